@@ -1,0 +1,83 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Tarvok.Platform;
+
+/// <summary>
+/// Behaviour attached to a game object. Awake runs when it is added, Start once before its first
+/// Update, Update every frame while the object is active in the hierarchy, OnDestroy when it dies.
+/// </summary>
+public abstract class Component
+{
+    public GameObject gameObject { get; internal set; } = null!;
+    public RectTransform transform => gameObject.transform;
+    public string name { get => gameObject.name; set => gameObject.name = value; }
+    public bool enabled { get; set; } = true;
+    internal bool started;
+    internal bool destroyed;
+
+    public virtual void Awake() { }
+    public virtual void Start() { }
+    public virtual void Update() { }
+    public virtual void OnDestroy() { }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        gameObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>Runs the routine at once up to its first yield; later steps follow the frame loop.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => World.Current.routines.Start(this, routine, null);
+
+    /// <summary>Starts the routine method of this component with the given name.</summary>
+    public Coroutine StartCoroutine(string methodName, params object?[] args)
+    {
+        var method = FindRoutine(methodName, args.Length);
+        if (method == null)
+        {
+            Debug.LogError($"Coroutine '{methodName}' couldn't be started: no such routine on {GetType().Name}");
+            return Coroutine.Finished;
+        }
+        IEnumerator routine;
+        try
+        {
+            routine = (IEnumerator)method.Invoke(this, args)!;
+        }
+        catch (TargetInvocationException e)
+        {
+            Debug.LogException(e.InnerException ?? e, $"{GetType().Name}.{methodName}");
+            return Coroutine.Finished;
+        }
+        return World.Current.routines.Start(this, routine, methodName);
+    }
+
+    private MethodInfo? FindRoutine(string methodName, int argCount)
+    {
+        foreach (var m in GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            if (m.Name == methodName && m.GetParameters().Length == argCount && typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
+                return m;
+        return null;
+    }
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine != null && routine.owner == this) World.Current.routines.Stop(routine);
+    }
+
+    public void StopCoroutine(string methodName) => World.Current.routines.StopNamed(this, methodName);
+
+    public void StopAllCoroutines() => World.Current.routines.StopAll(this);
+
+    internal void Kill()
+    {
+        if (destroyed) return;
+        destroyed = true;
+        World.Current.routines.StopAll(this);
+        World.Current.Guard(OnDestroy, this, "OnDestroy");
+    }
+}
+
+/// <summary>A component that answers taps (buttons, input fields, game objects that react to a touch).</summary>
+public interface ITapHandler
+{
+    void OnTap();
+}

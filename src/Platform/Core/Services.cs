@@ -1,0 +1,224 @@
+using System.Diagnostics;
+
+namespace Tarvok.Platform;
+
+/// <summary>Game time: advanced by the host once a frame.</summary>
+public sealed class Clock
+{
+    public float deltaTime { get; private set; }
+    public double timeExact { get; private set; }
+    public float time => (float)timeExact;
+    public long frameCount { get; private set; }
+
+    internal void Advance(float dt)
+    {
+        deltaTime = dt;
+        timeExact += dt;
+        frameCount++;
+    }
+}
+
+/// <summary>The one seedable source of random numbers.</summary>
+public sealed class RandomSource
+{
+    private Random _random;
+    public RandomSource(int seed) => _random = new Random(seed);
+    public void Reseed(int seed) => _random = new Random(seed);
+
+    /// <summary>A whole number in [min, max); max itself when the range is empty.</summary>
+    public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+
+    /// <summary>A decimal number in [min, max], both ends included.</summary>
+    public float Range(float min, float max)
+    {
+        if (max <= min) return min;
+        var u = _random.Next(0, 1 << 24) / (float)((1 << 24) - 1);
+        return min + (max - min) * u;
+    }
+}
+
+public enum KeyCode
+{
+    Escape,
+    Menu,
+    Space,
+    Return,
+    Backspace,
+    S,
+    F1,
+    F11,
+}
+
+/// <summary>What the player holds and does this frame; the host writes it before each frame.</summary>
+public sealed class InputState
+{
+    private readonly HashSet<KeyCode> _held = new();
+
+    public Vector3 acceleration { get; set; }
+
+    public bool GetKey(KeyCode key) => _held.Contains(key);
+    public void Press(KeyCode key) => _held.Add(key);
+    public void Release(KeyCode key) => _held.Remove(key);
+    public void ReleaseAll() => _held.Clear();
+}
+
+/// <summary>Debug log: kept in memory for tests, written to a file in the data folder, echoed when asked.</summary>
+public sealed class DebugLog
+{
+    private readonly List<string> _lines = new();
+    private readonly string? _file;
+    private readonly bool _console;
+    private bool _fileFailed;
+    private StreamWriter? _writer;
+
+    public DebugLog(string dataFolder, bool console)
+    {
+        _console = console;
+        if (!string.IsNullOrEmpty(dataFolder)) _file = Path.Combine(dataFolder, "debug.log");
+    }
+
+    public IReadOnlyList<string> lines => _lines;
+
+    public void Write(string line)
+    {
+        _lines.Add(line);
+        if (_console) Console.Error.WriteLine(line);
+        if (_file == null || _fileFailed) return;
+        try
+        {
+            if (_writer == null)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(_file)!);
+                _writer = new StreamWriter(_file, append: true) { AutoFlush = true };
+            }
+            _writer.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _fileFailed = true;
+            if (_console) Console.Error.WriteLine($"debug log file unavailable: {e.Message}");
+        }
+    }
+
+    public void Close()
+    {
+        _writer?.Dispose();
+        _writer = null;
+    }
+
+    public void Error(string line) => Write("[error] " + line);
+
+    public void Exception(Exception e, string where) => Error($"{where}: {e.GetType().Name}: {e.Message}");
+
+    public bool Contains(string text) => _lines.Any(l => l.Contains(text, StringComparison.Ordinal));
+}
+
+/// <summary>Application services: data folder, quitting, web links, frame rate, vibration.</summary>
+public sealed class AppServices
+{
+    private readonly DebugLog _log;
+
+    public AppServices(string dataFolder, DebugLog log)
+    {
+        _log = log;
+        persistentDataPath = dataFolder;
+    }
+
+    public string persistentDataPath { get; set; }
+    public string version { get; set; } = "1.0";
+    public int targetFrameRate { get; set; } = 30;
+    public int sleepTimeout { get; set; } = -2;
+    public bool quitRequested { get; private set; }
+    public int vibrations { get; private set; }
+    public List<string> openedUrls { get; } = new();
+
+    /// <summary>Opens a web address in the browser (the desktop host sets this); tests only record it.</summary>
+    public Action<string>? urlOpener { get; set; }
+    public Action? vibrator { get; set; }
+
+    public void Quit() => quitRequested = true;
+
+    public void Vibrate()
+    {
+        vibrations++;
+        vibrator?.Invoke();
+    }
+
+    /// <summary>Only absolute http and https addresses are opened; anything else is refused and logged.</summary>
+    public bool OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            _log.Error($"Refused to open '{url}': only http and https addresses are opened");
+            return false;
+        }
+        openedUrls.Add(uri.AbsoluteUri);
+        urlOpener?.Invoke(uri.AbsoluteUri);
+        return true;
+    }
+
+    /// <summary>Opens an address with the system's browser, without a shell.</summary>
+    public static void OpenWithSystem(string url)
+    {
+        var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var info = new ProcessStartInfo(opener) { UseShellExecute = false };
+        info.ArgumentList.Add(url);
+        try { Process.Start(info)?.Dispose(); }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException) { }
+    }
+}
+
+// ---- static facades over the running world --------------------------------------------------
+
+public static class Time
+{
+    public static float deltaTime => World.Current.time.deltaTime;
+    public static float time => World.Current.time.time;
+    public static long frameCount => World.Current.time.frameCount;
+}
+
+public static class GameRandom
+{
+    public static int Range(int min, int max) => World.Current.random.Range(min, max);
+    public static float Range(float min, float max) => World.Current.random.Range(min, max);
+}
+
+public static class Input
+{
+    public static bool GetKey(KeyCode key) => World.Current.input.GetKey(key);
+    public static Vector3 acceleration => World.Current.input.acceleration;
+}
+
+public static class Application
+{
+    public static string persistentDataPath => World.Current.app.persistentDataPath;
+    public static string version => World.Current.app.version;
+    public static int targetFrameRate { get => World.Current.app.targetFrameRate; set => World.Current.app.targetFrameRate = value; }
+    public static void Quit() => World.Current.app.Quit();
+    public static bool OpenURL(string url) => World.Current.app.OpenURL(url);
+}
+
+public static class Screen
+{
+    public const int NeverSleep = -1;
+    public static int sleepTimeout { get => World.Current.app.sleepTimeout; set => World.Current.app.sleepTimeout = value; }
+}
+
+public static class Handheld
+{
+    public static void Vibrate() => World.Current.app.Vibrate();
+}
+
+public static class SceneManager
+{
+    public static void LoadScene(string name) => World.Current.LoadScene(name);
+    public static Scene GetActiveScene() => World.Current.scene;
+}
+
+public static class Debug
+{
+    public static void Log(string line) => World.Current.log.Write(line);
+    public static void LogWarning(string line) => World.Current.log.Write("[warning] " + line);
+    public static void LogError(string line) => World.Current.log.Error(line);
+    public static void LogException(Exception e, string where) => World.Current.log.Exception(e, where);
+}

@@ -1,0 +1,238 @@
+namespace Tarvok.Platform;
+
+/// <summary>
+/// Everything one running game owns: scenes, components, routines, tweens and services, and the
+/// frame loop that drives them. A host makes one and steps it; game code reaches it through the
+/// static facades (Time, Input, Resources, ...), which read <see cref="Current"/>.
+/// </summary>
+public sealed class World
+{
+    private static World? _current;
+    public static World Current => _current ?? throw new InvalidOperationException("No world is running");
+    public static bool HasCurrent => _current != null;
+
+    internal Scene activeScene;
+    internal readonly Scene persistentScene = new("DontDestroyOnLoad");
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _unstarted = new();
+    private readonly Dictionary<string, Action> _sceneBuilders = new();
+    private string? _pendingScene;
+    private readonly Queue<Action> _inputQueue = new();
+
+    internal readonly RoutineScheduler routines = new();
+    internal readonly TweenRunner tweens = new();
+
+    public Clock time { get; } = new();
+    public RandomSource random { get; }
+    public InputState input { get; } = new();
+    public AppServices app { get; }
+    public DebugLog log { get; }
+    public ResourceStore resources { get; }
+    public IAudioBackend audio { get; set; }
+
+    /// <summary>The logical screen (the canvas scaler's reference resolution).</summary>
+    public Vector2 screenSize { get; set; } = new(360, 640);
+
+    /// <summary>Grows on every visible change, so a host can skip redrawing an unchanged frame.</summary>
+    public long version { get; private set; }
+
+    /// <summary>The drawing phase of the frame; the desktop host fills it.</summary>
+    public Action? draw { get; set; }
+
+    /// <summary>The object that Space and Enter tap on the desktop.</summary>
+    public string? advanceTarget { get; set; }
+
+    public InputField? focusedInput { get; internal set; }
+
+    /// <summary>Raised after a scene has been built (the desktop host releases unused textures then).</summary>
+    public event Action<string>? sceneLoaded;
+
+    public World(string contentRoot, string dataFolder, int seed = 0, bool logToConsole = false)
+    {
+        activeScene = new Scene("");
+        random = new RandomSource(seed);
+        log = new DebugLog(dataFolder, logToConsole);
+        app = new AppServices(dataFolder, log);
+        resources = new ResourceStore(contentRoot, log);
+        audio = new HeadlessAudio(time);
+    }
+
+    /// <summary>Makes this world the one that the static facades and new objects use.</summary>
+    public void MakeCurrent() => _current = this;
+
+    public static void MarkChanged()
+    {
+        if (_current != null) _current.version++;
+    }
+
+    public Scene scene => activeScene;
+
+    internal IEnumerable<GameObject> AllRoots()
+    {
+        foreach (var r in activeScene.roots.ToArray()) yield return r;
+        foreach (var r in persistentScene.roots.ToArray()) yield return r;
+    }
+
+    public IReadOnlyList<GameObject> Roots() => AllRoots().ToList();
+
+    internal void Register(Component c)
+    {
+        _components.Add(c);
+        _unstarted.Add(c);
+    }
+
+    /// <summary>Runs a callback; a fault is written to the log and stops only that callback.</summary>
+    internal bool Guard(Action action, object? where, string what)
+    {
+        try
+        {
+            action();
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.Exception(e, where == null ? what : $"{where.GetType().Name}.{what}");
+            return false;
+        }
+    }
+
+    // ---- scenes ---------------------------------------------------------------------------
+
+    public void RegisterScene(string name, Action builder) => _sceneBuilders[name] = builder;
+
+    public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
+
+    /// <summary>Asks for a scene; it is built after the current frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!_sceneBuilders.ContainsKey(name))
+        {
+            log.Error($"Scene '{name}' couldn't be loaded: it is not registered");
+            return;
+        }
+        _pendingScene = name;
+    }
+
+    /// <summary>Replaces the scene now: everything not kept across loads is destroyed, the new scene is built.</summary>
+    public void BuildScene(string name)
+    {
+        if (!_sceneBuilders.TryGetValue(name, out var builder))
+        {
+            log.Error($"Scene '{name}' couldn't be loaded: it is not registered");
+            return;
+        }
+        foreach (var root in activeScene.roots.ToArray()) GameObject.Destroy(root);
+        activeScene = new Scene(name);
+        focusedInput = null;
+        Guard(builder, null, $"building scene {name}");
+        MarkChanged();
+        sceneLoaded?.Invoke(name);
+    }
+
+    // ---- the frame ------------------------------------------------------------------------
+
+    /// <summary>Queues work for the input phase of the next frame (taps, typed text).</summary>
+    public void QueueInput(Action action) => _inputQueue.Enqueue(action);
+
+    /// <summary>One frame, in the fixed order: input, Start, Update, routines, tweens, drawing, end of frame, scene load.</summary>
+    public void Frame(float deltaTime)
+    {
+        time.Advance(deltaTime);
+
+        while (_inputQueue.Count > 0) Guard(_inputQueue.Dequeue(), null, "input");
+
+        if (_unstarted.Count > 0)
+        {
+            var pending = _unstarted.ToArray();
+            _unstarted.Clear();
+            foreach (var c in pending)
+            {
+                if (c.destroyed) continue;
+                if (!c.gameObject.activeInHierarchy || !c.enabled)
+                {
+                    _unstarted.Add(c);
+                    continue;
+                }
+                c.started = true;
+                Guard(c.Start, c, "Start");
+            }
+        }
+
+        var all = _components.ToArray();
+        var anyDead = false;
+        foreach (var c in all)
+        {
+            if (c.destroyed) { anyDead = true; continue; }
+            if (c.started && c.enabled && c.gameObject.activeInHierarchy) Guard(c.Update, c, "Update");
+        }
+        if (anyDead) _components.RemoveAll(c => c.destroyed);
+
+        routines.RunDue(time.frameCount, time.timeExact, endOfFrame: false);
+        tweens.Run(time.deltaTime);
+        audio.Update();
+        if (draw != null) Guard(draw, null, "draw");
+        routines.RunDue(time.frameCount, time.timeExact, endOfFrame: true);
+
+        if (_pendingScene != null)
+        {
+            var next = _pendingScene;
+            _pendingScene = null;
+            BuildScene(next);
+        }
+    }
+
+    // ---- taps -----------------------------------------------------------------------------
+
+    /// <summary>The topmost active raycast target under a world point, in drawing order.</summary>
+    public GameObject? HitTest(Vector2 point)
+    {
+        GameObject? hit = null;
+        foreach (var root in AllRoots()) HitTestIn(root, point, 1f, ref hit);
+        return hit;
+    }
+
+    private static void HitTestIn(GameObject obj, Vector2 point, float groupAlpha, ref GameObject? hit)
+    {
+        if (!obj.activeInHierarchy) return;
+        var group = obj.GetComponent<CanvasGroup>();
+        if (group != null && !group.blocksRaycasts) return;
+        foreach (var c in obj.components)
+        {
+            if (c is Graphic g && g.raycastTarget && g.enabled && !c.destroyed && obj.transform.ContainsWorldPoint(point))
+            {
+                hit = obj;
+                break;
+            }
+        }
+        foreach (var child in obj.transform.children) HitTestIn(child.gameObject, point, groupAlpha, ref hit);
+    }
+
+    /// <summary>Delivers a tap to a world point: the hit object, or the nearest parent that handles taps.</summary>
+    public bool TapAt(Vector2 point)
+    {
+        var hit = HitTest(point);
+        if (hit == null)
+        {
+            focusedInput = null;
+            return false;
+        }
+        for (var t = hit.transform; t != null; t = t.parent)
+            if (DeliverTap(t.gameObject)) return true;
+        focusedInput = null;
+        return false;
+    }
+
+    /// <summary>Delivers a tap to an object's own tap handlers; false when it has none.</summary>
+    public bool DeliverTap(GameObject obj)
+    {
+        var handled = false;
+        foreach (var c in obj.components.ToArray())
+        {
+            if (c is not ITapHandler handler || c.destroyed || !c.enabled) continue;
+            handled = true;
+            if (c is InputField field) focusedInput = field;
+            Guard(handler.OnTap, c, "OnTap");
+        }
+        return handled;
+    }
+}

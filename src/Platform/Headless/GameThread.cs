@@ -1,0 +1,56 @@
+using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
+
+namespace Tarvok.Platform;
+
+/// <summary>
+/// The thread the game runs on. Its stack is large because the story engine nests one call per row
+/// in a run of rows that advance at once.
+/// </summary>
+public sealed class GameThread : IDisposable
+{
+    public const int StackSize = 512 * 1024 * 1024;
+
+    private readonly BlockingCollection<(Action work, ManualResetEventSlim done, ExceptionDispatchInfo?[] error)> _queue = new();
+    private readonly Thread _thread;
+
+    public GameThread(string name = "game")
+    {
+        _thread = new Thread(Loop, StackSize) { IsBackground = true, Name = name };
+        _thread.Start();
+    }
+
+    private void Loop()
+    {
+        foreach (var (work, done, error) in _queue.GetConsumingEnumerable())
+        {
+            try { work(); }
+            catch (Exception e) { error[0] = ExceptionDispatchInfo.Capture(e); }
+            done.Set();
+        }
+    }
+
+    /// <summary>Runs the work on the game thread and waits for it; its exception is thrown here.</summary>
+    public void Run(Action work)
+    {
+        if (Thread.CurrentThread == _thread)
+        {
+            work();
+            return;
+        }
+        using var done = new ManualResetEventSlim();
+        var error = new ExceptionDispatchInfo?[1];
+        _queue.Add((work, done, error));
+        done.Wait();
+        error[0]?.Throw();
+    }
+
+    public T Run<T>(Func<T> work)
+    {
+        T result = default!;
+        Run(() => { result = work(); });
+        return result;
+    }
+
+    public void Dispose() => _queue.CompleteAdding();
+}

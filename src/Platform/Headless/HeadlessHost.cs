@@ -1,0 +1,91 @@
+namespace Tarvok.Platform;
+
+/// <summary>
+/// Runs the game without a window, frame by frame at a fixed frame duration, for tests and tools.
+/// Every call runs on the game thread and returns when its frames are done.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly GameThread _thread = new("headless game");
+
+    public World world { get; }
+    public float frameDuration { get; set; } = 1f / 30f;
+
+    /// <param name="setup">Registers the game's scenes and templates.</param>
+    public HeadlessHost(string contentRoot, string dataFolder, Action<World> setup, int seed = 0, bool logToConsole = false)
+    {
+        world = _thread.Run(() =>
+        {
+            var w = new World(contentRoot, dataFolder, seed, logToConsole);
+            w.MakeCurrent();
+            setup(w);
+            return w;
+        });
+    }
+
+    public HeadlessAudio audio => (HeadlessAudio)world.audio;
+    public IReadOnlyList<string> log => world.log.lines;
+
+    public void Run(Action work) => _thread.Run(() => { world.MakeCurrent(); work(); });
+    public T Run<T>(Func<T> work) => _thread.Run(() => { world.MakeCurrent(); return work(); });
+
+    /// <summary>Builds a scene at once, replacing the current one.</summary>
+    public void LoadScene(string name) => Run(() => world.BuildScene(name));
+
+    public void Step(int frames = 1) => Run(() =>
+    {
+        for (var i = 0; i < frames; i++) world.Frame(frameDuration);
+    });
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / frameDuration - 1e-4f));
+
+    /// <summary>Taps the named object (or the nearest parent that handles taps) in the next frame, and runs that frame.</summary>
+    public bool Tap(string name)
+    {
+        var handled = false;
+        Run(() => world.QueueInput(() =>
+        {
+            for (var t = GameObject.Find(name)?.transform; t != null && !handled; t = t.parent)
+                handled = world.DeliverTap(t.gameObject);
+        }));
+        Step();
+        return handled;
+    }
+
+    /// <summary>Taps a world point (origin at the screen's centre, y up) in the next frame, and runs that frame.</summary>
+    public bool TapAt(Vector2 point)
+    {
+        var handled = false;
+        Run(() => world.QueueInput(() => handled = world.TapAt(point)));
+        Step();
+        return handled;
+    }
+
+    public void Hold(KeyCode key) => Run(() => world.input.Press(key));
+    public void Release(KeyCode key) => Run(() => world.input.Release(key));
+
+    /// <summary>Holds a key for a number of frames, then lets it go.</summary>
+    public void Press(KeyCode key, int frames = 1)
+    {
+        Hold(key);
+        Step(frames);
+        Release(key);
+    }
+
+    public void SetAcceleration(Vector3 g) => Run(() => world.input.acceleration = g);
+
+    /// <summary>Types into the focused input field, then runs a frame.</summary>
+    public void Type(string text)
+    {
+        Run(() => world.QueueInput(() => world.focusedInput?.TypeText(text)));
+        Step();
+    }
+
+    public GameObject? Find(string name) => Run(() => GameObject.Find(name));
+
+    public void Dispose()
+    {
+        Run(() => world.log.Close());
+        _thread.Dispose();
+    }
+}

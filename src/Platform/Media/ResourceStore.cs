@@ -1,0 +1,117 @@
+using StbImageSharp;
+
+namespace Tarvok.Platform;
+
+/// <summary>
+/// Loads pictures, texts, sounds and templates by path (no extension) from the content folder.
+/// A missing resource is null; a path that is rooted or climbs out of the folder is refused.
+/// </summary>
+public sealed class ResourceStore
+{
+    private static readonly string[] PictureExtensions = { ".png", ".jpg", ".jpeg" };
+    private static readonly string[] TextExtensions = { ".xml", ".txt", ".json" };
+    private static readonly string[] SoundExtensions = { ".wav", ".ogg", ".mp3" };
+
+    private readonly DebugLog _log;
+    private readonly Dictionary<string, Prefab> _prefabs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+
+    public string root { get; }
+
+    public ResourceStore(string root, DebugLog log)
+    {
+        this.root = Path.GetFullPath(root);
+        _log = log;
+    }
+
+    public void RegisterPrefab(string path, Func<GameObject> build) => _prefabs[path] = new Prefab(path, build);
+
+    public T? Load<T>(string path) where T : class
+    {
+        if (typeof(T) == typeof(Prefab)) return _prefabs.GetValueOrDefault(path) as T;
+        if (typeof(T) == typeof(GameObject)) return _prefabs.TryGetValue(path, out var p) ? p.Build() as T : null;
+        var file = typeof(T) == typeof(Sprite) ? Locate(path, PictureExtensions)
+            : typeof(T) == typeof(TextAsset) ? Locate(path, TextExtensions)
+            : typeof(T) == typeof(AudioClip) ? Locate(path, SoundExtensions)
+            : null;
+        if (file == null) return null;
+        if (typeof(T) == typeof(Sprite)) return LoadSprite(path, file) as T;
+        if (typeof(T) == typeof(AudioClip)) return LoadClip(path, file) as T;
+        try
+        {
+            return new TextAsset(path, File.ReadAllText(file)) as T;
+        }
+        catch (IOException e)
+        {
+            _log.Error($"Resource '{path}' couldn't be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Whether a picture exists at the path.</summary>
+    public bool Exists(string path) => Locate(path, PictureExtensions) != null;
+
+    /// <summary>The file behind a resource path, or null; refuses paths that leave the content folder.</summary>
+    public string? Locate(string path, IReadOnlyList<string> extensions)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        if (!IsSafe(path))
+        {
+            _log.Error($"Resource path '{path}' refused: it leaves the content folder");
+            return null;
+        }
+        var full = Path.Combine(root, path);
+        foreach (var ext in extensions)
+        {
+            var candidate = full + ext;
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    private static bool IsSafe(string path)
+    {
+        if (Path.IsPathRooted(path) || path.Contains('\\') || path.Contains('\0') || path.Contains(':')) return false;
+        foreach (var part in path.Split('/'))
+            if (part == "..") return false;
+        return true;
+    }
+
+    private Sprite? LoadSprite(string path, string file)
+    {
+        if (_sprites.TryGetValue(file, out var known)) return known;
+        Sprite? sprite = null;
+        try
+        {
+            using var stream = File.OpenRead(file);
+            var info = ImageInfo.FromStream(stream);
+            if (info != null) sprite = new Sprite(path, file, info.Value.Width, info.Value.Height);
+            else _log.Error($"Picture '{path}' couldn't be read");
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            _log.Error($"Picture '{path}' couldn't be read: {e.Message}");
+        }
+        _sprites[file] = sprite;
+        return sprite;
+    }
+
+    private AudioClip? LoadClip(string path, string file)
+    {
+        if (_clips.TryGetValue(file, out var known)) return known;
+        AudioClip? clip = null;
+        var length = SoundLength.Read(file);
+        if (length != null) clip = new AudioClip(path, file, length.Value);
+        else _log.Error($"Sound '{path}' couldn't be read");
+        _clips[file] = clip;
+        return clip;
+    }
+}
+
+/// <summary>Static access for game code: Resources.Load&lt;Sprite&gt;("Tarvok/BG/Room").</summary>
+public static class Resources
+{
+    public static T? Load<T>(string path) where T : class => World.Current.resources.Load<T>(path);
+    public static bool Exists(string path) => World.Current.resources.Exists(path);
+}
