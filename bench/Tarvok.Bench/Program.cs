@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, (string about, Func<string[], int> run)> Benchmarks = new(StringComparer.Ordinal)
     {
         ["script-load"] = ("loads a 100,000-row, 14-chapter script and compares it with one plain XML reader pass", ScriptLoad.Run),
+        ["frame"] = ("one headless frame with 1,000 objects, 300 running routines and 100 tweens", FrameCost.Run),
     };
 
     public static int Main(string[] args)
