@@ -79,8 +79,12 @@ public sealed class DebugLog
 
     public IReadOnlyList<string> lines => _lines;
 
+    /// <summary>Lines kept in memory; the oldest go first in a long session (the file keeps them all).</summary>
+    public const int MemoryLines = 50_000;
+
     public void Write(string line)
     {
+        if (_lines.Count >= MemoryLines) _lines.RemoveRange(0, MemoryLines / 5);
         _lines.Add(line);
         if (_console) Console.Error.WriteLine(line);
         if (_file == null || _fileFailed) return;
@@ -89,7 +93,7 @@ public sealed class DebugLog
             if (_writer == null)
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(_file)!);
-                _writer = new StreamWriter(_file, append: true) { AutoFlush = true };
+                _writer = new StreamWriter(_file, append: true);
             }
             _writer.WriteLine(line);
         }
@@ -100,13 +104,24 @@ public sealed class DebugLog
         }
     }
 
+    /// <summary>Written once a frame, so a run of rows does not pay a disk write per line.</summary>
+    public void Flush()
+    {
+        try { _writer?.Flush(); }
+        catch (IOException) { _fileFailed = true; }
+    }
+
     public void Close()
     {
         _writer?.Dispose();
         _writer = null;
     }
 
-    public void Error(string line) => Write("[error] " + line);
+    public void Error(string line)
+    {
+        Write("[error] " + line);
+        Flush();
+    }
 
     public void Exception(Exception e, string where) => Error($"{where}: {e.GetType().Name}: {e.Message}");
 

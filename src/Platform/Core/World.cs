@@ -129,6 +129,13 @@ public sealed class World
         sceneLoaded?.Invoke(name);
     }
 
+    /// <summary>Destroys every object, kept ones included, so nothing of this run outlives it.</summary>
+    public void Shutdown()
+    {
+        foreach (var root in AllRoots().ToArray()) GameObject.Destroy(root);
+        log.Close();
+    }
+
     // ---- the frame ------------------------------------------------------------------------
 
     /// <summary>Queues work for the input phase of the next frame (taps, typed text).</summary>
@@ -172,6 +179,7 @@ public sealed class World
         audio.Update();
         if (draw != null) Guard(draw, null, "draw");
         routines.RunDue(time.frameCount, time.timeExact, endOfFrame: true);
+        log.Flush();
 
         if (_pendingScene != null)
         {

@@ -85,7 +85,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
-        Run(() => world.log.Close());
+        Run(world.Shutdown);
         _thread.Dispose();
     }
 }

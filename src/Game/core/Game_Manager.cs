@@ -1,0 +1,122 @@
+using System.Collections;
+using System.Globalization;
+
+namespace Tarvok.Game;
+
+/// <summary>
+/// The game-state object: lives from the first scene to the end of the process and holds what must
+/// survive a scene change (story position, date, language, both flag strings, the choices to replay)
+/// together with the save data, the script table and the sound manager.
+/// </summary>
+public partial class Game_Manager : Component
+{
+    public static Game_Manager? Instance;
+
+    public bool IsTitleView;
+    public Vector2 GameSize = new(360, 640);
+    public Menu_Control? MC;
+    public Touch_State TS = Touch_State.None;
+    public Player_Data? PD;
+    public Xml_Reader? XML;
+    public Sound_Manager? Sound;
+    public string GameName = "Tarvok";
+    public string? Language;
+    public int TextlogSlot;
+    public Game_State GS = Game_State.Dialog;
+    public int Chapter;
+    public int Timeline;
+    public DateTime IngameDate = new(2016, 9, 1);
+    public bool AutoplayMode;
+    public bool ExitWindow;
+    public bool ESC_Waiting;
+    public bool Menu_Waiting;
+    public string? SelectMemory;
+    public string? LastDialog;
+    public string? Achieve;
+    public string? CheckPoint = "";
+    public string DataLocal = "";
+
+    /// <summary>The shared instance; found in the scene or made when there is none.</summary>
+    public static Game_Manager In
+    {
+        get
+        {
+            if (Instance != null && !Instance.gameObject.destroyed) return Instance;
+            Instance = GameObject.FindObjectsOfType<Game_Manager>(true).FirstOrDefault()
+                ?? new GameObject("Game_Manager").AddComponent<Game_Manager>();
+            return Instance;
+        }
+    }
+
+    public override void Awake()
+    {
+        // Every scene brings a game-state object so it can be started on its own; the first one wins.
+        if (GameObject.FindObjectsOfType<Game_Manager>(true).Count < 2)
+        {
+            GameObject.DontDestroyOnLoad(gameObject);
+            Instance = this;
+            Screen.sleepTimeout = Screen.NeverSleep;
+            Application.targetFrameRate = 30;
+        }
+        else
+        {
+            GameObject.Destroy(gameObject);
+        }
+        DataLocal = Application.persistentDataPath + "/";
+    }
+
+    public override void Start() => GameReady();
+
+    /// <summary>The start-up load: save file first, then the script, then the story position of slot 0.</summary>
+    public void GameReady()
+    {
+        if (PD == null || XML == null)
+        {
+            Debug.LogError("Game_Manager has no save data or script table to load");
+            return;
+        }
+        PD.Awake_DataLoad(DataLocal + GameName + "_Savedata.bin");
+        Achieve = PD.Save_Search(0, "Achieve");
+        XML.Load_Xml(PD.Save_Search(0, "Language"));
+        Chapter = int.Parse(PD.Save_Search(0, "Chapter") ?? "", NumberStyles.Integer, CultureInfo.InvariantCulture);
+        Timeline = int.Parse(PD.Save_Search(0, "Timeline") ?? "", NumberStyles.Integer, CultureInfo.InvariantCulture);
+        CheckPoint = PD.Save_Search(0, "CheckPoint");
+        Achieve = PD.Save_Search(0, "Achieve");
+        Language = PD.Save_Search(0, "Language");
+        GS = Game_State.Dialog;
+    }
+
+    public override void Update()
+    {
+        // Keys count while held, so the guards make a held key act once every half second.
+        if (Input.GetKey(KeyCode.Escape) && !ESC_Waiting)
+        {
+            StartCoroutine(ESC_Wait());
+            MC = GameObject.Find("Menu_Control")?.GetComponent<Menu_Control>();
+            if (MC != null)
+            {
+                if (MC.CurrentWindow != "") MC.MenuButtons_ClickEvent("Cancel_Button");
+                else if (!ExitWindow)
+                {
+                    ExitWindow = true;
+                    MC.Confirm_Window("Exit");
+                }
+            }
+        }
+        if (Input.GetKey(KeyCode.Menu) && !Menu_Waiting) StartCoroutine(Menu_Wait());
+    }
+
+    public IEnumerator ESC_Wait()
+    {
+        ESC_Waiting = true;
+        yield return new WaitForSeconds(0.5f);
+        ESC_Waiting = false;
+    }
+
+    public IEnumerator Menu_Wait()
+    {
+        Menu_Waiting = true;
+        yield return new WaitForSeconds(0.5f);
+        Menu_Waiting = false;
+    }
+}

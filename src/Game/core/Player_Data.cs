@@ -1,0 +1,166 @@
+using System.Globalization;
+
+namespace Tarvok.Game;
+
+/// <summary>
+/// The save data: one record held in memory and written whole to the save file on every change.
+/// Slot 0 is the story's automatic save; the achievement string is shared by every playthrough.
+/// </summary>
+public partial class Player_Data : Component
+{
+    /// <summary>The story's first day, where a new game starts.</summary>
+    public static readonly DateTime FirstDay = new(2016, 9, 1);
+
+    public string Save_DataLocal = "";
+    public SaveData? Player_SaveData;
+    public string Savedata_Local = "";
+
+    private SaveData Record => Player_SaveData ??= new SaveData();
+
+    /// <summary>Opens the save file at the path, creating it with a new game in slot 0 on the first run.</summary>
+    public void Awake_DataLoad(string _datalocal)
+    {
+        Save_DataLocal = _datalocal;
+        if (!File.Exists(Save_DataLocal))
+        {
+            Player_SaveData = FirstRunRecord();
+            SaveData_Save(Player_SaveData, Save_DataLocal);
+        }
+        Load_Game();
+    }
+
+    public void Save_Game(int _slot, int _chapter, int _timeline, DateTime _ingamedate, string? _selectmemory, string? _checkpoint)
+    {
+        if (!IsSlot(_slot, "Save_Game")) return;
+        var record = Record;
+        record.Savechapter[_slot] = _chapter;
+        record.Savetimeline[_slot] = _timeline;
+        record.InGameDate[_slot] = _ingamedate;
+        record.SelectMemory[_slot] = _selectmemory;
+        record.CheckPoint[_slot] = _checkpoint;
+        SaveData_Save(record, Save_DataLocal);
+    }
+
+    public void Save_Achieve(string? _achieve)
+    {
+        Record.Achieve = _achieve;
+        SaveData_Save(Record, Save_DataLocal);
+    }
+
+    public void Save_Language(string? _language)
+    {
+        Record.Language = _language;
+        SaveData_Save(Record, Save_DataLocal);
+    }
+
+    public void Save_Setting(float[]? _settingvalue)
+    {
+        if (_settingvalue == null)
+        {
+            Debug.LogError("Save_Setting: no setting values given");
+            return;
+        }
+        Array.Copy(_settingvalue, Record.Setting_Value, Math.Min(_settingvalue.Length, SaveData.Settings));
+        SaveData_Save(Record, Save_DataLocal);
+    }
+
+    /// <summary>Replaces the record in memory with the file's. A file that can't be read as the record
+    /// is kept aside under a telling name, and the game goes on with a new game in slot 0.</summary>
+    public void Load_Game()
+    {
+        if (!File.Exists(Save_DataLocal)) return;
+        if (SaveData_File.TryRead(Save_DataLocal, out var record, out var problem))
+        {
+            Player_SaveData = record;
+            return;
+        }
+        Player_SaveData = FirstRunRecord();
+        var kept = SaveData_File.KeepAside(Save_DataLocal);
+        if (kept == null)
+        {
+            // Never write over a file we could not move out of the way.
+            Debug.LogError($"Save file '{Save_DataLocal}' couldn't be read ({problem}) nor kept aside; playing on a new record without saving over it");
+            return;
+        }
+        Debug.LogError($"Save file '{Save_DataLocal}' couldn't be read ({problem}); kept as '{kept}', starting a new record");
+        SaveData_Save(Player_SaveData, Save_DataLocal);
+    }
+
+    public void Load_Game(int _slot)
+    {
+        Load_Game();
+        if (IsSlot(_slot, "Load_Game")) Debug.Log(Record.Savechapter[_slot].ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Writes the record to the file; the previous file stays whole until the new one is complete.</summary>
+    public void SaveData_Save(SaveData _savedata, string _datalocal)
+    {
+        try
+        {
+            SaveData_File.Write(_savedata, _datalocal);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Debug.LogError($"Save file '{_datalocal}' couldn't be written: {e.Message}");
+        }
+    }
+
+    /// <summary>The record in the file; nothing, with a log line, when it can't be read as the record.</summary>
+    public SaveData? SaveData_Load(string _datalocal)
+    {
+        if (SaveData_File.TryRead(_datalocal, out var record, out var problem)) return record;
+        Debug.LogError($"Save file '{_datalocal}' couldn't be read: {problem}");
+        return null;
+    }
+
+    public string? Save_Search(int _slot, string _type)
+    {
+        if (!IsSlot(_slot, "Save_Search")) return "";
+        var record = Record;
+        return _type switch
+        {
+            "Chapter" => record.Savechapter[_slot].ToString(CultureInfo.InvariantCulture),
+            "Timeline" => record.Savetimeline[_slot].ToString(CultureInfo.InvariantCulture),
+            "SelectMemory" => record.SelectMemory[_slot],
+            "CheckPoint" => record.CheckPoint[_slot],
+            "Achieve" => record.Achieve,
+            "Language" => record.Language,
+            _ => "",
+        };
+    }
+
+    public DateTime Date_Search(int _slot) => IsSlot(_slot, "Date_Search") ? Record.InGameDate[_slot] : default;
+
+    public float Setting_Search(int _num)
+    {
+        if (_num >= 0 && _num < SaveData.Settings) return Record.Setting_Value[_num];
+        Debug.LogError($"Setting_Search: there is no setting {_num}");
+        return 0;
+    }
+
+    /// <summary>Empties every slot, the achievements and the settings, and writes that.</summary>
+    public void DataClear()
+    {
+        Player_SaveData = new SaveData();
+        SaveData_Save(Player_SaveData, Save_DataLocal);
+    }
+
+    /// <summary>A new record with a new game in slot 0: chapter 1 from its start, on the first day.</summary>
+    private static SaveData FirstRunRecord()
+    {
+        var record = new SaveData();
+        record.Savechapter[0] = 1;
+        record.Savetimeline[0] = 0;
+        record.InGameDate[0] = FirstDay;
+        record.SelectMemory[0] = "Achieve";
+        record.CheckPoint[0] = "CheckPoint";
+        return record;
+    }
+
+    private static bool IsSlot(int slot, string operation)
+    {
+        if (slot >= 0 && slot < SaveData.Slots) return true;
+        Debug.LogError($"{operation}: there is no save slot {slot}");
+        return false;
+    }
+}

@@ -1,0 +1,54 @@
+namespace Tarvok.Game;
+
+/// <summary>
+/// The story script, loaded once at start-up: every chapter's rows in file order, and the
+/// information table (rows of chapter "0" at timeline "0") that other parts look things up in.
+/// </summary>
+public partial class Xml_Reader : Component
+{
+    public const string ScriptPath = "Text/Tarvok";
+
+    public List<Xml_Sample> XmlSettingInfo = new();
+    public Dictionary<string, List<Xml_Sample>> DialogXml_Dic = new(StringComparer.Ordinal);
+
+    /// <summary>Loads and groups the script. The language is stored for the player's choice of
+    /// date and pictures; the dialog always plays the main text column.</summary>
+    public void Load_Xml(string? _language)
+    {
+        var rows = Load_ResourceXml<List<Xml_Sample>>(ScriptPath);
+        if (rows == null) return;
+        foreach (var row in rows)
+        {
+            // An element marked nil comes in as null; such a row simply belongs to no numbered chapter.
+            row.Chapter ??= "";
+            if (DialogXml_Dic.ContainsKey(row.Chapter)) continue;
+            DialogXml_Dic.Add(row.Chapter, rows.FindAll(r => r.Chapter == row.Chapter));
+        }
+        if (!DialogXml_Dic.TryGetValue("0", out var info)) return;
+        foreach (var row in info)
+            if (row.Timeline == "0") XmlSettingInfo.Add(row);
+        info.RemoveAll(r => r.Timeline == "0");
+    }
+
+    /// <summary>Reads a text resource as a T; nothing when it is missing or not such a document.</summary>
+    public static T? Load_ResourceXml<T>(string _path) where T : class
+    {
+        var asset = Resources.Load<TextAsset>(_path);
+        Debug.Log(_path);
+        if (asset == null)
+        {
+            Debug.LogError($"XML resource '{_path}' couldn't be loaded: it does not exist");
+            return null;
+        }
+        try
+        {
+            using var text = new StringReader(asset.text);
+            return Xml_Text.Read<T>(text);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.Xml.XmlException)
+        {
+            Debug.LogError($"XML resource '{_path}' couldn't be read: {Xml_Text.Describe(e)}");
+            return null;
+        }
+    }
+}

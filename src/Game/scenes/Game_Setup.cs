@@ -1,0 +1,31 @@
+namespace Tarvok.Game;
+
+/// <summary>The one place where the game's scenes and templates are registered.</summary>
+public static class Game_Setup
+{
+    /// <summary>How many lines the text log keeps.</summary>
+    public const int TextlogSlot = 100;
+
+    public static void Register(World world)
+    {
+    }
+
+    /// <summary>
+    /// Brings the game-state object into the scene being built, with its save data, script table and
+    /// sound manager. Every scene calls this; in every scene but the first the copy removes itself,
+    /// and the surviving object is returned.
+    /// </summary>
+    public static Game_Manager CreateGameState()
+    {
+        var obj = new GameObject("Game_Manager");
+        var gm = obj.AddComponent<Game_Manager>();
+        if (obj.destroyed) return Game_Manager.In;
+        gm.TextlogSlot = TextlogSlot;
+        gm.PD = obj.AddComponent<Player_Data>();
+        gm.XML = obj.AddComponent<Xml_Reader>();
+        var sound = new GameObject("Sound_Manager");
+        sound.transform.SetParent(obj.transform, false);
+        gm.Sound = sound.AddComponent<Sound_Manager>();
+        return gm;
+    }
+}

@@ -1,0 +1,206 @@
+using System.Collections;
+using Tarvok.Platform;
+using Xunit;
+
+namespace Tarvok.Tests.Platform;
+
+/// <summary>The frame contract that every timed effect of the game relies on.</summary>
+public class FrameTests
+{
+    private sealed class Recorder : Component
+    {
+        public static List<string> Events = new();
+        public override void Awake() => Events.Add("awake");
+        public override void Start() => Events.Add("start");
+        public override void Update() => Events.Add("update");
+        public override void OnDestroy() => Events.Add("destroy");
+
+        public IEnumerator NextFrame()
+        {
+            Events.Add("routine first step");
+            yield return null;
+            Events.Add("routine");
+        }
+
+        public IEnumerator EndOfFrame()
+        {
+            yield return WaitForEndOfFrame.Instance;
+            Events.Add("end of frame");
+        }
+
+        public IEnumerator Seconds(float s)
+        {
+            yield return new WaitForSeconds(s);
+            Events.Add($"after {s}");
+        }
+
+        public IEnumerator Forever()
+        {
+            while (true)
+            {
+                Events.Add("tick");
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void One_frame_runs_its_phases_in_order_and_the_scene_load_comes_last()
+    {
+        using var t = new TestHost();
+        Recorder? r = null;
+        t.Run(() => t.world.RegisterScene("Next", () => Recorder.Events.Add("next scene built")));
+        t.Scene(() => r = new GameObject("R").AddComponent<Recorder>());
+        Recorder.Events = new();
+        t.Run(() =>
+        {
+            r!.StartCoroutine(r.NextFrame());
+            r.StartCoroutine(r.EndOfFrame());
+            var img = new GameObject("I").AddComponent<Image>();
+            Tween.Fade(img, 0, 0.01f).OnComplete(() => Recorder.Events.Add("tween done"));
+            t.world.draw = () => Recorder.Events.Add("draw");
+            SceneManager.LoadScene("Next");
+        });
+        t.Step();
+        Assert.Equal(new[]
+        {
+            "routine first step", "start", "update", "routine", "tween done", "draw", "end of frame", "destroy", "next scene built",
+        }, Recorder.Events);
+    }
+
+    [Fact]
+    public void Routines_resume_after_their_waits()
+    {
+        using var t = new TestHost(frameDuration: 1f / 30f);
+        Recorder? r = null;
+        t.Scene(() => r = new GameObject("R").AddComponent<Recorder>());
+        Recorder.Events = new();
+        t.Run(() => r!.StartCoroutine(r.Seconds(0.1f)));
+        t.Step(2);
+        Assert.DoesNotContain("after 0.1", Recorder.Events);
+        t.Step();
+        Assert.Contains("after 0.1", Recorder.Events);
+
+        Recorder.Events = new();
+        t.Run(() => r!.StartCoroutine(r.Seconds(0.01f)));
+        Assert.Empty(Recorder.Events);
+        t.Step();
+        Assert.Equal(new[] { "update", "after 0.01" }, Recorder.Events);
+    }
+
+    [Fact]
+    public void Deactivating_or_stopping_ends_routines_for_good()
+    {
+        using var t = new TestHost();
+        Recorder? r = null;
+        GameObject? parent = null;
+        t.Scene(() =>
+        {
+            parent = new GameObject("P");
+            var child = new GameObject("C");
+            child.transform.SetParent(parent.transform);
+            r = child.AddComponent<Recorder>();
+        });
+        t.Run(() => r!.StartCoroutine(r.Forever()));
+        t.Step();
+        Recorder.Events = new();
+        t.Run(() => parent!.SetActive(false));
+        t.Step();
+        t.Run(() => parent!.SetActive(true));
+        t.Step(2);
+        Assert.DoesNotContain("tick", Recorder.Events);
+
+        t.Run(() => r!.StartCoroutine("Forever"));
+        t.Run(() => r!.StopCoroutine("Forever"));
+        Recorder.Events = new();
+        t.Step();
+        Assert.DoesNotContain("tick", Recorder.Events);
+
+        Coroutine? handle = null;
+        t.Run(() => handle = r!.StartCoroutine(r.Forever()));
+        t.Run(() => r!.StopCoroutine(handle));
+        Recorder.Events = new();
+        t.Step();
+        Assert.DoesNotContain("tick", Recorder.Events);
+    }
+
+    private sealed class Faulty : Component
+    {
+        public int updates;
+        public bool afterThrow;
+        public override void Update()
+        {
+            updates++;
+            if (updates == 1) throw new FormatException("not a number");
+        }
+
+        public IEnumerator ThrowsOnSecondStep()
+        {
+            yield return null;
+            int.Parse("false");
+            afterThrow = true;
+        }
+    }
+
+    [Fact]
+    public void A_fault_in_a_callback_is_logged_and_the_frames_go_on()
+    {
+        using var t = new TestHost();
+        Faulty? f = null;
+        Recorder? r = null;
+        var tapped = 0;
+        t.Scene(() =>
+        {
+            f = new GameObject("F").AddComponent<Faulty>();
+            r = new GameObject("R").AddComponent<Recorder>();
+            var b = new GameObject("B").AddComponent<Button>();
+            b.onClick.AddListener(() => throw new InvalidOperationException("tap failed"));
+            b.onClick.AddListener(() => tapped++);
+        });
+        t.Run(() => f!.StartCoroutine(f.ThrowsOnSecondStep()));
+        Recorder.Events = new();
+        t.Step(3);
+        Assert.Equal(3, f!.updates);
+        Assert.Equal(3, Recorder.Events.Count(e => e == "update"));
+        Assert.False(f.afterThrow);
+        Assert.True(t.host.Tap("B"));
+        Assert.Equal(1, tapped);
+        Assert.Contains(t.host.log, l => l.Contains("not a number"));
+        Assert.Contains(t.host.log, l => l.Contains("Faulty.routine") || l.Contains("Input string"));
+        Assert.Contains(t.host.log, l => l.Contains("tap failed"));
+    }
+
+    [Fact]
+    public void A_scene_builder_that_fails_keeps_what_it_built_and_unknown_scenes_change_nothing()
+    {
+        using var t = new TestHost();
+        t.Scene(() =>
+        {
+            new GameObject("Built");
+            throw new InvalidOperationException("builder failed");
+        });
+        Assert.NotNull(t.host.Find("Built"));
+        t.Run(() => SceneManager.LoadScene("Nowhere"));
+        t.Step();
+        Assert.NotNull(t.host.Find("Built"));
+        Assert.Contains(t.host.log, l => l.Contains("Nowhere"));
+    }
+
+    [Fact]
+    public void Objects_kept_across_loads_survive_and_the_rest_is_destroyed()
+    {
+        using var t = new TestHost();
+        t.Run(() => t.world.RegisterScene("Second", () => new GameObject("Fresh")));
+        t.Scene(() =>
+        {
+            var kept = new GameObject("Kept");
+            GameObject.DontDestroyOnLoad(kept);
+            new GameObject("Old");
+        });
+        t.Run(() => SceneManager.LoadScene("Second"));
+        t.Step();
+        Assert.NotNull(t.host.Find("Kept"));
+        Assert.NotNull(t.host.Find("Fresh"));
+        Assert.Null(t.host.Find("Old"));
+    }
+}
