@@ -16,7 +16,8 @@ public readonly record struct Row(string Type, string Name, string Contents)
 
 /// <summary>
 /// The dialog scene over a script of the test's own: each chapter gets its tag row "Tag_Chapter" + number
-/// as row 0, so the rows given start at row 1. Stepped at 30 frames per second.
+/// as row 0, so the rows given start at row 1, unless its first row given is a chapter tag ("Tag_..."),
+/// which then is row 0. Stepped at 30 frames per second.
 /// </summary>
 public sealed class DialogFixture : IDisposable
 {
@@ -41,8 +42,9 @@ public sealed class DialogFixture : IDisposable
         foreach (var row in info) Add(0, 0, row);
         foreach (var (chapter, rows) in chapters)
         {
-            Add(chapter, 0, Row.Tag("Tag_Chapter" + chapter));
-            for (var i = 0; i < rows.Length; i++) Add(chapter, i + 1, rows[i]);
+            var tagged = rows.Length > 0 && rows[0].Type == "Tag" && rows[0].Name.StartsWith("Tag_", StringComparison.Ordinal);
+            var all = tagged ? rows : rows.Prepend(Row.Tag("Tag_Chapter" + chapter)).ToArray();
+            for (var i = 0; i < all.Length; i++) Add(chapter, i, all[i]);
         }
         new XDocument(root).Save(file);
     }

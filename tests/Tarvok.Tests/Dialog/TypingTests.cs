@@ -1,0 +1,121 @@
+using Tarvok.Game;
+using Xunit;
+
+namespace Tarvok.Tests.Dialog;
+
+public class TypingTests
+{
+    /// <summary>What the text box shows after each frame, until the line is complete.</summary>
+    private static List<string> Frames(DialogFixture f)
+    {
+        var shown = new List<string> { f.Shown };
+        while (f.dm.DS == Dialog_State.Texting)
+        {
+            f.Step();
+            shown.Add(f.Shown);
+        }
+        return shown;
+    }
+
+    [Fact]
+    public void A_line_types_one_character_a_frame_and_never_shows_its_speed_tags()
+    {
+        using var f = new DialogFixture(Row.Line("Hi{0.05} yo{reset}!"));
+        f.Start();
+        Assert.Equal(new[] { "H", "Hi", "Hi ", "Hi y", "Hi yo", "Hi yo!" }, Frames(f));
+        Assert.Equal(0.05f, f.dm.ControledTextSpeed);
+        Assert.False(f.dm.isControledTextSpeed);
+        Assert.Equal(Dialog_State.Ready, f.dm.DS);
+        Assert.True(f.dm.isNextPointer);
+        Assert.Equal(0, f.dm.Intext_Index);
+    }
+
+    [Fact]
+    public void A_speed_tag_right_after_another_or_inside_a_span_never_shows()
+    {
+        using var f = new DialogFixture(Row.Line("{1}{2}a<b>{3}c</b>"));
+        f.Start();
+        Assert.All(Frames(f), shown => Assert.DoesNotContain("{", shown));
+        Assert.Equal("a<b>c</b>", f.Shown);
+        Assert.Equal(3f, f.dm.ControledTextSpeed);
+    }
+
+    [Fact]
+    public void Inside_a_colour_span_the_typed_part_is_shown_closed()
+    {
+        using var f = new DialogFixture(Row.Line("a<color=red>bc</color>d"));
+        f.Start();
+        Assert.Equal(new[]
+        {
+            "a<color=red></color>", "a<color=red>b</color>", "a<color=red>bc</color>", "a<color=red>bc</color>d",
+        }, Frames(f));
+    }
+
+    [Fact]
+    public void A_touch_mid_line_completes_it_at_the_next_step_and_a_second_touch_advances()
+    {
+        using var f = new DialogFixture(Row.Line("가나다라{0.1}마바사<b>아자</b>"), Row.Line("다음"));
+        f.Start();
+        f.Step(2);
+        Assert.Equal("가나다", f.Shown);
+        f.Touch();
+        Assert.Equal("가나다라마바사<b>아자</b>", f.Shown);
+        Assert.Equal(Dialog_State.Ready, f.dm.DS);
+        Assert.Equal(1, f.dm.Timeline);
+        f.Touch();
+        Assert.Equal(2, f.dm.Timeline);
+    }
+
+    [Fact]
+    public void AddDialog_continues_the_line_on_screen_under_a_spaced_out_name()
+    {
+        using var f = new DialogFixture(Row.Line("처음.", "Selvi"), new Row("AddDialog", "Selvi", " 이어서."));
+        f.Start();
+        f.Read_On();
+        Assert.Equal(" S e l v i", f.Speaker);
+        Assert.Equal("처음. ", f.Shown);
+        f.Finish_Line();
+        Assert.Equal("처음. 이어서.", f.Shown);
+        Assert.Equal("1{2{Selvi{ 이어서.", f.dm.TextLog[0]);
+    }
+
+    [Fact]
+    public void Pause_stops_typing_with_the_line_partly_shown()
+    {
+        using var f = new DialogFixture(Row.Line("하나둘셋넷"));
+        f.Start();
+        f.Run(() => f.dm.DS = Dialog_State.Pause);
+        f.Step(10);
+        Assert.Equal("하", f.Shown);
+        Assert.Equal(Dialog_State.Pause, f.dm.DS);
+    }
+
+    [Fact]
+    public void The_pointer_bobs_once_a_second_only_after_the_line_is_complete()
+    {
+        using var f = new DialogFixture(Row.Line("하나둘"));
+        f.Start();
+        var pointer = f.Run(() => f.dm.NextPointer!.transform);
+        Assert.Equal(15000, f.Run(() => pointer.anchoredPosition.X));
+        f.Finish_Line();
+        var ys = new List<float>();
+        for (var i = 0; i < 100; i++)
+        {
+            f.Step();
+            ys.Add(f.Run(() => pointer.anchoredPosition.Y));
+        }
+        var places = ys.Where((y, i) => i == 0 || y != ys[i - 1]).ToList();
+        Assert.Equal(new[] { 15000f, -296f, -300f, -296f }, places);
+    }
+
+    [Theory]
+    [InlineData("AB", 1, " A B")]
+    [InlineData("AB", 2, "  A  B")]
+    [InlineData("", 1, "")]
+    public void Padding_puts_blanks_before_every_character(string text, int blanks, string padded)
+    {
+        using var f = new DialogFixture(Row.Line("x"));
+        f.Start();
+        Assert.Equal(padded, f.Run(() => f.dm.Text_Padding(text, blanks)));
+    }
+}
