@@ -240,17 +240,30 @@ public static class SaveData_File
         return values.Length == length ? values : throw new InvalidDataException($"{member} holds {values.Length} values, not {length}");
     }
 
-    /// <summary>Dates come as a primitive array from our writer and as a class array "System.DateTime[]" from others.</summary>
+    /// <summary>Dates come as a primitive array from our writer, and from other writers as a class
+    /// array "System.DateTime[]" whose elements are "System.DateTime" records.</summary>
     private static DateTime[] ReadDates(ClassRecord root, string member, int length)
     {
         var record = root.GetSerializationRecord(member) ?? throw new InvalidDataException($"{member} is missing");
         DateTime[] values = record switch
         {
             SZArrayRecord<DateTime> dates => dates.GetArray(),
-            ArrayRecord array when array.TypeName.FullName == "System.DateTime[]" => (DateTime[])array.GetArray(typeof(DateTime[])),
+            SZArrayRecord<SerializationRecord> items when items.TypeName.FullName == "System.DateTime[]" => Array.ConvertAll(items.GetArray(), DateOf),
             _ => throw new InvalidDataException($"{member} is not an array of dates"),
         };
         return values.Length == length ? values : throw new InvalidDataException($"{member} holds {values.Length} values, not {length}");
+    }
+
+    private static DateTime DateOf(SerializationRecord? item)
+    {
+        if (item is PrimitiveTypeRecord<DateTime> primitive) return primitive.Value;
+        if (item is not ClassRecord date || date.TypeName.FullName != "System.DateTime")
+            throw new InvalidDataException("a date is not a System.DateTime");
+        if (!date.HasMember("dateData")) return new DateTime(date.GetInt64("ticks"));
+        // The stored form: ticks in the low 62 bits, the kind in the top two.
+        var data = date.GetUInt64("dateData");
+        var kind = (data >> 62) switch { 0 => DateTimeKind.Unspecified, 1 => DateTimeKind.Utc, _ => DateTimeKind.Local };
+        return new DateTime((long)(data & 0x3FFF_FFFF_FFFF_FFFF), kind);
     }
 
     // ---- a file that can't be read --------------------------------------------------------------

@@ -62,4 +62,28 @@ public class SaveFileTests
         Assert.IsAssignableFrom<SZArrayRecord<string>>(root.GetArrayRecord("CheckPoint"));
         Assert.IsAssignableFrom<SZArrayRecord<float>>(root.GetArrayRecord("Setting_Value"));
     }
+
+    public static TheoryData<string> OtherWriters => new() { "library", "single nulls", "long null runs", "class array of dates" };
+
+    [Theory]
+    [MemberData(nameof(OtherWriters))]
+    public void What_other_writers_put_for_the_same_record_reads_the_same(string variant)
+    {
+        var file = variant switch
+        {
+            "library" => NrbfBytes.LibraryNamed("Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null"),
+            "single nulls" => NrbfBytes.WithSingleNulls(),
+            "long null runs" => NrbfBytes.WithLongNullRuns(),
+            _ => NrbfBytes.WithDatesAsClassArray(),
+        };
+        Assert.NotEqual(NrbfBytes.Game(), file);
+        var back = SaveData_File.ReadRecord(new MemoryStream(file));
+        var expected = NrbfBytes.Record();
+        Assert.Equal(expected.Savechapter, back.Savechapter);
+        Assert.Equal(expected.InGameDate, back.InGameDate);
+        Assert.Equal(new string?[10], back.SelectMemory);
+        Assert.Equal(new string?[10], back.CheckPoint);
+        Assert.Equal(expected.Setting_Value, back.Setting_Value);
+        Assert.Equal((expected.Language, expected.Achieve), (back.Language, back.Achieve));
+    }
 }

@@ -1,0 +1,113 @@
+using System.Text;
+
+namespace Tarvok.Game;
+
+/// <summary>
+/// Turns records into XML text and back and keeps them as files in its own folder. File names
+/// never lead out of that folder: rooted names and ".." are refused.
+/// </summary>
+public class Xml_Manager : Component
+{
+    public static Xml_Manager? Instance;
+
+    public string Xml_PATH = "";
+
+    public static Xml_Manager In
+    {
+        get
+        {
+            if (Instance != null && !Instance.gameObject.destroyed) return Instance;
+            Instance = GameObject.FindObjectsOfType<Xml_Manager>(true).FirstOrDefault()
+                ?? new GameObject("[Xml_Manager]").AddComponent<Xml_Manager>();
+            return Instance;
+        }
+    }
+
+    public override void Awake() => Instance = this;
+
+    public T? Load_Xml<T>(string _name) where T : class
+    {
+        var path = FileFor(_name);
+        if (path == null) return null;
+        try
+        {
+            var text = File.ReadAllText(path);
+            if (text == "")
+            {
+                Debug.Log("[Fail]Load Xml: " + _name);
+                return null;
+            }
+            Debug.Log("[Success]Load Xml: " + _name);
+            Debug.Log(text);
+            return DeserializeObject<T>(text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.Xml.XmlException)
+        {
+            Debug.LogError($"Load Xml '{_name}' failed: {Xml_Text.Describe(e)}");
+            return null;
+        }
+    }
+
+    /// <summary>Throws on text that is not a T document; the file operations catch it.</summary>
+    public T? DeserializeObject<T>(string pXmlizedString)
+    {
+        using var bytes = new MemoryStream(StringToUTF8ByteArray(pXmlizedString));
+        return Xml_Text.Read<T>(bytes);
+    }
+
+    public string SerializeObject<T>(object pObject) => UTF8ByteArrayToString(Xml_Text.Write<T>(pObject));
+
+    public void Save_Xml<T>(string _fileName, T _xmlClass) where T : class
+    {
+        string text;
+        try
+        {
+            text = SerializeObject<T>(_xmlClass);
+        }
+        catch (InvalidOperationException e)
+        {
+            Debug.LogError($"Save Xml '{_fileName}' failed: {Xml_Text.Describe(e)}");
+            return;
+        }
+        Create_Xml(text, _fileName);
+        Debug.Log(text);
+    }
+
+    public void Create_Xml(string _data, string _fileName)
+    {
+        var path = FileFor(_fileName);
+        if (path == null) return;
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+            File.WriteAllText(path, _data);
+            Debug.Log("File written.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Create Xml '{_fileName}' failed: {e.Message}");
+        }
+    }
+
+    public byte[] StringToUTF8ByteArray(string pXmlString) => Encoding.UTF8.GetBytes(pXmlString);
+
+    public string UTF8ByteArrayToString(byte[] characters) => Encoding.UTF8.GetString(characters);
+
+    public T? Load_ResourceXml<T>(string _path) where T : class => Xml_Reader.Load_ResourceXml<T>(_path);
+
+    /// <summary>The file of a name inside the folder, or null (logged) when the name would leave it.</summary>
+    private string? FileFor(string _name)
+    {
+        if (string.IsNullOrEmpty(_name) || Path.IsPathRooted(_name) || _name.Contains('\0')
+            || _name.Split('/', '\\').Contains(".."))
+        {
+            Debug.LogError($"Xml file name '{_name}' refused: it leaves the XML folder");
+            return null;
+        }
+        var folder = Path.GetFullPath(Xml_PATH == "" ? "." : Xml_PATH);
+        var file = Path.GetFullPath(Path.Combine(folder, _name + ".xml"));
+        if (file.StartsWith(Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return file;
+        Debug.LogError($"Xml file name '{_name}' refused: it leaves the XML folder");
+        return null;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+
+namespace Tarvok.Game;
+
+/// <summary>
+/// The flag store: the one place that reads and changes the checkpoint and achievement strings.
+/// A flag string is a list of entries, each followed by ";"; an entry is a bare key or key:value.
+/// Every entry written here goes to the front, so the string runs from newest to oldest.
+/// </summary>
+public partial class Game_Manager
+{
+    /// <summary>
+    /// Applies the operation of <paramref name="_contents"/> ("Add", "Set", "Search", "Check", "Goto:target",
+    /// "AtleastGoto:target") to the entry named by <paramref name="_name"/> in the store <paramref name="_type"/>.
+    /// Returns "false", "true" for a matching check, the value found by a search, or "Goto:" and the target.
+    /// </summary>
+    public string AchieveCheck_Manager(string _type, string _name, string _contents)
+    {
+        var order = _contents.Replace(";", "").Split(':');
+        var operation = order[0];
+        var target = order.Length > 1 ? order[1] : "";
+        var store = _type switch
+        {
+            "Achieve" => Achieve ?? "Achieve;",
+            "CheckPoint" => CheckPoint ?? "CheckPoint;",
+            _ => "",
+        };
+        // The entries are fixed here: what the loop writes into the store is not visited again.
+        var pieces = store.Split(';');
+        var key = Flag_Key(_name);
+        var value = Flag_Value(_name);
+        var matched = false;
+        var result = "false";
+        foreach (var entry in pieces.AsSpan(0, pieces.Length - 1))
+        {
+            if (Flag_Key(entry) == key)
+            {
+                var stored = Flag_Value(entry);
+                switch (operation)
+                {
+                    case "Add" when stored != null && value != null:
+                        if (float.TryParse(stored, NumberStyles.Float, CultureInfo.InvariantCulture, out var sum))
+                        {
+                            sum += Flag_Number(value);
+                            store = key + ":" + sum.ToString("G7", CultureInfo.InvariantCulture) + ";" + Flag_Remove(store, entry);
+                        }
+                        break;
+                    case "Add":
+                    case "Set":
+                        store = _name + ";" + Flag_Remove(store, entry);
+                        break;
+                    case "Search":
+                        result = stored ?? "false";
+                        break;
+                    case "Goto":
+                        result = (stored == null && value == null) || (stored != null && stored == value) ? "Goto:" + target : "false";
+                        break;
+                    case "AtleastGoto":
+                        result = stored != null && value != null && Flag_Number(stored) >= Flag_Number(value) ? "Goto:" + target : "false";
+                        break;
+                }
+                matched = true;
+            }
+            if (operation == "Check" && entry == _name) result = "true";
+        }
+        if (!matched && operation is "Add" or "Set") store = _name + ";" + store;
+
+        // A replay of a saved position walks the same branches but must not count anything twice.
+        var replaying = GameObject.Find("Dialog_Control")?.GetComponent<Dialog_Manager>()?.DS == Dialog_State.Loading;
+        if (!replaying)
+        {
+            if (_type == "Achieve")
+            {
+                Achieve = store;
+                PD?.Save_Achieve(store);
+            }
+            else if (_type == "CheckPoint") CheckPoint = store;
+        }
+        return result;
+    }
+
+    /// <summary>An entry has a value when it holds ":" after its first character.</summary>
+    private static bool Flag_HasValue(string entry) => entry.IndexOf(':') > 0;
+
+    private static string Flag_Key(string entry) => Flag_HasValue(entry) ? entry[..entry.IndexOf(':')] : entry;
+
+    /// <summary>The text between the first and a second ":", or null for a bare key.</summary>
+    private static string? Flag_Value(string entry) => Flag_HasValue(entry) ? entry.Split(':')[1] : null;
+
+    /// <summary>A flag value read as a number; a text that is none aborts the operation in progress.</summary>
+    private static float Flag_Number(string value) => float.Parse(value, NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    /// <summary>The store without the whole entry (never a piece of another entry that ends the same way).</summary>
+    private static string Flag_Remove(string store, string entry)
+    {
+        var whole = entry + ";";
+        for (var at = store.IndexOf(whole, StringComparison.Ordinal); at >= 0; at = store.IndexOf(whole, at + 1, StringComparison.Ordinal))
+            if (at == 0 || store[at - 1] == ';') return store.Remove(at, whole.Length);
+        return store;
+    }
+}

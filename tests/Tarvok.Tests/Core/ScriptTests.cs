@@ -1,0 +1,91 @@
+using Tarvok.Game;
+using Xunit;
+
+namespace Tarvok.Tests.Core;
+
+public class ScriptTests
+{
+    [Fact]
+    public void Rows_group_by_exact_chapter_text_and_chapter_0_timeline_0_is_the_information_table()
+    {
+        using var f = new ScriptFixture(
+            ("3", "0", "Tag", "Three", ""),
+            ("0", "0", "Msg", "Delivery", "도착"),
+            ("1", "0", "Tag", "One", ""),
+            ("3", "1", "Dialog", "A", "second of three"),
+            ("0", "1", "Dialog", "B", "kept in chapter 0"),
+            ("01", "0", "Tag", "Zero-one", ""),
+            (" 1", "0", "Tag", "Blank-one", ""),
+            ("0", "0", "Msg", "Other", "x"));
+        f.Run(() =>
+        {
+            var dic = f.XML.DialogXml_Dic;
+            Assert.Equal(new[] { "3", "0", "1", "01", " 1" }, dic.Keys);
+            Assert.Equal(new[] { "Three", "A" }, dic["3"].Select(r => r.Name));
+            Assert.Equal(new[] { "B" }, dic["0"].Select(r => r.Name));
+            Assert.Equal(new[] { "Delivery", "Other" }, f.XML.XmlSettingInfo.Select(r => r.Name));
+            Assert.Single(dic["1"]);
+            return 0;
+        });
+    }
+
+    [Fact]
+    public void Escapes_come_back_unescaped_and_missing_elements_read_as_empty()
+    {
+        const string script = """
+            <ArrayOfXml_Sample>
+              <Xml_Sample><Chapter>1</Chapter><Timeline>0</Timeline><Type>Dialog</Type><Contents>&lt;color=red&gt;빨강&lt;/color&gt; &amp; 青</Contents><Extra>ignored</Extra></Xml_Sample>
+            </ArrayOfXml_Sample>
+            """;
+        using var f = new ScriptFixture(script);
+        f.Run(() =>
+        {
+            var row = f.XML.DialogXml_Dic["1"][0];
+            Assert.Equal("<color=red>빨강</color> & 青", row.Contents);
+            Assert.Equal("", row.Name);
+            Assert.Equal("", row.Japanese);
+            return 0;
+        });
+    }
+
+    public static TheoryData<string?> UnreadableScripts => new()
+    {
+        null,
+        "<ArrayOfXml_Sample><Xml_Sample><Chapter>1</Chapter>",
+        "<Rows><Xml_Sample><Chapter>1</Chapter></Xml_Sample></Rows>",
+        """<?xml version="1.0"?><!DOCTYPE ArrayOfXml_Sample [<!ENTITY x "1">]><ArrayOfXml_Sample><Xml_Sample><Chapter>&x;</Chapter></Xml_Sample></ArrayOfXml_Sample>""",
+        """<?xml version="1.0"?><!DOCTYPE ArrayOfXml_Sample SYSTEM "file:///etc/passwd"><ArrayOfXml_Sample />""",
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableScripts))]
+    public void A_missing_malformed_or_DTD_script_leaves_empty_tables_and_a_log_line(string? script)
+    {
+        using var f = new ScriptFixture(script);
+        f.Run(() =>
+        {
+            Assert.Empty(f.XML.DialogXml_Dic);
+            Assert.Empty(f.XML.XmlSettingInfo);
+            Assert.Contains(f.host.world.log.lines, l => l.Contains("Text/Tarvok") && l.Contains("[error]"));
+            Assert.Equal(1, f.gm.Chapter);
+            return 0;
+        });
+    }
+
+    [Fact]
+    public void The_shipped_script_has_an_information_table_and_a_chapter_1_tag_row()
+    {
+        using var t = new TestHost(Game_Setup.Register, StartupTests.GameContent());
+        Game_Manager gm = null!;
+        t.Scene(() => gm = Game_Setup.CreateGameState());
+        t.Step();
+        t.Run(() =>
+        {
+            Assert.NotEmpty(gm.XML!.XmlSettingInfo);
+            var chapter1 = gm.XML.DialogXml_Dic["1"];
+            Assert.Equal(("Tag", "0"), (chapter1[0].Type, chapter1[0].Timeline));
+            for (var i = 0; i < chapter1.Count; i++) Assert.Equal(i.ToString(), chapter1[i].Timeline);
+            Assert.Equal(1, gm.XML.Chapter_Search(chapter1[0].Name));
+        });
+    }
+}
