@@ -1,10 +1,42 @@
+using Tarvok.Platform;
+
 namespace Tarvok.Desktop;
 
 public static class Program
 {
+    /// <summary>The scenes the window plays; returns the first scene's name.</summary>
+    private static readonly Func<World, string> RegisterScenes = ShowcaseScene.Register;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Tarvok: the desktop window is not built yet; run the tests with 'dotnet test Tarvok.sln'.");
-        return 0;
+        var (options, error) = CommandLine.Parse(args);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"Tarvok: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        var faces = FontLocator.Find(options.font, line => Console.Error.WriteLine($"Tarvok: {line}"));
+        if (faces.Count == 0)
+        {
+            Console.Error.WriteLine(FontLocator.Missing);
+            return 1;
+        }
+
+        // The window and the game share one thread, with the large stack the story engine needs.
+        var code = 1;
+        var thread = new Thread(() =>
+        {
+            using var host = new DesktopHost(options, faces, RegisterScenes);
+            code = host.Run();
+        }, GameThread.StackSize) { Name = "game" };
+        thread.Start();
+        thread.Join();
+        return code;
     }
 }

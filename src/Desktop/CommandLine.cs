@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace Tarvok.Desktop;
+
+/// <summary>What the command line asks of the desktop game.</summary>
+public sealed class Options
+{
+    public string? dataDir;
+    public string? contentDir;
+    public float scale = 1.5f;
+    public bool fullscreen;
+    public string? font;
+    public int seed = Environment.TickCount;
+    public int? frames;
+    public string? screenshot;
+    public List<ScriptedAction> script = new();
+    public bool help;
+
+    /// <summary>A scripted run steps the game by the exact frame duration, so its screenshots repeat.</summary>
+    public bool scripted => frames != null || script.Count > 0;
+}
+
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Tarvok [options]
+          --data-dir DIR     folder for the save file and the debug log (default: the user's data folder)
+          --content DIR      folder with the story script, pictures and sounds (default: ./content)
+          --scale N          window size as a multiple of the 360 x 640 screen (default 1.5)
+          --fullscreen       start in full screen (F11 or Alt+Enter toggles it)
+          --font FILE        font with Korean and Japanese letters (also: environment variable TARVOK_FONT)
+          --seed N           seed of the random numbers
+          --frames N         quit after N frames
+          --screenshot FILE  write the last frame as a PNG picture when quitting
+          --input FILE       timed actions, one a line: FRAME tap NAME | FRAME tap X,Y | FRAME key NAME | FRAME shake
+                             (X,Y in screen units from the top-left of the 360 x 640 screen;
+                              keys: escape, menu, space, enter, backspace)
+          --help             show this text
+        """;
+
+    /// <summary>The options, or the reason they are unusable.</summary>
+    public static (Options? options, string? error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new FormatException($"{flag} needs a value");
+            try
+            {
+                switch (flag)
+                {
+                    case "--help" or "-h": o.help = true; break;
+                    case "--fullscreen": o.fullscreen = true; break;
+                    case "--data-dir": o.dataDir = Value(); break;
+                    case "--content": o.contentDir = Value(); break;
+                    case "--font":
+                        o.font = Value();
+                        if (!File.Exists(o.font)) throw new FormatException($"font file '{o.font}' doesn't exist");
+                        break;
+                    case "--scale":
+                        o.scale = float.Parse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture);
+                        if (!(o.scale is >= 0.25f and <= 8f)) throw new FormatException("--scale must be between 0.25 and 8");
+                        break;
+                    case "--seed": o.seed = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
+                    case "--frames":
+                        o.frames = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                        if (o.frames < 1) throw new FormatException("--frames must be at least 1");
+                        break;
+                    case "--screenshot": o.screenshot = Value(); break;
+                    case "--input": o.script = InputScript.Read(Value()); break;
+                    default: return (null, $"unknown option '{flag}'");
+                }
+            }
+            catch (Exception e) when (e is FormatException or OverflowException or IOException or UnauthorizedAccessException)
+            {
+                return (null, e.Message);
+            }
+        }
+        return (o, null);
+    }
+}

@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tarvok.Platform;
+
+namespace Tarvok.Desktop;
+
+/// <summary>
+/// The game in a window: steps the world at the game's frame rate, redraws the frame image only when
+/// something visible changed, and fits the logical screen into the window with black bars.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>The longest step of game time one frame may take, so a stall doesn't jump the story.</summary>
+    private const float MaxStepFrames = 3;
+    private static readonly Raylib_cs.Color Bars = new(0, 0, 0, 255);
+
+    private readonly Options _options;
+    private readonly World _world;
+    private readonly Fonts _fonts;
+    private readonly Textures _textures;
+    private readonly Renderer _renderer;
+    private readonly InputMapper _input;
+    private readonly IAudioBackend _audio;
+    private RenderTexture2D _target;
+    private PixelSpace _space;
+    private long _drawnVersion = -1;
+    private InputField? _drawnFocus;
+    private bool _drewThisFrame;
+
+    public DesktopHost(Options options, IReadOnlyList<FontFace> faces, Func<World, string> registerScenes)
+    {
+        _options = options;
+        var data = options.dataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tarvok");
+        Directory.CreateDirectory(data);
+        _world = new World(options.contentDir ?? FindContent(), data, options.seed, logToConsole: true);
+        _world.MakeCurrent();
+        _world.app.urlOpener = AppServices.OpenWithSystem;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var screen = _world.screenSize;
+        Raylib.InitWindow((int)MathF.Round(screen.X * options.scale), (int)MathF.Round(screen.Y * options.scale), "Tarvok");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize((int)(screen.X / 2), (int)(screen.Y / 2));
+        if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        _audio = RaylibAudio.Open(_world);
+        _world.audio = _audio;
+        _fonts = new Fonts(faces);
+        _textures = new Textures(_world.log);
+        _renderer = new Renderer(_world, _textures, _fonts);
+        _input = new InputMapper(_world);
+        _world.sceneLoaded += _ => _textures.SceneChanged();
+        _world.draw = Draw;
+        _world.BuildScene(registerScenes(_world));
+    }
+
+    /// <summary>The content folder next to the working folder or the program, walking up.</summary>
+    private static string FindContent()
+    {
+        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content");
+                if (Directory.Exists(candidate)) return candidate;
+            }
+        return Path.Combine(Directory.GetCurrentDirectory(), "content");
+    }
+
+    public int Run()
+    {
+        var clock = Stopwatch.StartNew();
+        var script = new Queue<ScriptedAction>(_options.script);
+        var last = 0.0;
+        var next = 0.0;
+        for (var frame = 1; _options.frames == null || frame <= _options.frames; frame++)
+        {
+            Raylib.PollInputEvents();
+            if (Raylib.WindowShouldClose() || _world.app.quitRequested) break;
+            var rate = Math.Clamp(_world.app.targetFrameRate, 1, 240);
+            var frameTime = 1.0 / rate;
+            if (FullscreenAsked()) Raylib.ToggleBorderlessWindowed();
+            var resized = Fit();
+
+            _input.BeginFrame();
+            while (script.Count > 0 && script.Peek().frame <= frame) _input.Apply(script.Dequeue(), rate);
+            _input.Poll(_space, Origin(), clock.Elapsed.TotalSeconds, rate);
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = _options.scripted || frame == 1 ? frameTime : Math.Min(now - last, MaxStepFrames * frameTime);
+            last = now;
+            _drewThisFrame = false;
+            _world.Frame((float)dt);
+            _input.EndFrame();
+            if (_drewThisFrame || resized) Present();
+
+            next += frameTime;
+            var wait = next - clock.Elapsed.TotalSeconds;
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            else if (wait < -frameTime) next = clock.Elapsed.TotalSeconds;
+        }
+        if (_options.screenshot != null) Screenshot(_options.screenshot);
+        return 0;
+    }
+
+    private static bool FullscreenAsked() =>
+        Raylib.IsKeyPressed(KeyboardKey.F11)
+        || ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter));
+
+    /// <summary>Sizes the frame image to the window at the largest scale that fits; true when the window needs showing again.</summary>
+    private bool Fit()
+    {
+        var screen = _world.screenSize;
+        var scale = MathF.Min(Raylib.GetScreenWidth() / screen.X, Raylib.GetScreenHeight() / screen.Y);
+        scale = MathF.Max(scale, 0.1f);
+        var resized = Raylib.IsWindowResized();
+        if (_target.Id != 0 && scale == _space.scale && screen == _space.screen) return resized;
+        if (_target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_target);
+            _fonts.Clear();
+        }
+        _space = new PixelSpace(screen, scale);
+        _target = Raylib.LoadRenderTexture((int)MathF.Ceiling(screen.X * scale), (int)MathF.Ceiling(screen.Y * scale));
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        _drawnVersion = -1;
+        return true;
+    }
+
+    private Vector2 Origin() => new(
+        MathF.Floor((Raylib.GetScreenWidth() - _target.Texture.Width) / 2f),
+        MathF.Floor((Raylib.GetScreenHeight() - _target.Texture.Height) / 2f));
+
+    /// <summary>The drawing phase of the frame: the tree is drawn again only when it changed.</summary>
+    private void Draw()
+    {
+        var waitedPicture = _textures.waiting && _textures.anyReady;
+        if (_world.version == _drawnVersion && _world.focusedInput == _drawnFocus && !waitedPicture) return;
+        _drawnVersion = _world.version;
+        _drawnFocus = _world.focusedInput;
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(Bars);
+        // Colour blends as usual; alpha adds up, so the frame image stays opaque.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _renderer.DrawTree(_space);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        _drewThisFrame = true;
+    }
+
+    private void Present()
+    {
+        var t = _target.Texture;
+        var origin = Origin();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Bars);
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(origin.X, origin.Y, t.Width, t.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+    }
+
+    private void Screenshot(string file)
+    {
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (dir != null) Directory.CreateDirectory(dir);
+        if (!Raylib.ExportImage(image, file)) _world.log.Error($"Screenshot '{file}' couldn't be written");
+        Raylib.UnloadImage(image);
+    }
+
+    public void Dispose()
+    {
+        _world.log.Close();
+        _textures.Dispose();
+        _fonts.Dispose();
+        if (_audio is IDisposable audio) audio.Dispose();
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,184 @@
+using System.Text;
+using Raylib_cs;
+using Tarvok.Platform;
+
+namespace Tarvok.Desktop;
+
+/// <summary>
+/// Turns the mouse and keyboard (and scripted actions) into the game's input: taps at logical points,
+/// held keys, typed text for the focused field, the advance key and the device's shake.
+/// </summary>
+public sealed class InputMapper
+{
+    /// <summary>A shake reads about 2.7 g, above the 2 g that the game counts as a shake.</summary>
+    private static readonly Vector3 Shaking = new(2.5f, 0, -1);
+    private static readonly Vector3 AtRest = new(0, 0, -1);
+    private const float ShakeSeconds = 0.5f;
+    private const float SwingUnits = 6f;
+    private const double SwingWindow = 0.6;
+
+    private readonly World _world;
+    private readonly HashSet<KeyCode> _scripted = new();
+    private readonly Queue<double> _turns = new();
+    private int _shakeFrames;
+    private int _lastSwing;
+    private bool _shookWhileHeld;
+
+    public InputMapper(World world)
+    {
+        _world = world;
+        world.input.acceleration = AtRest;
+    }
+
+    /// <summary>Reads the mouse and keyboard once a frame.</summary>
+    public void Poll(PixelSpace space, Vector2 targetOrigin, double now, int frameRate)
+    {
+        Vector2? Logical(Vector2 window)
+        {
+            var p = window - targetOrigin;
+            var size = space.screen * space.scale;
+            return p.X < 0 || p.Y < 0 || p.X > size.X || p.Y > size.Y ? null : space.ToWorld(p);
+        }
+
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            _shookWhileHeld = false;
+            _turns.Clear();
+            _lastSwing = 0;
+        }
+        if (Raylib.IsMouseButtonDown(MouseButton.Left)) TrackSwing(Raylib.GetMouseDelta().X / space.scale, now, frameRate);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left) && !_shookWhileHeld && Logical(Raylib.GetMousePosition()) is { } point)
+            TapAt(point);
+
+        Hold(KeyCode.Escape, Raylib.IsKeyDown(KeyboardKey.Escape));
+        Hold(KeyCode.Menu, Raylib.IsKeyDown(KeyboardKey.F1));
+        Hold(KeyCode.F1, Raylib.IsKeyDown(KeyboardKey.F1));
+        Hold(KeyCode.F11, Raylib.IsKeyDown(KeyboardKey.F11));
+        Hold(KeyCode.Space, Raylib.IsKeyDown(KeyboardKey.Space));
+        Hold(KeyCode.Return, Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter));
+        Hold(KeyCode.Backspace, Raylib.IsKeyDown(KeyboardKey.Backspace));
+        Hold(KeyCode.S, Raylib.IsKeyDown(KeyboardKey.S));
+
+        var typed = new StringBuilder();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 32 && c <= 0x10FFFF && !(c is >= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var enter = (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) && !alt;
+        var backspace = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace);
+        var typing = _world.focusedInput != null;
+        if (typed.Length > 0) Type(typed.ToString());
+        if (backspace) Key("backspace");
+        if (enter) Key("enter");
+        if (!typing && Raylib.IsKeyPressed(KeyboardKey.Space)) Key("space");
+        if (!typing && Raylib.IsKeyPressed(KeyboardKey.S)) Shake(frameRate);
+    }
+
+    /// <summary>Runs one scripted action in the coming frame.</summary>
+    public void Apply(ScriptedAction action, int frameRate)
+    {
+        switch (action.kind)
+        {
+            case ScriptedKind.TapName: TapNamed(action.name); break;
+            case ScriptedKind.TapPoint: TapAt(new Vector2(action.point.X - _world.screenSize.X / 2, _world.screenSize.Y / 2 - action.point.Y)); break;
+            case ScriptedKind.Shake: Shake(frameRate); break;
+            case ScriptedKind.Key:
+                var key = action.name switch
+                {
+                    "escape" => KeyCode.Escape, "menu" => KeyCode.Menu, "space" => KeyCode.Space,
+                    "enter" => KeyCode.Return, _ => KeyCode.Backspace,
+                };
+                _scripted.Add(key);
+                _world.input.Press(key);
+                Key(action.name);
+                break;
+        }
+    }
+
+    /// <summary>Before each frame: the acceleration of a running shake, and scripted keys let go after their frame.</summary>
+    public void BeginFrame()
+    {
+        if (_shakeFrames > 0)
+        {
+            _shakeFrames--;
+            // The sideways swing changes sign every frame, like a hand shaking the phone.
+            _world.input.acceleration = _shakeFrames % 2 == 0 ? Shaking : Shaking with { X = -Shaking.X };
+        }
+        else
+        {
+            _world.input.acceleration = AtRest;
+        }
+    }
+
+    public void EndFrame()
+    {
+        foreach (var key in _scripted) _world.input.Release(key);
+        _scripted.Clear();
+    }
+
+    private void Hold(KeyCode key, bool down)
+    {
+        if (down) _world.input.Press(key);
+        else if (!_scripted.Contains(key)) _world.input.Release(key);
+    }
+
+    private void Key(string name)
+    {
+        switch (name)
+        {
+            case "space" or "enter":
+                _world.QueueInput(() =>
+                {
+                    if (_world.focusedInput is { } field)
+                    {
+                        if (name == "enter") field.Submit();
+                    }
+                    else if (_world.advanceTarget is { } target) TapNamed(target, now: true);
+                });
+                break;
+            case "backspace":
+                _world.QueueInput(() => _world.focusedInput?.Backspace());
+                break;
+        }
+    }
+
+    private void Type(string text) => _world.QueueInput(() => _world.focusedInput?.TypeText(text));
+
+    private void TapAt(Vector2 point) => _world.QueueInput(() => _world.TapAt(point));
+
+    private void TapNamed(string name, bool now = false)
+    {
+        void Deliver()
+        {
+            var obj = GameObject.Find(name);
+            if (obj == null)
+            {
+                _world.log.Write($"Nothing named '{name}' to tap");
+                return;
+            }
+            for (var t = obj.transform; t != null; t = t.parent)
+                if (_world.DeliverTap(t.gameObject)) return;
+        }
+        if (now) Deliver();
+        else _world.QueueInput(Deliver);
+    }
+
+    private void Shake(int frameRate)
+    {
+        if (_shakeFrames == 0) _shakeFrames = Math.Max(1, (int)MathF.Round(ShakeSeconds * frameRate));
+    }
+
+    /// <summary>Three quick turns of the pointer within a moment, with the button held, are a shake.</summary>
+    private void TrackSwing(float dx, double now, int frameRate)
+    {
+        var unitsPerFrame = dx * frameRate / 30f;
+        var swing = unitsPerFrame >= SwingUnits ? 1 : unitsPerFrame <= -SwingUnits ? -1 : 0;
+        while (_turns.Count > 0 && now - _turns.Peek() > SwingWindow) _turns.Dequeue();
+        if (swing == 0) return;
+        if (_lastSwing != 0 && swing != _lastSwing) _turns.Enqueue(now);
+        _lastSwing = swing;
+        if (_turns.Count < 3) return;
+        _turns.Clear();
+        _shookWhileHeld = true;
+        Shake(frameRate);
+    }
+}

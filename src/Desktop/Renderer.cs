@@ -1,0 +1,110 @@
+using Raylib_cs;
+using Tarvok.Platform;
+using Image = Tarvok.Platform.Image;
+
+namespace Tarvok.Desktop;
+
+/// <summary>
+/// Draws the whole tree into the frame image, in hierarchy order: images, texts (each after its
+/// outline and shadow copies), sprite renderers and particles, with every canvas group's alpha.
+/// </summary>
+public sealed class Renderer
+{
+    private readonly World _world;
+    private readonly Textures _textures;
+    private readonly TextDrawer _text;
+
+    public Renderer(World world, Textures textures, Fonts fonts)
+    {
+        _world = world;
+        _textures = textures;
+        _text = new TextDrawer(fonts);
+    }
+
+    public void DrawTree(PixelSpace space)
+    {
+        _textures.BeginDraw();
+        foreach (var root in _world.Roots()) DrawObject(root, 1f, space);
+        _textures.EndDraw();
+    }
+
+    private void DrawObject(GameObject obj, float alpha, PixelSpace space)
+    {
+        if (!obj.activeInHierarchy) return;
+        var group = obj.GetComponent<CanvasGroup>();
+        if (group != null) alpha *= group.alpha;
+        if (alpha <= 0f) return;
+        var effects = obj.GetComponents<Shadow>();
+        foreach (var c in obj.GetComponents<Component>())
+        {
+            if (!c.enabled) continue;
+            switch (c)
+            {
+                case Image image: DrawImage(image, alpha, effects, space); break;
+                case Text text: DrawText(text, alpha, effects, space); break;
+                case SpriteRenderer sprite: DrawSprite(sprite, alpha, space); break;
+                case ParticleEmitter emitter: DrawParticles(emitter, alpha, space); break;
+            }
+        }
+        foreach (var child in obj.transform.Children) DrawObject(child.gameObject, alpha, space);
+    }
+
+    private void DrawImage(Image image, float alpha, IReadOnlyList<Shadow> effects, PixelSpace space)
+    {
+        var c = image.transform.GetWorldCorners();
+        Texture2D? texture = image.sprite != null ? _textures.Get(image.sprite) : null;
+        if (image.sprite != null && texture == null) return;
+        foreach (var effect in effects)
+        {
+            if (!effect.enabled) continue;
+            var color = Quads.ToRaylib(effect.effectColor, image.color.a * alpha);
+            foreach (var offset in TextDrawer.Offsets(effect)) Quad(texture, c, offset, color, space);
+        }
+        Quad(texture, c, Vector2.Zero, Quads.ToRaylib(image.color, alpha), space);
+    }
+
+    /// <summary>A rectangle given by its world corners (lower-left, upper-left, upper-right, lower-right).</summary>
+    private static void Quad(Texture2D? texture, Vector2[] c, Vector2 offset, Raylib_cs.Color color, PixelSpace space)
+    {
+        var tl = space.ToPixel(c[1] + offset);
+        var bl = space.ToPixel(c[0] + offset);
+        var br = space.ToPixel(c[3] + offset);
+        var tr = space.ToPixel(c[2] + offset);
+        if (texture is { } t) Quads.Draw(t, new Rectangle(0, 0, t.Width, t.Height), tl, bl, br, tr, color);
+        else Quads.Fill(tl, bl, br, tr, color);
+    }
+
+    private void DrawText(Text text, float alpha, IReadOnlyList<Shadow> effects, PixelSpace space)
+    {
+        var (top, bottom) = _text.Draw(text, alpha, effects, space);
+        var field = _world.focusedInput;
+        if (field == null || field.textComponent != text) return;
+        // The caret: a thin bar after the last character of the focused field.
+        var t = space.ToPixel(top);
+        var b = space.ToPixel(bottom);
+        var w = Math.Max(1f, MathF.Round(space.scale * 1.5f));
+        Quads.Fill(t, b, b + new Vector2(w, 0), t + new Vector2(w, 0), Quads.ToRaylib(text.color, alpha));
+    }
+
+    private void DrawSprite(SpriteRenderer renderer, float alpha, PixelSpace space)
+    {
+        if (renderer.sprite == null || _textures.Get(renderer.sprite) is not { } texture) return;
+        var m = renderer.transform.localToWorld;
+        float w = renderer.sprite.width / 2f, h = renderer.sprite.height / 2f;
+        Vector2 P(float x, float y) => space.ToPixel(Vector2.Transform(new Vector2(x, y), m));
+        Quads.Draw(texture, new Rectangle(0, 0, texture.Width, texture.Height), P(-w, h), P(-w, -h), P(w, -h), P(w, h),
+            Quads.ToRaylib(renderer.color, alpha));
+    }
+
+    private static void DrawParticles(ParticleEmitter emitter, float alpha, PixelSpace space)
+    {
+        var m = emitter.transform.localToWorld;
+        var half = emitter.size / 2;
+        foreach (var p in emitter.particles)
+        {
+            var fade = emitter.lifetime > 0 ? 1 - p.age / emitter.lifetime : 1;
+            Vector2 P(float x, float y) => space.ToPixel(Vector2.Transform(p.position + new Vector2(x, y), m));
+            Quads.Fill(P(-half, half), P(-half, -half), P(half, -half), P(half, half), Quads.ToRaylib(emitter.color, alpha * fade));
+        }
+    }
+}

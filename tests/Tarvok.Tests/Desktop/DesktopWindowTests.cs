@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Reflection;
+using StbImageSharp;
+using Xunit;
+
+namespace Tarvok.Tests.Desktop;
+
+/// <summary>Starts the real desktop program on a virtual screen and reads back its screenshot.</summary>
+public class DesktopWindowTests
+{
+    private static bool DisplayRequired => Environment.GetEnvironmentVariable("TARVOK_REQUIRE_DISPLAY") == "1";
+
+    [SkippableFact]
+    public void Showcase_draws_its_texts_and_answers_a_scripted_tap()
+    {
+        var xvfb = OnPath("xvfb-run");
+        if (xvfb == null)
+        {
+            Assert.False(DisplayRequired, "xvfb-run is missing but a display is required (install xvfb)");
+            Skip.If(true, "No display server can be started here: xvfb-run is missing");
+        }
+        var program = BuildDesktop();
+        var work = Directory.CreateTempSubdirectory("tarvok-window-").FullName;
+        try
+        {
+            var script = Path.Combine(work, "input.txt");
+            File.WriteAllText(script, "10 tap 100,495\n");
+            var shot = Path.Combine(work, "shot.png");
+            var (code, output) = Run(xvfb!, new[] { "-a", "-s", "-screen 0 1024x1024x24", program,
+                "--data-dir", Path.Combine(work, "data"), "--frames", "60", "--input", script, "--screenshot", shot }, TimeSpan.FromMinutes(2));
+            if (code != 0 && output.Contains("Xvfb failed to start", StringComparison.Ordinal))
+            {
+                Assert.False(DisplayRequired, "the virtual screen didn't start: " + output);
+                Skip.If(true, "No display server can be started here: " + output);
+            }
+            Assert.True(code == 0, $"the desktop program ended with {code}:\n{output}");
+
+            var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+            Assert.Equal(540, image.Width);
+            Assert.Equal(960, image.Height);
+            var shotView = new Shot(image, image.Width / 360f);
+
+            Assert.True(shotView.DistinctColours() > 50, "the screenshot is nearly blank");
+            Assert.True(shotView.Count(10, 560, 20, 630, (r, g, b) => r + g + b > 240) == 0, "the empty corner isn't the background");
+            // The Korean and the Japanese text: light letters over the background, and each colour span in its colour.
+            AssertText(shotView, 25, 216, 335, 308, (r, g, b) => r > 200 && g > 160 && b < 150);
+            AssertText(shotView, 25, 314, 335, 406, (r, g, b) => b > 200 && g > 180 && r < 170);
+            // The tap turned the button from blue to green.
+            Assert.True(shotView.Count(28, 470, 40, 476, (r, g, b) => g > r + 40 && g > b + 40) > 0, "the tapped button didn't turn green");
+        }
+        finally
+        {
+            try { Directory.Delete(work, true); } catch (IOException) { }
+        }
+    }
+
+    private static void AssertText(Shot shot, int x0, int y0, int x1, int y1, Func<int, int, int, bool> spanColour)
+    {
+        var area = (x1 - x0) * (y1 - y0) * shot.scale * shot.scale;
+        var light = shot.Count(x0, y0, x1, y1, (r, g, b) => r + g + b > 500) / area;
+        Assert.InRange(light, 0.02, 0.6);
+        Assert.True(shot.Count(x0, y0, x1, y1, spanColour) > 20, $"no coloured span in ({x0},{y0})-({x1},{y1})");
+    }
+
+    private sealed record Shot(ImageResult image, float scale)
+    {
+        /// <summary>Pixels in a rectangle of screen units that satisfy the test.</summary>
+        public int Count(int x0, int y0, int x1, int y1, Func<int, int, int, bool> test)
+        {
+            var n = 0;
+            for (var y = (int)(y0 * scale); y < (int)(y1 * scale); y++)
+            for (var x = (int)(x0 * scale); x < (int)(x1 * scale); x++)
+            {
+                var at = (y * image.Width + x) * 3;
+                if (test(image.Data[at], image.Data[at + 1], image.Data[at + 2])) n++;
+            }
+            return n;
+        }
+
+        public int DistinctColours()
+        {
+            var seen = new HashSet<int>();
+            for (var i = 0; i < image.Data.Length; i += 3) seen.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+            return seen.Count;
+        }
+    }
+
+    /// <summary>Builds the desktop program in the tests' own configuration and returns its path.</summary>
+    private static string BuildDesktop()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Tarvok.sln"))) root = root.Parent;
+        Assert.NotNull(root);
+        var config = typeof(DesktopWindowTests).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
+        var project = Path.Combine(root!.FullName, "src", "Desktop", "Tarvok.Desktop.csproj");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var (code, output) = Run(dotnet, new[] { "build", project, "-c", config, "--nologo", "-v", "q", "-nodeReuse:false" }, TimeSpan.FromMinutes(4));
+        Assert.True(code == 0, "building the desktop program failed:\n" + output);
+        var program = Path.Combine(root.FullName, "src", "Desktop", "bin", config, "net10.0", OperatingSystem.IsWindows() ? "Tarvok.exe" : "Tarvok");
+        Assert.True(File.Exists(program), "the desktop program isn't at " + program);
+        return program;
+    }
+
+    private static string? OnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
+
+    private static (int code, string output) Run(string file, IEnumerable<string> args, TimeSpan limit)
+    {
+        var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(limit))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, "timed out");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}
