@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Tarvok.Game;
 
 /// <summary>
@@ -86,5 +88,140 @@ public partial class Dialog_Manager : Component
                 ?? new GameObject("[Dialog_Manager]").AddComponent<Dialog_Manager>();
             return Instance;
         }
+    }
+    /// <summary>The two places the next-line pointer bobs between, in the text box's corner.</summary>
+    private static readonly Vector2 PointerHigh = new(155, -296);
+    private static readonly Vector2 PointerLow = new(155, -300);
+
+    private bool AutoPlay => MC != null && MC.Auto_Play;
+    private Vector2 Away => MC?.Vector2_Away ?? new Vector2(15000, 15000);
+
+    public override void Awake()
+    {
+        Instance = this;
+        MC = GetComponentInChildren<Menu_Control>(true);
+    }
+
+    /// <summary>Scene start: take the story position from the game state and run the first row, or
+    /// replay the chapter up to the saved row behind the loading cover.</summary>
+    public override void Start()
+    {
+        var gm = Game_Manager.In;
+        if (Dialog_Text != null) Dialog_Text.text = "";
+        if (Dialog_Name != null) Dialog_Name.text = "";
+        Chapter = gm.Chapter;
+        LastDialog = gm.LastDialog;
+        if (gm.Timeline <= 0)
+        {
+            DS = Dialog_State.Ready;
+            Timeline = gm.Timeline;
+            if (gm.Chapter <= 0)
+            {
+                // A cleared save starts the first chapter; tag jumps look in the game state's chapter.
+                Chapter = 1;
+                gm.Chapter = 1;
+            }
+        }
+        else
+        {
+            Show_LoadingScreen(gm);
+        }
+        gm.PD?.Load_Game();
+        TS = Touch_State.Dialog;
+        Next();
+    }
+
+    private void Show_LoadingScreen(Game_Manager gm)
+    {
+        if (Dialog_Text != null) Dialog_Text.text = "Loading...";
+        if (LoadingScreen == null) return;
+        var fx = LoadingScreen.GetComponent<Effector>();
+        fx?.Move("Lerp", Vector2.Zero, 10.5f);
+        fx?.Fade("FadeCanvas2", 1);
+        var days = gm.AchieveCheck_Manager("CheckPoint", "DayCount", "Search");
+        var firstDay = !int.TryParse(days, NumberStyles.Integer, CultureInfo.InvariantCulture, out var day) || day <= 1;
+        if (firstDay && LoadingScreen.transform.childCount > 0)
+        {
+            var picture = LoadingScreen.transform.GetChild(0).gameObject.GetComponent<Image>();
+            if (picture != null) picture.enabled = false;
+        }
+    }
+
+    public override void Update()
+    {
+        // A replay that stopped short of the saved row (a wait, a row it passes over) goes on replaying;
+        // the row advance hands over to normal play just before the saved row.
+        if (DS == Dialog_State.Loading && Timeline < Game_Manager.In.Timeline)
+        {
+            Wait_Next = false;
+            justWait = false;
+            Auto_Delay = 0;
+            Next();
+        }
+        Bob_NextPointer();
+        Place_ScreenTouch();
+        if (DS == Dialog_State.Pause) return;
+        if (Wait_Next)
+        {
+            Auto_Delay -= 1000 * Time.deltaTime;
+            if (Auto_Delay <= 0)
+            {
+                Wait_Next = false;
+                if (AutoPlay)
+                {
+                    DS = Dialog_State.Ready;
+                    Intext_Index = 0;
+                }
+            }
+        }
+        if (Auto_Delay <= 0 && (AutoPlay || justWait))
+        {
+            justWait = false;
+            Next();
+        }
+    }
+
+    private void Bob_NextPointer()
+    {
+        if (NextPointer == null) return;
+        var rect = NextPointer.transform;
+        if (!isNextPointer)
+        {
+            rect.anchoredPosition = Away;
+            return;
+        }
+        countNextPointer += 1000 * Time.deltaTime;
+        if (countNextPointer < 1000) return;
+        rect.anchoredPosition = rect.anchoredPosition.Y == PointerHigh.Y ? PointerLow : PointerHigh;
+        countNextPointer = 0;
+    }
+
+    private void Place_ScreenTouch()
+    {
+        if (Canvas_Screen == null || Screen_Touch == null) return;
+        var texts = Canvas_Screen.transform.childCount;
+        if (!ScreenTouch && texts > 0)
+        {
+            ScreenTouch = true;
+            Screen_Touch.transform.localPosition = Vector3.Zero;
+        }
+        else if (ScreenTouch && texts == 0)
+        {
+            ScreenTouch = false;
+            Screen_Touch.transform.anchoredPosition = Away;
+        }
+    }
+
+    /// <summary>A tap on the text box: completes the line being typed, or advances when it is complete.</summary>
+    public void TextBox_Touch()
+    {
+        Auto_Delay = 0;
+        if (AutoPlay)
+        {
+            MC!.MenuButtons_ClickEvent("Auto_Button");
+            return;
+        }
+        if (DS == Dialog_State.Texting) Intext_Index = Intext.Length - 1;
+        else if (DS == Dialog_State.Ready) Next();
     }
 }

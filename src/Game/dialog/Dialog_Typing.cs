@@ -1,9 +1,135 @@
 using System.Collections;
+using System.Globalization;
+using System.Text;
 
 namespace Tarvok.Game;
 
 public partial class Dialog_Manager
 {
-    public IEnumerator In_Text() => throw new NotImplementedException();
-    public string Text_Padding(string _text, int _spacelength) => throw new NotImplementedException();
+    /// <summary>
+    /// One step of typing the line in <see cref="Intext"/>: one more character a frame, speed tags cut
+    /// out as they are reached, a rich-text span shown with its closing tag so the part typed so far
+    /// is already styled. Each step starts the next one as a new routine.
+    /// </summary>
+    public IEnumerator In_Text()
+    {
+        if (DS == Dialog_State.Pause) yield break;
+        if (Intext_Index < 0) Intext_Index = 0;
+        Pass_Tags();
+        if (Dialog_Text != null)
+            Dialog_Text.text = Intext[..Intext_Index] + (isControledRichText ? ControledRichText : "");
+        if (Intext_Index < Intext.Length)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            Intext_Index++;
+            StartCoroutine(nameof(In_Text));
+            yield break;
+        }
+        Complete_Line();
+    }
+
+    /// <summary>
+    /// Deals with every tag at the typing position. Tags that follow each other (two speed tags, a
+    /// speed tag just inside a span, a span opening right after one closes) are all passed at once,
+    /// so none of them ever shows as text for a frame.
+    /// </summary>
+    private void Pass_Tags()
+    {
+        while (Intext_Index < Intext.Length)
+        {
+            var at = Intext_Index;
+            var c = Intext[at];
+            if (c == '{')
+            {
+                var end = Intext.IndexOf('}', at);
+                if (end < 0) return;
+                var inner = Intext[(at + 1)..end];
+                if (inner == "reset") isControledTextSpeed = false;
+                else if (float.TryParse(inner, NumberStyles.Float, CultureInfo.InvariantCulture, out var speed))
+                {
+                    isControledTextSpeed = true;
+                    ControledTextSpeed = speed;
+                }
+                Intext = Intext.Remove(at, end - at + 1);
+                continue;
+            }
+            if (c != '<' || !Intext.Contains("</", StringComparison.Ordinal)) return;
+            if (at + 1 < Intext.Length && Intext[at + 1] == '/')
+            {
+                isControledRichText = false;
+                if (ControledRichText.Length == 0) return;
+                Intext_Index = Math.Min(Intext.Length, at + ControledRichText.Length);
+                continue;
+            }
+            var close = Intext.IndexOf('>', at);
+            if (close < 0) return;
+            isControledRichText = true;
+            var closing = Intext.IndexOf("</", close, StringComparison.Ordinal);
+            if (closing >= 0)
+            {
+                var closingEnd = Intext.IndexOf('>', closing);
+                if (closingEnd >= 0) ControledRichText = Intext[closing..(closingEnd + 1)];
+            }
+            Intext_Index = Math.Min(Intext.Length, close + 1);
+        }
+    }
+
+    private void Complete_Line()
+    {
+        isNextPointer = true;
+        if (Intext.Contains('}')) Intext = Without_SpeedTags(Intext);
+        if (Dialog_Text != null) Dialog_Text.text = Intext;
+        Wait_Next = true;
+        isControledTextSpeed = false;
+        isControledRichText = false;
+        Pointer_Alpha(1);
+        if (!AutoPlay) In_Text_Next();
+    }
+
+    private static string Without_SpeedTags(string text)
+    {
+        var line = new StringBuilder(text);
+        var i = 0;
+        while (i < line.Length)
+        {
+            if (line[i] == '{')
+            {
+                var end = IndexOf(line, '}', i);
+                if (end >= 0)
+                {
+                    line.Remove(i, end - i + 1);
+                    continue;
+                }
+            }
+            i++;
+        }
+        return line.ToString();
+    }
+
+    /// <summary>Starts typing; for buttons and other UI bindings.</summary>
+    public void Start_In_Text() => StartCoroutine(nameof(In_Text));
+
+    /// <summary>The line is complete and the next touch advances.</summary>
+    public void In_Text_Next()
+    {
+        DS = Dialog_State.Ready;
+        Intext_Index = 0;
+    }
+
+    /// <summary>The text with that many blanks before each of its characters ("AB", 1 gives " A B").</summary>
+    public string Text_Padding(string _text, int _spacelength)
+    {
+        var padded = new StringBuilder(_text.Length * (_spacelength + 1));
+        foreach (var c in _text) padded.Append(' ', Math.Max(0, _spacelength)).Append(c);
+        return padded.ToString();
+    }
+
+    /// <summary>A new line is typed by one chain of steps only: a chain still typing the old line stops.</summary>
+    private void Start_Typing()
+    {
+        StopCoroutine(nameof(In_Text));
+        StartCoroutine(nameof(In_Text));
+    }
+
+    private void Pointer_Alpha(float alpha) => NextPointer?.GetComponent<Effector>()?.SetAlpha(alpha);
 }

@@ -1,9 +1,120 @@
+using System.Collections;
+using System.Globalization;
+
 namespace Tarvok.Game;
 
+/// <summary>Choices and jumps: the choice buttons, jumps to rows and tags, chapter changes and random jumps.</summary>
 public partial class Dialog_Manager
 {
-    public void Go_Timeline(string _timeline) => throw new NotImplementedException();
-    public void Go_Chapter(string _chapter) => throw new NotImplementedException();
-    public void Go_Random(int _timeline, int _random, int _length) => throw new NotImplementedException();
-    public void CheckPoint_Manager(string _name, string _contents, bool _next) => throw new NotImplementedException();
+    public const string SelectTemplate = "Prefab/Select_Sample";
+
+    /// <summary>Puts up choice button number <paramref name="_num"/>, which jumps to <paramref name="_timeline"/>.</summary>
+    public void Create_Select(int _num, string _timeline, string _contents)
+    {
+        var template = Resources.Load<Prefab>(SelectTemplate);
+        var layer = GameObject.Find("[Canvas_Select]");
+        if (template == null || layer == null)
+        {
+            Debug.LogError($"Choice '{_contents}' can't be shown: the scene has no choice template or choice layer");
+            return;
+        }
+        var button = GameObject.Instantiate(template, Vector3.Zero, transform.localEulerAngles);
+        var fx = button.AddComponent<Effector>();
+        fx.Define_Type("UIImage");
+        button.name = "Select" + _num.ToString(CultureInfo.InvariantCulture);
+        var caption = button.transform.Find("Text")?.gameObject.GetComponent<Text>();
+        if (caption != null) caption.text = _contents;
+        button.GetComponent<Button>()?.onClick.AddListener(() => Select_Click(_timeline));
+        button.transform.SetParent(layer.transform, false);
+        var place = new Vector2(100, 237.5f - 60 * (_num - 1));
+        button.transform.anchoredPosition = place;
+        fx.Destination = place;
+        fx.Slide("Lerp", -100, 4);
+        button.transform.localScale = Vector3.One;
+    }
+
+    /// <summary>A tap on a choice: remembered for the save, every button of the set hidden, then the jump.</summary>
+    public void Select_Click(string _timeline)
+    {
+        if (DS != Dialog_State.Loading) SelectMemory += _timeline + ";";
+        Hide_Selects();
+        Go_Timeline(_timeline);
+    }
+
+    private static void Hide_Selects()
+    {
+        var layer = GameObject.Find("[Canvas_Select]");
+        if (layer == null) return;
+        foreach (var child in layer.transform.Children.ToArray())
+        {
+            var obj = child.gameObject;
+            if (!obj.activeInHierarchy || !Is_SelectName(obj.name)) continue;
+            obj.name = "null";
+            obj.SetActive(false);
+        }
+    }
+
+    private static bool Is_SelectName(string name) =>
+        name.Length > "Select".Length && name.StartsWith("Select", StringComparison.Ordinal)
+        && name.AsSpan("Select".Length).IndexOfAnyExceptInRange('0', '9') < 0;
+
+    /// <summary>Jumps to a row of this chapter, by number or by tag name, and runs it (after a tag: the row after it).</summary>
+    public void Go_Timeline(string _timeline)
+    {
+        var index = int.TryParse(_timeline, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number)
+            ? number
+            : Game_Manager.In.XML?.Tag_Search(_timeline) ?? 0;
+        Timeline = index;
+        var rows = Chapter_Rows();
+        if (rows == null || index < 0 || index >= rows.Count || rows[index].Type != "Tag") Timeline--;
+        Next();
+    }
+
+    /// <summary>Starts the change to another chapter, by number or by its chapter tag.</summary>
+    public void Go_Chapter(string _chapter)
+    {
+        NextLock = true;
+        var gm = Game_Manager.In;
+        var chapter = int.TryParse(_chapter, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number)
+            ? number
+            : gm.XML?.Chapter_Search(_chapter) ?? gm.Chapter;
+        gm.Chapter = chapter;
+        gm.Timeline = 0;
+        if (AutoPlay) gm.AutoplayMode = true;
+        Sound_Manager.In.Stop();
+        Hide_Selects();
+        StartCoroutine(Go_Chapter_Advance());
+    }
+
+    /// <summary>Clears the stage, pauses a second, then runs the new chapter from its first row.</summary>
+    public IEnumerator Go_Chapter_Advance()
+    {
+        if (NextPointer != null) NextPointer.transform.anchoredPosition = Away;
+        if (Dialog_Name != null) Dialog_Name.text = "";
+        if (Dialog_Text != null) Dialog_Text.text = "";
+        var layers = new[]
+        {
+            GameObject.Find("[Canvas_BG]"), GameObject.Find("[Canvas_CG]"), GameObject.Find("[Canvas_Image]"),
+            Canvas_Screen, GameObject.Find("[Canvas_Character]"),
+        };
+        foreach (var layer in layers)
+        {
+            if (layer == null) continue;
+            foreach (var child in layer.transform.Children.ToArray())
+                if (child.gameObject.activeInHierarchy) child.gameObject.GetComponent<Effector>()?.Fade("FadeOut", 1000);
+        }
+        yield return new WaitForSeconds(1);
+        NextLock = false;
+        Timeline = 0;
+        Chapter = Game_Manager.In.Chapter;
+        Next();
+    }
+
+    /// <summary>Runs the first row of one of <paramref name="_random"/> blocks of <paramref name="_length"/> rows after <paramref name="_timeline"/>.</summary>
+    public void Go_Random(int _timeline, int _random, int _length)
+    {
+        var k = _random > 1 ? GameRandom.Range(0, _random) : 0;
+        Timeline = _timeline + _length * k;
+        Next();
+    }
 }

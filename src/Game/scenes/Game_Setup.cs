@@ -8,6 +8,8 @@ public static class Game_Setup
 
     public static void Register(World world)
     {
+        Templates.Register(world);
+        world.RegisterScene(Dialog_Scene.Name, Dialog_Scene.Build);
     }
 
     /// <summary>

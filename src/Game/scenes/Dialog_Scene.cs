@@ -1,0 +1,103 @@
+namespace Tarvok.Game;
+
+/// <summary>
+/// The dialog scene: the stage layers, the text box at the bottom with its name label and next-line
+/// pointer, the touch area for screen texts, the choice layer, the loading cover, the dialog manager
+/// with its menu controller, and the game-state object.
+/// </summary>
+public static class Dialog_Scene
+{
+    public const string Name = "Dialog_Scene";
+    public const string TextBox = "Text_Box";
+    public static readonly Vector2 ReferenceResolution = new(360, 640);
+
+    /// <summary>Stage layers from the back to the front; script rows find them by these names.</summary>
+    private static readonly string[] StageLayers =
+        { "[Canvas_BG]", "[Canvas_Character]", "[Canvas_Screen]", "[Canvas_CG]", "[Canvas_Image]", "[Canvas_Mark]" };
+
+    private static readonly Color BoxColor = new(0.04f, 0.05f, 0.1f, 0.78f);
+    private static readonly Color NameColor = new(1f, 0.86f, 0.55f, 1f);
+    private static readonly Color LineColor = new(0.96f, 0.96f, 0.98f, 1f);
+
+    public static void Build()
+    {
+        Game_Setup.CreateGameState();
+
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var scaler = canvas.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = ReferenceResolution;
+        var rect = canvas.transform;
+        rect.sizeDelta = ReferenceResolution;
+        var backdrop = canvas.AddComponent<Image>();
+        backdrop.color = Color.black;
+        backdrop.raycastTarget = false;
+
+        foreach (var layer in StageLayers) Scene_Parts.Stretched(layer, rect);
+
+        var control = new GameObject("Dialog_Control");
+        // The manager finds its menu controller among its children when it is created.
+        new GameObject("Menu_Control").AddComponent<Menu_Control>().transform.SetParent(control.transform, false);
+        var dm = control.AddComponent<Dialog_Manager>();
+        dm._Canvas = scaler;
+        dm.Canvas_CG = GameObject.Find("[Canvas_CG]");
+        dm.CG_Window = Resources.Load<Prefab>(Templates.CG_Window);
+
+        Build_TextBox(dm, rect);
+        dm.Canvas_Screen = Scene_Parts.Stretched("Canvas_Screen", rect);
+        dm.Screen_Touch = Build_ScreenTouch(dm, rect);
+        Scene_Parts.Stretched("[Canvas_Select]", rect);
+        dm.LoadingScreen = Build_LoadingScreen(rect);
+
+        World.Current.advanceTarget = TextBox;
+    }
+
+    private static void Build_TextBox(Dialog_Manager dm, RectTransform canvas)
+    {
+        var box = Scene_Parts.Placed(TextBox, canvas, new Vector2(0, -240), new Vector2(348, 150));
+        box.AddComponent<Image>().color = BoxColor;
+        var frame = box.AddComponent<Outline>();
+        frame.effectColor = new Color(1f, 1f, 1f, 0.25f);
+        box.AddComponent<Button>().onClick.AddListener(dm.TextBox_Touch);
+        dm.Text_Box = box;
+
+        var name = Scene_Parts.Placed("Dialog_Name", box.transform, new Vector2(0, 57), new Vector2(320, 24));
+        dm.Dialog_Name = Scene_Parts.Label(name, 16, NameColor, TextAnchor.MiddleLeft);
+        dm.Dialog_Name.fontStyle = FontStyle.Bold;
+
+        var line = Scene_Parts.Placed("Dialog_Text", box.transform, new Vector2(0, -14), new Vector2(320, 104));
+        dm.Dialog_Text = Scene_Parts.Label(line, 17, LineColor, TextAnchor.UpperLeft);
+        dm.Dialog_Text.lineSpacing = 1.15f;
+
+        // The pointer is placed in screen units (its two bobbing places), so it hangs off the canvas.
+        var pointer = Scene_Parts.Placed("NextPointer", canvas, new Vector2(15000, 15000), new Vector2(12, 8));
+        var arrow = pointer.AddComponent<Image>();
+        arrow.color = NameColor;
+        arrow.raycastTarget = false;
+        pointer.AddComponent<Effector>().Define_Type("UIImage");
+        dm.NextPointer = pointer;
+    }
+
+    /// <summary>While screen texts are up the whole screen advances the story, not only the text box.</summary>
+    private static GameObject Build_ScreenTouch(Dialog_Manager dm, RectTransform canvas)
+    {
+        var touch = Scene_Parts.Placed("Screen_Touch", canvas, new Vector2(15000, 15000), ReferenceResolution);
+        touch.AddComponent<Image>().color = Color.clear;
+        touch.AddComponent<Button>().onClick.AddListener(dm.TextBox_Touch);
+        return touch;
+    }
+
+    /// <summary>The cover over a replay: black, with a thin bar as its picture, waiting above the screen.</summary>
+    private static GameObject Build_LoadingScreen(RectTransform canvas)
+    {
+        var cover = Scene_Parts.Placed("LoadingScreen", canvas, new Vector2(0, 900), ReferenceResolution);
+        cover.AddComponent<Image>().color = Color.black;
+        cover.AddComponent<CanvasGroup>();
+        cover.AddComponent<Effector>().Define_Type("UIImage");
+        var bar = Scene_Parts.Placed("Loading_Image", cover.transform, new Vector2(0, -40), new Vector2(200, 6));
+        var picture = bar.AddComponent<Image>();
+        picture.color = new Color(0.7f, 0.72f, 0.8f, 1f);
+        picture.raycastTarget = false;
+        return cover;
+    }
+}

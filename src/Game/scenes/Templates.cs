@@ -1,0 +1,65 @@
+namespace Tarvok.Game;
+
+/// <summary>The templates the dialog engine makes its stage objects and choice buttons from.</summary>
+public static class Templates
+{
+    public const string Image_Sample = "Prefab/Image_Sample";
+    public const string Text_Sample = "Prefab/Text_Sample";
+    public const string CG_Window = "Prefab/CG_Window";
+
+    public static void Register(World world)
+    {
+        world.resources.RegisterPrefab(Image_Sample, Image_Template);
+        world.resources.RegisterPrefab(Text_Sample, Text_Template);
+        world.resources.RegisterPrefab(Dialog_Manager.SelectTemplate, Select_Template);
+        world.resources.RegisterPrefab(CG_Window, CG_Window_Template);
+    }
+
+    /// <summary>A picture of the stage: a white image that its sprite replaces.</summary>
+    private static GameObject Image_Template()
+    {
+        var obj = new GameObject("Image_Sample");
+        obj.transform.sizeDelta = new Vector2(200, 200);
+        obj.AddComponent<Image>().raycastTarget = false;
+        return obj;
+    }
+
+    /// <summary>A free text of the stage: large, white and centred, for narration over a picture.</summary>
+    private static GameObject Text_Template()
+    {
+        var obj = new GameObject("Text_Sample");
+        obj.transform.sizeDelta = new Vector2(320, 60);
+        var text = obj.AddComponent<Text>();
+        text.fontSize = 20;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = Color.white;
+        return obj;
+    }
+
+    /// <summary>A choice button: a dark blue bar with a light outline and its caption in the child "Text".</summary>
+    private static GameObject Select_Template()
+    {
+        var obj = new GameObject("Select_Sample");
+        obj.transform.sizeDelta = new Vector2(300, 48);
+        obj.AddComponent<Image>().color = new Color(0.12f, 0.16f, 0.32f, 0.92f);
+        var outline = obj.AddComponent<Outline>();
+        outline.effectColor = new Color(0.75f, 0.8f, 1f, 0.6f);
+        obj.AddComponent<Button>();
+        var caption = Scene_Parts.Stretched("Text", obj.transform);
+        var text = caption.AddComponent<Text>();
+        text.fontSize = 17;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = Color.white;
+        return obj;
+    }
+
+    /// <summary>The ivory frame a gallery picture sits in.</summary>
+    private static GameObject CG_Window_Template()
+    {
+        var obj = new GameObject("CG_Window");
+        obj.transform.sizeDelta = new Vector2(336, 256);
+        obj.AddComponent<Image>().color = new Color(0.96f, 0.94f, 0.88f, 1f);
+        obj.AddComponent<Shadow>().effectDistance = new Vector2(4, -4);
+        return obj;
+    }
+}
