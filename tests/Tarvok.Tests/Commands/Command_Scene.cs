@@ -37,7 +37,7 @@ public sealed class Command_Scene : IDisposable
         foreach (var (path, width, height) in pictures ?? Array.Empty<(string, int, int)>())
             TestFiles.Png(Path.Combine(content, path + ".png"), width, height);
         TestFiles.Wav(Path.Combine(content, "Tarvok", "Sound", "Pop", "Ding.wav"), 0.2f);
-        TestFiles.Wav(Path.Combine(content, "Tarvok", "Sound", "BGM", "Song.wav"), 1f);
+        TestFiles.Wav(Path.Combine(content, "Tarvok", "Sound", "BGM", "Ding.wav"), 1f);
 
         host = new TestHost(w =>
         {
@@ -49,7 +49,8 @@ public sealed class Command_Scene : IDisposable
         host.Step();
         if (before != null) Run(() => before(gm));
         host.Scene(() => Build(reference ?? new Vector2(360, 640)), "Dialog_Test");
-        host.Step();
+        // The first line types out before the test acts, as a player would wait for it.
+        for (var frame = 0; frame < 300 && (frame == 0 || Run(() => dm.DS == Dialog_State.Texting)); frame++) host.Step();
     }
 
     private static void Templates(World w)

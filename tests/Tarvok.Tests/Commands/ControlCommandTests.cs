@@ -27,24 +27,29 @@ public class ControlCommandTests
         });
     }
 
-    /// <summary>FadeOut without a speed takes the running speed that FadeIn left; a replay runs both at 1000.</summary>
+    /// <summary>
+    /// A fade without a speed takes the running speed: 2 at the start of a row, else the speed the
+    /// last command used (a fade at 0.5 takes about 180 frames, at 2 about 45); a replay runs every
+    /// fade at 1000, over at once.
+    /// </summary>
     [Theory]
-    [InlineData(false, 100, 200)]
-    [InlineData(true, 0, 1)]
-    public void A_fade_without_a_speed_takes_the_running_speed(bool replay, int stillThereAfter, int goneAfter)
+    [InlineData("FadeOut", false, 30, 60)]
+    [InlineData("Move:Lerp,0,0,0.5;FadeOut", false, 100, 200)]
+    [InlineData("Slide:0,0.5;FadeOut", false, 100, 200)]
+    [InlineData("Rotation:Sin,0,1,9;Scaling:Lerp,1,1,0.5;FadeOut", false, 100, 200)]
+    [InlineData("Move:Lerp,0,0,0.5;FadeOut", true, 0, 2)]
+    [InlineData("FadeIn:0.5;FadeOut", true, 0, 2)]
+    public void A_fade_without_a_speed_takes_the_running_speed(string contents, bool replay, int stillThereAfter, int goneAfter)
     {
         using var s = Lines();
         s.Image("Star");
         s.Run(() =>
         {
             if (replay) s.dm.DS = Dialog_State.Loading;
-            s.dm.Control("Star", "FadeIn:0.5;FadeOut");
+            s.dm.Control("Star", contents);
         });
-        if (stillThereAfter > 0)
-        {
-            s.Step(stillThereAfter);
-            Assert.NotNull(s.Find("Star"));
-        }
+        s.Step(stillThereAfter);
+        if (stillThereAfter > 0) Assert.NotNull(s.Find("Star"));
         s.Step(goneAfter - stillThereAfter);
         Assert.Null(s.Find("Star"));
     }
@@ -104,7 +109,7 @@ public class ControlCommandTests
         s.Run(() =>
         {
             s.gm.CheckPoint = "Money:10;";
-            Sound_Manager.In.BGM("Song");
+            Sound_Manager.In.BGM("Ding");
             s.dm.Control("None", "Scene:Title");
             Assert.Equal(("", BGM_State.FadeOut, 2f, 2), (s.gm.CheckPoint, Sound_Manager.In.BS, Sound_Manager.In.speed, s.dm.Timeline));
         });
@@ -280,7 +285,7 @@ public class ControlCommandTests
         s.Run(() =>
         {
             if (replay) s.dm.DS = Dialog_State.Loading;
-            s.dm.Sound_Play(contents.Contains("BGM") ? "Song" : "Ding", contents);
+            s.dm.Sound_Play("Ding", contents);
             var sm = Sound_Manager.In;
             Assert.Equal((pops, music, 2), (sm.Count, sm.BGM_Audio.isPlaying, s.dm.Timeline));
         });
