@@ -56,7 +56,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>The content folder next to the working folder or the program, walking up.</summary>
-    private static string FindContent()
+    internal static string FindContent()
     {
         foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)

@@ -5,10 +5,15 @@ namespace Tarvok.Desktop;
 public static class Program
 {
     /// <summary>The scenes the window plays; returns the first scene's name.</summary>
-    private static readonly Func<World, string> RegisterScenes = ShowcaseScene.Register;
+    private static readonly Func<World, string> RegisterScenes = world =>
+    {
+        Tarvok.Game.Game_Setup.Register(world);
+        return Tarvok.Game.Dialog_Scene.Name;
+    };
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "autoplay") return Autoplay.Run(args[1..]);
         var (options, error) = CommandLine.Parse(args);
         if (options == null)
         {

@@ -16,6 +16,7 @@ public sealed class ResourceStore
     private readonly Dictionary<string, Prefab> _prefabs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _mapped = new(StringComparer.Ordinal);
 
     public string root { get; }
 
@@ -26,6 +27,9 @@ public sealed class ResourceStore
     }
 
     public void RegisterPrefab(string path, Func<GameObject> build) => _prefabs[path] = new Prefab(path, build);
+
+    /// <summary>Serves one resource path from a file of the caller's choice, wherever it lies.</summary>
+    public void MapFile(string path, string file) => _mapped[path] = Path.GetFullPath(file);
 
     public T? Load<T>(string path) where T : class
     {
@@ -56,6 +60,7 @@ public sealed class ResourceStore
     public string? Locate(string path, IReadOnlyList<string> extensions)
     {
         if (string.IsNullOrEmpty(path)) return null;
+        if (_mapped.TryGetValue(path, out var mapped)) return extensions.Contains(Path.GetExtension(mapped), StringComparer.OrdinalIgnoreCase) ? mapped : null;
         if (!IsSafe(path))
         {
             _log.Error($"Resource path '{path}' refused: it leaves the content folder");
