@@ -5,11 +5,7 @@ namespace Tarvok.Desktop;
 public static class Program
 {
     /// <summary>The scenes the window plays; returns the first scene's name.</summary>
-    private static readonly Func<World, string> RegisterScenes = world =>
-    {
-        Tarvok.Game.Game_Setup.Register(world);
-        return Tarvok.Game.Dialog_Scene.Name;
-    };
+    private static readonly Func<World, string> RegisterScenes = ShowcaseScene.Register;
 
     public static int Main(string[] args)
     {
