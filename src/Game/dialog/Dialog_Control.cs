@@ -1,9 +1,217 @@
+using System.Globalization;
+
 namespace Tarvok.Game;
 
+/// <summary>
+/// The command interpreter of "Control" rows and of the contents of picture rows: a list of
+/// "key:argument" items separated by ";", run in order on one named stage object.
+/// </summary>
 public partial class Dialog_Manager
 {
-    public void Control(string _name, string _contents) => throw new NotImplementedException();
-    public void Contents_Unpack(string _contents) => throw new NotImplementedException();
-    public string Contents_Search(string _name) => throw new NotImplementedException();
-    public void Sound_Play(string _name, string _contents) => throw new NotImplementedException();
+    /// <summary>Configuration: the page of the game's video that the "Video" command opens.</summary>
+    public string Video_URL = "https://www.youtube.com/results?search_query=Tarvok";
+
+    /// <summary>What one <see cref="Control"/> call carries from command to command.</summary>
+    private sealed class Command_Run
+    {
+        public required string name;
+        /// <summary>The running speed: the last speed a command used, the default of those given none.</summary>
+        public float speed = 2;
+        /// <summary>Set by commands that keep the script from advancing after the row.</summary>
+        public bool hold;
+    }
+
+    public void Control(string _name, string _contents)
+    {
+        Wait_Next = false;
+        Auto_Delay = 0;
+        Contents_Unpack(_contents);
+        // A command that advances runs the next row inside this call, which unpacks that row's contents.
+        var items = Contents_Item!;
+        var run = new Command_Run { name = _name };
+        foreach (var item in items)
+        {
+            var key = item[0];
+            var argument = item.Length > 1 ? item[1] : "";
+            if (!Story_Command(run, key, argument)) Stage_Command(run, key, argument);
+        }
+        if (!run.hold) Next();
+    }
+
+    public void Contents_Unpack(string _contents)
+    {
+        var items = _contents.Split(';');
+        Contents_Item = new string[items.Length][];
+        for (var i = 0; i < items.Length; i++) Contents_Item[i] = items[i].Split(':');
+    }
+
+    public string Contents_Search(string _name) => Argument_Of(Contents_Item ?? Array.Empty<string[]>(), _name);
+
+    public string Search_Contents(string _contents, string _item) =>
+        Argument_Of(_contents.Split(';').Select(i => i.Split(':')), _item);
+
+    private static string Argument_Of(IEnumerable<string[]> items, string key)
+    {
+        var found = "";
+        foreach (var item in items)
+            if (item[0] == key) found = item.Length > 1 ? item[1] : "";
+        return found;
+    }
+
+    /// <summary>"Sound" rows: the row's name is played as a short sound ("POP") or as music ("BGM").</summary>
+    public void Sound_Play(string _name, string _contents)
+    {
+        Contents_Unpack(_contents);
+        foreach (var item in Contents_Item!)
+        {
+            if (item[0] == "POP" && DS != Dialog_State.Loading) Sound_Manager.In.Pop(_name);
+            else if (item[0] == "BGM") Sound_Manager.In.BGM(_name);
+        }
+        Next();
+    }
+
+    /// <summary>On-screen buttons of the dialog scene that ask before they act.</summary>
+    public void Button_Click(string _btname)
+    {
+        if (_btname is "Title" or "ReMorning" or "Suicide") MC?.Confirm_Window(_btname);
+    }
+
+    public void Vibrate() => Handheld.Vibrate();
+
+    /// <summary>The story and flow commands; false when the key is not one of them.</summary>
+    private bool Story_Command(Command_Run run, string key, string argument)
+    {
+        var gm = Game_Manager.In;
+        switch (key)
+        {
+            case "DisplayToday":
+                Display_Today(run.name);
+                run.hold = true;
+                break;
+            case "AddIngameDate":
+                gm.IngameDate = gm.IngameDate.AddDays(1);
+                break;
+            case "FirstDay":
+                gm.IngameDate = Player_Data.FirstDay;
+                break;
+            case "SaveDay":
+                gm.PD?.Save_Game(0, Chapter, Timeline, gm.IngameDate, SelectMemory, gm.CheckPoint);
+                break;
+            case "Scene":
+                gm.CheckPoint = "";
+                Sound_Manager.In.BGM_FadeOut(2);
+                SceneManager.LoadScene(argument + "_Scene");
+                break;
+            case "Goto":
+                run.hold = true;
+                Go_Timeline(argument);
+                break;
+            case "GoChapter":
+                run.hold = true;
+                NextLock = true;
+                Go_Chapter(argument);
+                break;
+            case "GoRandom":
+                if (Integers(run, key, argument, 2) is not { } random) break;
+                run.hold = true;
+                Go_Random(Timeline, random[0], random[1]);
+                break;
+            case "Wait":
+                if (Integers(run, key, argument, 1) is not { } wait) break;
+                Wait_Next = true;
+                justWait = true;
+                Auto_Delay = wait[0];
+                run.hold = true;
+                break;
+            case "Video":
+                Sound_Manager.In.Pop("C7");
+                Application.OpenURL(Video_URL);
+                break;
+            case "CloseText":
+                MC?.MenuButtons_ClickEvent("Close_Button");
+                break;
+            case "Vibrate":
+                if (DS != Dialog_State.Loading) Vibrate();
+                break;
+            case "BGMOut":
+                if (Speed(run, key, argument) is not { } fade) break;
+                if (DS != Dialog_State.Loading) Sound_Manager.In.BGM_FadeOut(fade);
+                break;
+            case "DeliveryService" or "ShowAd" or "OpenStore" or "OpenWebShop" or "OpenKatok" or "InputText"
+                or "MasturbationMotion" or "GameOver" or "GameClear" or "Suicide":
+                Not_Yet(run, key);
+                break;
+            default:
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>"DisplayToday": the in-game date typed out as a line, in the player's language.</summary>
+    private void Display_Today(string _name)
+    {
+        var gm = Game_Manager.In;
+        DS = Dialog_State.Texting;
+        Wait_Next = false;
+        justWait = false;
+        NextPointer?.GetComponent<Effector>()?.SetAlpha(0);
+        if (Dialog_Name != null) Dialog_Name.text = _name == "None" ? "" : _name;
+        Debug.Log(gm.IngameDate.ToString(CultureInfo.InvariantCulture));
+        Intext = gm.Language == "Japanese"
+            ? gm.IngameDate.ToString("M月 d日 ddd曜日", CultureInfo.GetCultureInfo("ja-JP"))
+            : gm.IngameDate.ToString("M월 d일 ddd요일", CultureInfo.GetCultureInfo("ko-KR"));
+        StartCoroutine("In_Text");
+    }
+
+    /// <summary>Commands whose screens come with later parts of the game: noted, and the story goes on.</summary>
+    private static void Not_Yet(Command_Run run, string key) =>
+        Debug.Log($"Control \"{key}\" on \"{run.name}\" is not available in this build; the row goes on");
+
+    /// <summary>The argument's first <paramref name="count"/> values as numbers; null (and a log line) when they are not.</summary>
+    private static float[]? Numbers(Command_Run run, string key, string argument, int count)
+    {
+        var values = argument.Split(',');
+        var numbers = new float[count];
+        for (var i = 0; i < count; i++)
+            if (i >= values.Length || !float.TryParse(values[i], NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[i]))
+            {
+                Skip(run, key, argument);
+                return null;
+            }
+        return numbers;
+    }
+
+    private static int[]? Integers(Command_Run run, string key, string argument, int count)
+    {
+        var values = argument.Split(',');
+        var numbers = new int[count];
+        for (var i = 0; i < count; i++)
+            if (i >= values.Length || !int.TryParse(values[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out numbers[i]))
+            {
+                Skip(run, key, argument);
+                return null;
+            }
+        return numbers;
+    }
+
+    private static void Skip(Command_Run run, string key, string argument) =>
+        Debug.LogError($"Control \"{key}:{argument}\" on \"{run.name}\" skipped: it needs numbers");
+
+    /// <summary>
+    /// The speed of a command whose speed may be left out: its own, else the running speed; while a
+    /// saved position is replayed, 1000 so the effect is over at once. The speed used becomes the
+    /// running speed. Null when a given speed is not a number.
+    /// </summary>
+    private float? Speed(Command_Run run, string key, string argument)
+    {
+        if (argument == "") return Used(run, run.speed);
+        if (Numbers(run, key, argument, 1) is not { } own) return null;
+        return Used(run, own[0]);
+    }
+
+    private float Used(Command_Run run, float speed)
+    {
+        run.speed = DS == Dialog_State.Loading ? 1000 : speed;
+        return run.speed;
+    }
 }

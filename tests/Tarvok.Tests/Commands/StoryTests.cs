@@ -1,0 +1,64 @@
+using Tarvok.Game;
+using Tarvok.Platform;
+using Tarvok.Tests.Core;
+using Xunit;
+
+namespace Tarvok.Tests.Commands;
+
+/// <summary>The shipped story, read through by a patient player in the real dialog scene.</summary>
+public class StoryTests
+{
+    /// <summary>Reads on until the story has nothing left to show; the lines seen, in order.</summary>
+    private static List<string> Read_Through(TestHost t, int choice, int seconds = 400)
+    {
+        var seen = new List<string>();
+        for (var frame = 0; frame < seconds * 30; frame++)
+        {
+            t.Step();
+            var (state, timeline, rows, text) = t.Run(() =>
+            {
+                var dm = Dialog_Manager.In;
+                var count = Game_Manager.In.XML!.DialogXml_Dic.TryGetValue(dm.Chapter.ToString(), out var r) ? r.Count : 0;
+                return (dm.DS, dm.Timeline, count, dm.Dialog_Text!.text);
+            });
+            if (state == Dialog_State.Selecting)
+            {
+                Assert.True(t.host.Tap("Select" + choice), "no button " + choice);
+                continue;
+            }
+            if (state != Dialog_State.Ready || t.Run(() => Dialog_Manager.In.NextLock || Dialog_Manager.In.justWait)) continue;
+            if (seen.Count == 0 || seen[^1] != text) seen.Add(text);
+            if (timeline >= rows - 1) return seen;
+            t.host.Tap(Dialog_Scene.TextBox);
+        }
+        Assert.Fail("the story did not reach its end; last line: " + seen.LastOrDefault());
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(1, "좋아! 떡볶이부터 먹으러 가자.")]
+    [InlineData(2, "고리 던지기라면 내가 이길걸!")]
+    [InlineData(3, "불꽃놀이, 정말 기대된다.")]
+    public void The_first_chapter_plays_to_the_next_day_along_each_choice(int choice, string answer)
+    {
+        using var t = new TestHost(Game_Setup.Register, StartupTests.GameContent());
+        t.host.LoadScene(Dialog_Scene.Name);
+        var seen = Read_Through(t, choice);
+        Assert.Equal("9월 1일 목요일", seen[0]);
+        Assert.Contains(answer, seen);
+        Assert.Contains("안녕! 나야, <color=#ff6699>미나</color>! 같이 학교 가자! 늦으면 안 돼!", seen);
+        Assert.Equal("9월 2일 금요일", seen[seen.IndexOf("어제 축제는 정말 즐거웠다.") - 1]);
+        Assert.StartsWith("— 체험판은", seen[^1]);
+        Assert.DoesNotContain(t.host.log, l => l.StartsWith("[error]"));
+        t.Run(() =>
+        {
+            var gm = Game_Manager.In;
+            Assert.Equal(2, Dialog_Manager.In.Chapter);
+            Assert.Contains("CG_Festival;", gm.Achieve);
+            Assert.Contains("BGM_Morning;", gm.Achieve);
+            var pd = gm.PD!;
+            Assert.Equal(("1", "66", $"Tag_{new[] { "Food", "Game", "Fireworks" }[choice - 1]};"),
+                (pd.Save_Search(0, "Chapter"), pd.Save_Search(0, "Timeline"), pd.Save_Search(0, "SelectMemory")));
+        });
+    }
+}

@@ -1,0 +1,144 @@
+using static Tarvok.ContentGen.Shape;
+
+namespace Tarvok.ContentGen;
+
+/// <summary>The demo story's pictures, each under its resource path (without extension).</summary>
+public static class Art
+{
+    private static readonly Rgba Skin = Rgba.Hex("FFE0C8");
+    private static readonly Rgba Ink = Rgba.Hex("3A2A2A");
+    private static readonly Rgba Blush = Rgba.Hex("FF8FA3", 0.6f);
+
+    public static IEnumerable<(string path, Picture picture)> All()
+    {
+        yield return ("BG/Room", Room());
+        yield return ("BG/Street", Street());
+        yield return ("Screen/Sky", Sky());
+        yield return ("CG/Festival", Festival());
+        yield return ("Character/Mina/Mina", Body(Rgba.Hex("F48FB1"), Rgba.Hex("6D4C41"), longHair: true));
+        yield return ("Character/Mina/Mina_E", Face(smile: false));
+        yield return ("Character/Mina/Mina_E_Smile", Face(smile: true));
+        yield return ("Character/Joon/Joon", Body(Rgba.Hex("64B5F6"), Rgba.Hex("263238"), longHair: false));
+        yield return ("Character/Joon/Joon_E", Face(smile: false));
+        yield return ("Image/Letter", Letter());
+        yield return ("Image/Cat", Cat());
+        yield return ("Mark/Heart", new Picture(32, 32).Fill(Heart(16, 16, 13), Rgba.Hex("FF4F7B")));
+    }
+
+    private static Picture Room()
+    {
+        var p = new Picture(180, 180).VerticalGradient(Rgba.Hex("FFF3E0"), Rgba.Hex("FFE0B2"));
+        p.Fill(Rect(0, 130, 180, 180), (_, y) => Rgba.Lerp(Rgba.Hex("BC8F6A"), Rgba.Hex("8D6E63"), (y - 130) / 50));
+        p.Fill(RoundRect(48, 22, 132, 100, 4), Rgba.Hex("FFFFFF"));
+        p.Fill(Rect(54, 28, 126, 94), (_, y) => Rgba.Lerp(Rgba.Hex("81D4FA"), Rgba.Hex("E1F5FE"), (y - 28) / 66));
+        p.Fill(Circle(106, 46, 11), Rgba.Hex("FFF59D"));
+        p.Fill(Union(Rect(88, 28, 92, 94), Rect(54, 59, 126, 63)), Rgba.Hex("FFFFFF"));
+        p.Fill(RoundRect(10, 112, 48, 150, 3), Rgba.Hex("A1887F"));
+        p.Fill(Ellipse(29, 104, 12, 5), Rgba.Hex("66BB6A"));
+        return p;
+    }
+
+    private static Picture Street()
+    {
+        var p = new Picture(180, 180).VerticalGradient(Rgba.Hex("FFB74D"), Rgba.Hex("F06292"));
+        p.Fill(Circle(140, 70, 18), Rgba.Hex("FFF8E1", 0.9f));
+        p.Fill(Rect(8, 70, 50, 140), Rgba.Hex("5D4037"));
+        p.Fill(Rect(58, 90, 96, 140), Rgba.Hex("6D4C41"));
+        p.Fill(Rect(104, 60, 150, 140), Rgba.Hex("4E342E"));
+        for (var x = 16; x < 150; x += 14)
+            for (var y = 80; y < 132; y += 14)
+                if ((x * 7 + y * 3) % 5 != 0) p.Fill(Rect(x, y, x + 6, y + 6), Rgba.Hex("FFE082"));
+        p.Fill(Rect(0, 140, 180, 180), Rgba.Hex("9E9E9E"));
+        p.Fill(Rect(0, 158, 180, 162), Rgba.Hex("EEEEEE"));
+        p.Fill(Line(0, 40, 180, 50, 1.2f), Rgba.Hex("5D4037"));
+        for (var x = 12; x < 180; x += 24) p.Fill(Circle(x, 44 + x / 18f + 6, 5), Rgba.Hex("E53935"));
+        return p;
+    }
+
+    private static Picture Sky()
+    {
+        var p = new Picture(180, 180).VerticalGradient(Rgba.Hex("1A237E"), Rgba.Hex("7E57C2"));
+        var stars = new[] { (20, 30), (50, 18), (88, 40), (130, 22), (160, 48), (35, 80), (110, 70), (150, 100), (70, 110), (20, 130) };
+        foreach (var (x, y) in stars) p.Fill(Circle(x, y, 1.6f), Rgba.Hex("FFFFFF", 0.9f));
+        p.Fill(Circle(128, 120, 22), Rgba.Hex("FFF9C4"));
+        p.Fill(Circle(138, 112, 20), (x, y) => Rgba.Lerp(Rgba.Hex("3A2E8C"), Rgba.Hex("6A4DB0"), y / 180));
+        return p;
+    }
+
+    private static Picture Festival()
+    {
+        var p = new Picture(240, 240).VerticalGradient(Rgba.Hex("0D1B4C"), Rgba.Hex("311B92"));
+        Burst(p, 70, 80, 42, Rgba.Hex("FFD54F"));
+        Burst(p, 170, 70, 34, Rgba.Hex("F48FB1"));
+        Burst(p, 130, 140, 28, Rgba.Hex("80DEEA"));
+        p.Fill(Rect(0, 200, 240, 240), Rgba.Hex("1B1B2F"));
+        for (var x = 10; x < 240; x += 30) p.Fill(Triangle(x, 200, x + 15, 176, x + 30, 200), Rgba.Hex("26264A"));
+        return p;
+    }
+
+    private static void Burst(Picture p, float cx, float cy, float r, Rgba colour)
+    {
+        for (var k = 0; k < 16; k++)
+        {
+            var a = k * MathF.PI / 8;
+            p.Fill(Line(cx + MathF.Cos(a) * r * 0.3f, cy + MathF.Sin(a) * r * 0.3f, cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r, 2), colour);
+            p.Fill(Circle(cx + MathF.Cos(a) * r * 1.1f, cy + MathF.Sin(a) * r * 1.1f, 2.2f), colour);
+        }
+        p.Fill(Circle(cx, cy, 3), Rgba.Hex("FFFFFF"));
+    }
+
+    /// <summary>A standing figure, 120 x 240, feet on the bottom edge; the head's centre is 40 px below the top.</summary>
+    private static Picture Body(Rgba clothes, Rgba hair, bool longHair)
+    {
+        var p = new Picture(120, 240);
+        if (longHair) p.Fill(RoundRect(22, 20, 98, 120, 30), hair);
+        p.Fill(RoundRect(26, 96, 94, 240, 22), clothes);
+        p.Fill(Rect(52, 84, 68, 100), Skin);
+        p.Fill(Circle(60, 40, 36), Skin);
+        p.Fill(Union(Ellipse(60, 18, 38, 20), Circle(28, 34, 10), Circle(92, 34, 10)), hair);
+        p.Fill(RoundRect(40, 110, 80, 118, 4), Rgba.Hex("FFFFFF", 0.7f));
+        return p;
+    }
+
+    /// <summary>The face overlay, 48 x 32: eyes, blush and mouth.</summary>
+    private static Picture Face(bool smile)
+    {
+        var p = new Picture(48, 32);
+        if (smile)
+        {
+            p.Fill(Arc(12, 12, 5, 2, lower: false), Ink);
+            p.Fill(Arc(36, 12, 5, 2, lower: false), Ink);
+            p.Fill(Arc(24, 18, 7, 2, lower: true), Ink);
+        }
+        else
+        {
+            p.Fill(Ellipse(12, 10, 3.5f, 5), Ink);
+            p.Fill(Ellipse(36, 10, 3.5f, 5), Ink);
+            p.Fill(Line(20, 26, 28, 26, 2), Ink);
+        }
+        p.Fill(Ellipse(5, 20, 4, 2.5f), Blush);
+        p.Fill(Ellipse(43, 20, 4, 2.5f), Blush);
+        return p;
+    }
+
+    private static Picture Letter()
+    {
+        var p = new Picture(120, 80);
+        p.Fill(RoundRect(2, 2, 118, 78, 6), Rgba.Hex("FFF8E1"));
+        p.Fill(Union(Line(6, 8, 60, 44, 2), Line(114, 8, 60, 44, 2)), Rgba.Hex("D7CCC8"));
+        p.Fill(Heart(60, 44, 9), Rgba.Hex("E53935"));
+        return p;
+    }
+
+    private static Picture Cat()
+    {
+        var p = new Picture(64, 64);
+        var fur = Rgba.Hex("9E9E9E");
+        p.Fill(Union(Triangle(10, 30, 14, 4, 30, 18), Triangle(54, 30, 50, 4, 34, 18)), fur);
+        p.Fill(Ellipse(32, 38, 24, 20), fur);
+        p.Fill(Union(Triangle(15, 26, 16, 10, 26, 19), Triangle(49, 26, 48, 10, 38, 19)), Rgba.Hex("F8BBD0"));
+        p.Fill(Union(Ellipse(23, 36, 3, 4), Ellipse(41, 36, 3, 4)), Ink);
+        p.Fill(Triangle(29, 44, 35, 44, 32, 47), Rgba.Hex("F06292"));
+        return p;
+    }
+}

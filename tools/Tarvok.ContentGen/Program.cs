@@ -1,0 +1,10 @@
+using Tarvok.ContentGen;
+
+// Writes the demo story's pictures and sounds into the game's resource folder (default: ./content).
+var content = args.Length > 0 ? args[0] : "content";
+var root = Path.Combine(content, "Tarvok");
+foreach (var (path, picture) in Art.All())
+    Png.Write(Path.Combine(root, path + ".png"), picture);
+foreach (var (path, samples) in Sounds.All())
+    Sounds.WriteWav(Path.Combine(root, "Sound", path + ".wav"), samples);
+Console.WriteLine($"Pictures and sounds written under {Path.GetFullPath(root)}");
