@@ -85,6 +85,8 @@ public partial class Dialog_Manager
         switch (key)
         {
             case "DisplayToday":
+                // A replay goes past the date as it goes past lines, on to the saved row.
+                if (DS == Dialog_State.Loading) break;
                 Display_Today(run.name);
                 run.hold = true;
                 break;

@@ -66,6 +66,19 @@ public class SceneStartTests
     }
 
     [Fact]
+    public void The_replay_goes_past_the_date_display_and_a_wait_on_to_the_saved_row()
+    {
+        using var f = new DialogFixture(
+            new Row("Control", "None", "DisplayToday"), new Row("Control", "None", "Wait:5000"), Row.Flag("Met", "Set"), Row.Line("오늘"));
+        f.Continue(1, 3, "");
+        Assert.Equal(4, f.dm.Timeline);
+        Assert.False(f.dm.justWait);
+        Assert.Equal("Met;", f.Flags);
+        f.Finish_Line();
+        Assert.Equal("오늘", f.Shown);
+    }
+
+    [Fact]
     public void The_replay_logs_the_lines_it_passes()
     {
         using var f = new DialogFixture(Saved);
