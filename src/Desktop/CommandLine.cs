@@ -15,6 +15,7 @@ public sealed class Options
     public string? screenshot;
     public List<ScriptedAction> script = new();
     public bool help;
+    public bool showcase;
 
     /// <summary>A scripted run steps the game by the exact frame duration, so its screenshots repeat.</summary>
     public bool scripted => frames != null || script.Count > 0;
@@ -35,6 +36,7 @@ public static class CommandLine
           --input FILE       timed actions, one a line: FRAME tap NAME | FRAME tap X,Y | FRAME key NAME | FRAME shake
                              (X,Y in screen units from the top-left of the 360 x 640 screen;
                               keys: escape, menu, space, enter, backspace)
+          --showcase         open the window check (pictures, texts, taps, a text field) instead of the story
           --help             show this text
         """;
 
@@ -52,6 +54,7 @@ public static class CommandLine
                 {
                     case "--help" or "-h": o.help = true; break;
                     case "--fullscreen": o.fullscreen = true; break;
+                    case "--showcase": o.showcase = true; break;
                     case "--data-dir": o.dataDir = Value(); break;
                     case "--content": o.contentDir = Value(); break;
                     case "--font":

@@ -139,6 +139,8 @@ public sealed class DesktopHost : IDisposable
         _drawnFocus = _world.focusedInput;
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Bars);
+        // A mirrored picture (negative x scale) turns its quad around; it must still be drawn.
+        Rlgl.DisableBackfaceCulling();
         // Colour blends as usual; alpha adds up, so the frame image stays opaque.
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);

@@ -1,11 +1,16 @@
+using Tarvok.Game;
 using Tarvok.Platform;
 
 namespace Tarvok.Desktop;
 
 public static class Program
 {
-    /// <summary>The scenes the window plays; returns the first scene's name.</summary>
-    private static readonly Func<World, string> RegisterScenes = ShowcaseScene.Register;
+    /// <summary>The game's scenes; returns the first scene's name (the story until the title screen exists).</summary>
+    private static string RegisterGame(World world)
+    {
+        Game_Setup.Register(world);
+        return Dialog_Scene.Name;
+    }
 
     public static int Main(string[] args)
     {
@@ -33,7 +38,7 @@ public static class Program
         var code = 1;
         var thread = new Thread(() =>
         {
-            using var host = new DesktopHost(options, faces, RegisterScenes);
+            using var host = new DesktopHost(options, faces, options.showcase ? ShowcaseScene.Register : RegisterGame);
             code = host.Run();
         }, GameThread.StackSize) { Name = "game" };
         thread.Start();

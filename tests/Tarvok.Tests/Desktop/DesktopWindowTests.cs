@@ -13,6 +13,30 @@ public class DesktopWindowTests
     [SkippableFact]
     public void Showcase_draws_its_texts_and_answers_a_scripted_tap()
     {
+        var shotView = Shoot("10 tap 100,495\n", 60, "--showcase");
+        Assert.True(shotView.DistinctColours() > 50, "the screenshot is nearly blank");
+        Assert.True(shotView.Count(10, 560, 20, 630, (r, g, b) => r + g + b > 240) == 0, "the empty corner isn't the background");
+        // The Korean and the Japanese text: light letters over the background, and each colour span in its colour.
+        AssertText(shotView, 25, 216, 335, 308, (r, g, b) => r > 200 && g > 160 && b < 150);
+        AssertText(shotView, 25, 314, 335, 406, (r, g, b) => b > 200 && g > 180 && r < 170);
+        // The tap turned the button from blue to green.
+        Assert.True(shotView.Count(28, 470, 40, 476, (r, g, b) => g > r + 40 && g > b + 40) > 0, "the tapped button didn't turn green");
+    }
+
+    [SkippableFact]
+    public void The_story_plays_in_the_window_and_space_moves_it_on()
+    {
+        var shotView = Shoot("40 key space\n", 100);
+        // The first background fills the upper screen; the text box at the bottom holds the speaker and the typed line.
+        Assert.True(shotView.Count(20, 120, 340, 300, (r, g, b) => r + g + b > 300) > 20000, "no background picture");
+        Assert.True(shotView.Count(15, 495, 120, 512, (r, g, b) => r > 200 && g > 150 && b < 150) > 20, "no speaker name");
+        var light = shotView.Count(15, 520, 345, 545, (r, g, b) => r + g + b > 500);
+        Assert.True(light > 300, $"no typed line in the text box ({light} light pixels)");
+    }
+
+    /// <summary>Runs the desktop program on a virtual screen with a script of timed actions and reads its last frame.</summary>
+    private static Shot Shoot(string input, int frames, params string[] extra)
+    {
         var xvfb = OnPath("xvfb-run");
         if (xvfb == null)
         {
@@ -24,29 +48,21 @@ public class DesktopWindowTests
         try
         {
             var script = Path.Combine(work, "input.txt");
-            File.WriteAllText(script, "10 tap 100,495\n");
+            File.WriteAllText(script, input);
             var shot = Path.Combine(work, "shot.png");
             var (code, output) = Run(xvfb!, new[] { "-a", "-s", "-screen 0 1024x1024x24", program,
-                "--data-dir", Path.Combine(work, "data"), "--frames", "60", "--input", script, "--screenshot", shot }, TimeSpan.FromMinutes(2));
+                "--data-dir", Path.Combine(work, "data"), "--frames", frames.ToString(), "--input", script, "--screenshot", shot }.Concat(extra),
+                TimeSpan.FromMinutes(2));
             if (code != 0 && output.Contains("Xvfb failed to start", StringComparison.Ordinal))
             {
                 Assert.False(DisplayRequired, "the virtual screen didn't start: " + output);
                 Skip.If(true, "No display server can be started here: " + output);
             }
             Assert.True(code == 0, $"the desktop program ended with {code}:\n{output}");
-
             var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
             Assert.Equal(540, image.Width);
             Assert.Equal(960, image.Height);
-            var shotView = new Shot(image, image.Width / 360f);
-
-            Assert.True(shotView.DistinctColours() > 50, "the screenshot is nearly blank");
-            Assert.True(shotView.Count(10, 560, 20, 630, (r, g, b) => r + g + b > 240) == 0, "the empty corner isn't the background");
-            // The Korean and the Japanese text: light letters over the background, and each colour span in its colour.
-            AssertText(shotView, 25, 216, 335, 308, (r, g, b) => r > 200 && g > 160 && b < 150);
-            AssertText(shotView, 25, 314, 335, 406, (r, g, b) => b > 200 && g > 180 && r < 170);
-            // The tap turned the button from blue to green.
-            Assert.True(shotView.Count(28, 470, 40, 476, (r, g, b) => g > r + 40 && g > b + 40) > 0, "the tapped button didn't turn green");
+            return new Shot(image, image.Width / 360f);
         }
         finally
         {
