@@ -124,6 +124,22 @@ public class FrameTests
         Assert.DoesNotContain("tick", Recorder.Events);
     }
 
+    private sealed class FaultyStart : Component
+    {
+        public bool updated;
+        public override void Awake()
+        {
+            throw new InvalidOperationException("awake failed");
+        }
+
+        public override void Start()
+        {
+            throw new InvalidOperationException("start failed");
+        }
+
+        public override void Update() => updated = true;
+    }
+
     private sealed class Faulty : Component
     {
         public int updates;
@@ -147,10 +163,13 @@ public class FrameTests
     {
         using var t = new TestHost();
         Faulty? f = null;
+        FaultyStart? fs = null;
         Recorder? r = null;
         var tapped = 0;
         t.Scene(() =>
         {
+            fs = new GameObject("S").AddComponent<FaultyStart>();
+            Tween.Fade(fs.gameObject.AddComponent<Image>(), 0, 0.01f).OnComplete(() => throw new InvalidOperationException("tween callback failed"));
             f = new GameObject("F").AddComponent<Faulty>();
             r = new GameObject("R").AddComponent<Recorder>();
             var b = new GameObject("B").AddComponent<Button>();
@@ -168,6 +187,9 @@ public class FrameTests
         Assert.Contains(t.host.log, l => l.Contains("not a number"));
         Assert.Contains(t.host.log, l => l.Contains("Faulty.routine") || l.Contains("Input string"));
         Assert.Contains(t.host.log, l => l.Contains("tap failed"));
+        Assert.True(fs!.updated);
+        foreach (var what in new[] { "awake failed", "start failed", "tween callback failed" })
+            Assert.Contains(t.host.log, l => l.Contains(what));
     }
 
     [Fact]
