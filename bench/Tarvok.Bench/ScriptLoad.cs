@@ -36,6 +36,7 @@ public static class ScriptLoad
                 var loads = new List<double>();
                 var passes = new List<double>();
                 var elements = 0;
+                var firstLoad = 0.0;
                 for (var round = 0; round <= Rounds; round++)
                 {
                     var load = host.Run(() => Time(() => new GameObject("Script").AddComponent<Xml_Reader>().Load_Xml("Default")));
@@ -43,6 +44,7 @@ public static class ScriptLoad
                     if (round == 0)
                     {
                         Console.WriteLine($"first round (serializer set-up included): load {load:F1} ms, plain pass {pass:F1} ms");
+                        firstLoad = load;
                         continue;
                     }
                     loads.Add(load);
@@ -61,6 +63,9 @@ public static class ScriptLoad
                 Console.WriteLine($"plain XmlReader pass (median of {Rounds}): {passMs:F1} ms");
                 var ratio = loadMs / passMs;
                 Console.WriteLine($"ratio: {ratio:F2}x (target at most 3x) {(ratio <= 3 ? "met" : "NOT met")}");
+                // The player waits for the first load of the process, serializer set-up and all.
+                var firstRatio = firstLoad / passMs;
+                Console.WriteLine($"first load against the plain pass: {firstRatio:F2}x (target at most 3x) {(firstRatio <= 3 ? "met" : "NOT met")}");
                 return 0;
             }
             finally

@@ -134,7 +134,7 @@ public partial class Player_Data : Component
     public float Setting_Search(int _num)
     {
         if (_num >= 0 && _num < SaveData.Settings) return Record.Setting_Value[_num];
-        Debug.LogError($"Setting_Search: there is no setting {_num}");
+        Debug.LogError(string.Create(CultureInfo.InvariantCulture, $"Setting_Search: there is no setting {_num}"));
         return 0;
     }
 
@@ -160,7 +160,7 @@ public partial class Player_Data : Component
     private static bool IsSlot(int slot, string operation)
     {
         if (slot >= 0 && slot < SaveData.Slots) return true;
-        Debug.LogError($"{operation}: there is no save slot {slot}");
+        Debug.LogError(string.Create(CultureInfo.InvariantCulture, $"{operation}: there is no save slot {slot}"));
         return false;
     }
 }

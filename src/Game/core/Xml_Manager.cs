@@ -39,7 +39,7 @@ public class Xml_Manager : Component
             }
             Debug.Log("[Success]Load Xml: " + _name);
             Debug.Log(text);
-            return DeserializeObject<T>(text);
+            return Parse<T>(text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.Xml.XmlException)
         {
@@ -48,21 +48,40 @@ public class Xml_Manager : Component
         }
     }
 
-    /// <summary>Throws on text that is not a T document; the file operations catch it.</summary>
+    /// <summary>The T in the text; nothing, with a log line, when the text is not a T document.</summary>
     public T? DeserializeObject<T>(string pXmlizedString)
     {
-        using var bytes = new MemoryStream(StringToUTF8ByteArray(pXmlizedString));
-        return Xml_Text.Read<T>(bytes);
+        try
+        {
+            return Parse<T>(pXmlizedString);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.Xml.XmlException)
+        {
+            Debug.LogError($"XML text couldn't be read as {typeof(T).Name}: {Xml_Text.Describe(e)}");
+            return default;
+        }
     }
 
-    public string SerializeObject<T>(object pObject) => UTF8ByteArrayToString(Xml_Text.Write<T>(pObject));
+    /// <summary>The document of the object as a T; "", with a log line, when it can't be written as one.</summary>
+    public string SerializeObject<T>(object pObject)
+    {
+        try
+        {
+            return Render<T>(pObject);
+        }
+        catch (InvalidOperationException e)
+        {
+            Debug.LogError($"XML text couldn't be written as {typeof(T).Name}: {Xml_Text.Describe(e)}");
+            return "";
+        }
+    }
 
     public void Save_Xml<T>(string _fileName, T _xmlClass) where T : class
     {
         string text;
         try
         {
-            text = SerializeObject<T>(_xmlClass);
+            text = Render<T>(_xmlClass);
         }
         catch (InvalidOperationException e)
         {
@@ -94,6 +113,15 @@ public class Xml_Manager : Component
     public string UTF8ByteArrayToString(byte[] characters) => Encoding.UTF8.GetString(characters);
 
     public T? Load_ResourceXml<T>(string _path) where T : class => Xml_Reader.Load_ResourceXml<T>(_path);
+
+    // The file operations name the file in their own log line, so they take the failures themselves.
+    private T? Parse<T>(string text)
+    {
+        using var bytes = new MemoryStream(StringToUTF8ByteArray(text));
+        return Xml_Text.Read<T>(bytes);
+    }
+
+    private string Render<T>(object record) => UTF8ByteArrayToString(Xml_Text.Write<T>(record));
 
     /// <summary>The file of a name inside the folder, or null (logged) when the name would leave it.</summary>
     private string? FileFor(string _name)

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Tarvok.Game;
 
 /// <summary>
@@ -17,12 +19,14 @@ public partial class Xml_Reader : Component
     {
         var rows = Load_ResourceXml<List<Xml_Sample>>(ScriptPath);
         if (rows == null) return;
+        // A row element marked nil comes in as no row at all; it has nothing to play.
+        var empty = rows.RemoveAll(r => r == null);
+        if (empty > 0) Debug.LogError($"XML resource '{ScriptPath}': {empty.ToString(CultureInfo.InvariantCulture)} empty row element(s) left out");
+        // One pass keeps each chapter's rows in file order, as filtering the list per chapter would.
         foreach (var row in rows)
         {
-            // An element marked nil comes in as null; such a row simply belongs to no numbered chapter.
-            row.Chapter ??= "";
-            if (DialogXml_Dic.ContainsKey(row.Chapter)) continue;
-            DialogXml_Dic.Add(row.Chapter, rows.FindAll(r => r.Chapter == row.Chapter));
+            if (!DialogXml_Dic.TryGetValue(row.Chapter, out var chapter)) DialogXml_Dic.Add(row.Chapter, chapter = new List<Xml_Sample>());
+            chapter.Add(row);
         }
         if (!DialogXml_Dic.TryGetValue("0", out var info)) return;
         foreach (var row in info)

@@ -61,6 +61,12 @@ public class SaveFileTests
         Assert.IsAssignableFrom<SZArrayRecord<string>>(root.GetArrayRecord("SelectMemory"));
         Assert.IsAssignableFrom<SZArrayRecord<string>>(root.GetArrayRecord("CheckPoint"));
         Assert.IsAssignableFrom<SZArrayRecord<float>>(root.GetArrayRecord("Setting_Value"));
+        // The record kinds themselves, which a reader would also accept in other shapes.
+        Assert.Equal(SerializationRecordType.ClassWithMembersAndTypes, root.RecordType);
+        foreach (var array in new[] { "Savechapter", "Savetimeline", "InGameDate", "Setting_Value" })
+            Assert.Equal(SerializationRecordType.ArraySinglePrimitive, root.GetArrayRecord(array)!.RecordType);
+        foreach (var array in new[] { "SelectMemory", "CheckPoint" })
+            Assert.Equal(SerializationRecordType.ArraySingleString, root.GetArrayRecord(array)!.RecordType);
     }
 
     public static TheoryData<string> OtherWriters => new() { "library", "single nulls", "long null runs", "class array of dates" };

@@ -48,6 +48,27 @@ public class ScriptTests
         });
     }
 
+    [Fact]
+    public void A_row_element_marked_nil_is_left_out_with_a_log_line_and_the_rest_loads()
+    {
+        const string script = """
+            <ArrayOfXml_Sample xmlns:xsi="http://www.w3.org/2001/XMLSchema-instance">
+              <Xml_Sample><Chapter>1</Chapter><Timeline>0</Timeline><Type>Tag</Type><Name>One</Name></Xml_Sample>
+              <Xml_Sample xsi:nil="true" />
+              <Xml_Sample><Chapter>1</Chapter><Timeline>1</Timeline><Type>Dialog</Type><Contents xsi:nil="true" /></Xml_Sample>
+            </ArrayOfXml_Sample>
+            """;
+        using var f = new ScriptFixture(script);
+        f.Run(() =>
+        {
+            Assert.Equal(new[] { "0", "1" }, f.XML.DialogXml_Dic["1"].Select(r => r.Timeline));
+            Assert.Equal("", f.XML.DialogXml_Dic["1"][1].Contents);
+            Assert.Contains(f.host.world.log.lines, l => l.Contains("[error]") && l.Contains("empty row"));
+            Assert.Equal(1, f.gm.Chapter);
+            return 0;
+        });
+    }
+
     public static TheoryData<string?> UnreadableScripts => new()
     {
         null,

@@ -53,6 +53,17 @@ public class XmlManagerTests : IDisposable
         Assert.Contains(t.world.log.lines, l => l.Contains("[error]") && l.Contains("Broken"));
     }
 
+    [Fact]
+    public void Text_that_is_not_the_record_converts_to_nothing_with_a_log_line()
+    {
+        var (row, text) = With(xm => (
+            xm.DeserializeObject<Xml_Sample>("<Xml_Sample><Chapter>"),
+            xm.SerializeObject<Xml_Sample>(new List<int> { 1 })));
+        Assert.Null(row);
+        Assert.Equal("", text);
+        Assert.Equal(2, t.world.log.lines.Count(l => l.Contains("[error]") && l.Contains("Xml_Sample")));
+    }
+
     [Theory]
     [InlineData("../Outside")]
     [InlineData("sub/../../Outside")]
