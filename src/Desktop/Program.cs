@@ -34,15 +34,8 @@ public static class Program
             return 1;
         }
 
-        // The window and the game share one thread, with the large stack the story engine needs.
-        var code = 1;
-        var thread = new Thread(() =>
-        {
-            using var host = new DesktopHost(options, faces, options.showcase ? ShowcaseScene.Register : RegisterGame);
-            code = host.Run();
-        }, GameThread.StackSize) { Name = "game" };
-        thread.Start();
-        thread.Join();
-        return code;
+        // The window stays on the main thread (macOS requires it); the host runs the frames on a large stack.
+        using var host = new DesktopHost(options, faces, options.showcase ? ShowcaseScene.Register : RegisterGame);
+        return host.Run();
     }
 }
