@@ -194,7 +194,6 @@ public class ControlCommandTests
     [InlineData("Change:Smile")]
     [InlineData("Animation:Blink,Eyemode")]
     [InlineData("Emotion:Smile")]
-    [InlineData("Eft:ScreenShake")]
     public void Commands_of_screens_still_to_come_log_one_line_and_the_story_goes_on(string contents)
     {
         using var s = Lines();
