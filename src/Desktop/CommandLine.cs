@@ -17,6 +17,10 @@ public sealed class Options
     public bool help;
     public bool showcase;
 
+    /// <summary>Where the save file and the debug log live.</summary>
+    public string DataFolder =>
+        dataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tarvok");
+
     /// <summary>A scripted run steps the game by the exact frame duration, so its screenshots repeat.</summary>
     public bool scripted => frames != null || script.Count > 0;
 }

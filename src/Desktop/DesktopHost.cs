@@ -31,9 +31,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(Options options, IReadOnlyList<FontFace> faces, Func<World, string> registerScenes)
     {
         _options = options;
-        var data = options.dataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tarvok");
-        Directory.CreateDirectory(data);
-        _world = new World(options.contentDir ?? FindContent(), data, options.seed, logToConsole: true);
+        _world = new World(options.contentDir ?? FindContent(), options.DataFolder, options.seed, logToConsole: true);
         _world.MakeCurrent();
         _world.app.urlOpener = AppServices.OpenWithSystem;
 

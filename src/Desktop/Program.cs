@@ -27,6 +27,16 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        try
+        {
+            Directory.CreateDirectory(options.DataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Tarvok: the data folder '{options.DataFolder}' can't be made: {e.Message}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
         var faces = FontLocator.Find(options.font, line => Console.Error.WriteLine($"Tarvok: {line}"));
         if (faces.Count == 0)
         {
