@@ -17,6 +17,10 @@ public sealed class Options
     public bool help;
     public bool showcase;
 
+    /// <summary>Where the save file and the debug log live.</summary>
+    public string DataFolder =>
+        dataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tarvok");
+
     /// <summary>A scripted run steps the game by the exact frame duration, so its screenshots repeat.</summary>
     public bool scripted => frames != null || script.Count > 0;
 }
@@ -55,8 +59,14 @@ public static class CommandLine
                     case "--help" or "-h": o.help = true; break;
                     case "--fullscreen": o.fullscreen = true; break;
                     case "--showcase": o.showcase = true; break;
-                    case "--data-dir": o.dataDir = Value(); break;
-                    case "--content": o.contentDir = Value(); break;
+                    case "--data-dir":
+                        o.dataDir = Value();
+                        if (File.Exists(o.dataDir)) throw new FormatException($"data folder '{o.dataDir}' is a file");
+                        break;
+                    case "--content":
+                        o.contentDir = Value();
+                        if (!Directory.Exists(o.contentDir)) throw new FormatException($"content folder '{o.contentDir}' doesn't exist");
+                        break;
                     case "--font":
                         o.font = Value();
                         if (!File.Exists(o.font)) throw new FormatException($"font file '{o.font}' doesn't exist");

@@ -21,6 +21,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Renderer _renderer;
     private readonly InputMapper _input;
     private readonly IAudioBackend _audio;
+    private readonly FrameThread _frames = new();
     private RenderTexture2D _target;
     private PixelSpace _space;
     private long _drawnVersion = -1;
@@ -30,9 +31,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(Options options, IReadOnlyList<FontFace> faces, Func<World, string> registerScenes)
     {
         _options = options;
-        var data = options.dataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tarvok");
-        Directory.CreateDirectory(data);
-        _world = new World(options.contentDir ?? FindContent(), data, options.seed, logToConsole: true);
+        _world = new World(options.contentDir ?? FindContent(), options.DataFolder, options.seed, logToConsole: true);
         _world.MakeCurrent();
         _world.app.urlOpener = AppServices.OpenWithSystem;
 
@@ -51,8 +50,9 @@ public sealed class DesktopHost : IDisposable
         _renderer = new Renderer(_world, _textures, _fonts);
         _input = new InputMapper(_world);
         _world.sceneLoaded += _ => _textures.SceneChanged();
-        _world.draw = Draw;
-        _world.BuildScene(registerScenes(_world));
+        _world.draw = () => _frames.OnWindow(Draw);
+        var first = registerScenes(_world);
+        _frames.Run(() => _world.BuildScene(first));
     }
 
     /// <summary>The content folder next to the working folder or the program, walking up.</summary>
@@ -89,7 +89,7 @@ public sealed class DesktopHost : IDisposable
             var dt = _options.scripted || frame == 1 ? frameTime : Math.Min(now - last, MaxStepFrames * frameTime);
             last = now;
             _drewThisFrame = false;
-            _world.Frame((float)dt);
+            _frames.Run(() => _world.Frame((float)dt));
             _input.EndFrame();
             if (_drewThisFrame || resized) Present();
 
@@ -144,9 +144,16 @@ public sealed class DesktopHost : IDisposable
         // Colour blends as usual; alpha adds up, so the frame image stays opaque.
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        _renderer.DrawTree(_space);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        try
+        {
+            _renderer.DrawTree(_space);
+        }
+        finally
+        {
+            // A fault in one drawing must not leave the frame image bound for the next frame.
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+        }
         _drewThisFrame = true;
     }
 
@@ -179,5 +186,6 @@ public sealed class DesktopHost : IDisposable
         if (_audio is IDisposable audio) audio.Dispose();
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         Raylib.CloseWindow();
+        _frames.Dispose();
     }
 }

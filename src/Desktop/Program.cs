@@ -27,6 +27,16 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        try
+        {
+            Directory.CreateDirectory(options.DataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Tarvok: the data folder '{options.DataFolder}' can't be made: {e.Message}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
         var faces = FontLocator.Find(options.font, line => Console.Error.WriteLine($"Tarvok: {line}"));
         if (faces.Count == 0)
         {
@@ -34,15 +44,8 @@ public static class Program
             return 1;
         }
 
-        // The window and the game share one thread, with the large stack the story engine needs.
-        var code = 1;
-        var thread = new Thread(() =>
-        {
-            using var host = new DesktopHost(options, faces, options.showcase ? ShowcaseScene.Register : RegisterGame);
-            code = host.Run();
-        }, GameThread.StackSize) { Name = "game" };
-        thread.Start();
-        thread.Join();
-        return code;
+        // The window stays on the main thread (macOS requires it); the host runs the frames on a large stack.
+        using var host = new DesktopHost(options, faces, options.showcase ? ShowcaseScene.Register : RegisterGame);
+        return host.Run();
     }
 }

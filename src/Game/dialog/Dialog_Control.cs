@@ -156,13 +156,13 @@ public partial class Dialog_Manager
         DS = Dialog_State.Texting;
         Wait_Next = false;
         justWait = false;
-        NextPointer?.GetComponent<Effector>()?.SetAlpha(0);
+        Pointer_Alpha(0);
         if (Dialog_Name != null) Dialog_Name.text = _name == "None" ? "" : _name;
         Debug.Log(gm.IngameDate.ToString(CultureInfo.InvariantCulture));
         Intext = gm.Language == "Japanese"
             ? gm.IngameDate.ToString("M月 d日 ddd曜日", CultureInfo.GetCultureInfo("ja-JP"))
             : gm.IngameDate.ToString("M월 d일 ddd요일", CultureInfo.GetCultureInfo("ko-KR"));
-        StartCoroutine("In_Text");
+        Start_Typing();
     }
 
     /// <summary>Commands whose screens come with later parts of the game: noted, and the story goes on.</summary>

@@ -85,8 +85,11 @@ public partial class Dialog_Manager
                 run.speed = colour[4];
                 effector?.FadeColor(new Color(colour[0] / 255, colour[1] / 255, colour[2] / 255, colour[3] / 255), colour[4]);
                 break;
-            case "Change" or "Animation" or "Emotion" or "Eft":
+            case "Change" or "Animation" or "Emotion":
                 Not_Yet(run, key);
+                break;
+            case "Eft":
+                FastEffect(run.name, argument);
                 break;
             case "ClearText":
                 Clear_Text();

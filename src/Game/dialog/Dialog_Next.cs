@@ -18,7 +18,12 @@ public partial class Dialog_Manager
         // The replay ends just before the saved row: that row and every later one run as in normal play.
         if (DS == Dialog_State.Loading && Timeline >= gm.Timeline) DS = Dialog_State.Ready;
         var rows = Chapter_Rows();
-        if (rows == null || Timeline < 0 || Timeline >= rows.Count) return;
+        if (rows == null || Timeline < 0 || Timeline >= rows.Count)
+        {
+            // A replay that runs off its chapter (a saved row past the end) has nothing left to replay.
+            if (DS == Dialog_State.Loading) DS = Dialog_State.Ready;
+            return;
+        }
         var row = rows[Timeline];
         var type = row.Type ?? "";
         var name = row.Name ?? "";

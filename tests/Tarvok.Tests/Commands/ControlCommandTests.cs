@@ -54,6 +54,58 @@ public class ControlCommandTests
         Assert.Null(s.Find("Star"));
     }
 
+    /// <summary>
+    /// A replay runs every effect with a speed at 1000, over within its first step, but for
+    /// "FadeInOut" and "FadeColor", which keep their own speed; in play the same rows take their time.
+    /// </summary>
+    [Theory]
+    [InlineData("Move:Move,300,0,1", true, true)]
+    [InlineData("Move:Move,300,0,1", false, false)]
+    [InlineData("Slide:-100,1", true, true)]
+    [InlineData("SlideDS:-100,1", true, true)]
+    [InlineData("SlideDS:-100,1", false, false)]
+    [InlineData("Scaling:Lerp,2,2,1", true, true)]
+    [InlineData("Rotation:Sin,10,1,0.1", true, true)]
+    [InlineData("Rotation:Sin,10,1,0.1", false, false)]
+    [InlineData("FadeIn:0.2", true, true)]
+    [InlineData("FadeIn:0.2", false, false)]
+    [InlineData("FadeColor:255,0,0,0,1", true, false)]
+    [InlineData("FadeInOut:1,1", true, false)]
+    public void A_replay_ends_the_effects_at_once_but_blinks_and_colour_fades(string contents, bool replay, bool atOnce)
+    {
+        using var s = Lines();
+        var star = s.Image("Star");
+        string State() => s.Run(() =>
+        {
+            var t = star.transform;
+            return $"{t.anchoredPosition} {t.localScale} {t.localEulerAngles.Z:0.###} {star.gameObject.GetComponent<Image>()!.color} {star.gameObject.activeSelf}";
+        });
+        s.Run(() =>
+        {
+            if (replay) s.dm.DS = Dialog_State.Loading;
+            s.dm.Control("Star", contents);
+        });
+        s.Step();
+        var early = State();
+        s.Step(600);
+        Assert.Equal(atOnce, early == State());
+    }
+
+    [Theory]
+    [InlineData(false, 50, 50)]
+    [InlineData(true, 0, -320)]
+    public void Size_sets_the_size_and_stands_a_character_at_the_foot_of_the_screen(bool character, float x, float y)
+    {
+        using var s = Lines();
+        var star = s.Image("Star");
+        s.Run(() =>
+        {
+            star.isCharacter = character;
+            s.dm.Control("Star", "Pos:50,50;Size:100,200");
+            Assert.Equal((new Vector2(x, y), new Vector2(100, 200)), (star.transform.anchoredPosition, star.transform.rect.size));
+        });
+    }
+
     [Fact]
     public void A_control_row_with_blanks_runs_as_if_written_without_them()
     {
@@ -194,7 +246,6 @@ public class ControlCommandTests
     [InlineData("Change:Smile")]
     [InlineData("Animation:Blink,Eyemode")]
     [InlineData("Emotion:Smile")]
-    [InlineData("Eft:ScreenShake")]
     public void Commands_of_screens_still_to_come_log_one_line_and_the_story_goes_on(string contents)
     {
         using var s = Lines();

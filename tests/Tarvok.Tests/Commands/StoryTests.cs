@@ -9,12 +9,13 @@ namespace Tarvok.Tests.Commands;
 public class StoryTests
 {
     /// <summary>Reads on until the story has nothing left to show; the lines seen, in order.</summary>
-    private static List<string> Read_Through(TestHost t, int choice, int seconds = 400)
+    private static List<string> Read_Through(TestHost t, int choice, Action? everyFrame = null, int seconds = 400)
     {
         var seen = new List<string>();
         for (var frame = 0; frame < seconds * 30; frame++)
         {
             t.Step();
+            if (everyFrame != null) t.Run(everyFrame);
             var (state, timeline, rows, text) = t.Run(() =>
             {
                 var dm = Dialog_Manager.In;
@@ -60,5 +61,30 @@ public class StoryTests
             Assert.Equal(("1", "66", $"Tag_{new[] { "Food", "Game", "Fireworks" }[choice - 1]};"),
                 (pd.Save_Search(0, "Chapter"), pd.Save_Search(0, "Timeline"), pd.Save_Search(0, "SelectMemory")));
         });
+    }
+
+    /// <summary>The presets the story names move what is on the stage at that moment: the new street, the
+    /// gallery picture, and Mina as she greets and nods.</summary>
+    [Fact]
+    public void The_shakes_and_bobs_of_the_first_chapter_move_what_the_player_sees()
+    {
+        using var t = new TestHost(Game_Setup.Register, StartupTests.GameContent());
+        t.host.LoadScene(Dialog_Scene.Name);
+        var swing = new Dictionary<string, float> { ["Street"] = 0, ["Festival"] = 0, ["Mina"] = 0 };
+        var rest = new Dictionary<string, Vector2> { ["Street"] = new(0, 88), ["Festival"] = new(0, 85) };
+        Read_Through(t, 1, () =>
+        {
+            foreach (var name in swing.Keys)
+                if (GameObject.Find(name) is { } obj)
+                {
+                    var at = obj.transform.anchoredPosition;
+                    // Mina walks to the side before she nods; only her height tells a bob.
+                    var off = name == "Mina" ? MathF.Abs(at.Y + 320) : Vector2.Distance(at, rest[name]);
+                    swing[name] = MathF.Max(swing[name], off);
+                }
+        });
+        Assert.True(swing["Street"] > 3, "the street did not shake: " + swing["Street"]);
+        Assert.True(swing["Festival"] > 15, "the festival picture did not shake: " + swing["Festival"]);
+        Assert.True(swing["Mina"] > 4, "Mina did not bob: " + swing["Mina"]);
     }
 }

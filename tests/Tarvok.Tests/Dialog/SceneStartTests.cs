@@ -108,12 +108,17 @@ public class SceneStartTests
         Assert.False(f.Run(() => f.dm.LoadingScreen!.transform.GetChild(0).gameObject.GetComponent<Image>()!.enabled));
     }
 
-    [Fact]
-    public void A_saved_row_past_the_chapter_end_still_hands_over()
+    /// <summary>A save that points past its chapter's end (or into a chapter the script lacks) ends the
+    /// replay at once instead of counting up to the saved row a frame at a time.</summary>
+    [Theory]
+    [InlineData(1, 4)]
+    [InlineData(1, 1_000_000)]
+    [InlineData(7, 5)]
+    public void A_saved_row_past_the_chapter_end_still_hands_over(int chapter, int saved)
     {
         using var f = new DialogFixture(Row.Line("하나"));
-        f.Continue(1, 4, "");
-        f.Step(5);
+        f.Continue(chapter, saved, "");
         Assert.Equal(Dialog_State.Ready, f.dm.DS);
+        Assert.True(f.Touch());
     }
 }

@@ -134,7 +134,7 @@ public class FadeTests
     }
 
     [Fact]
-    public void A_character_fading_in_and_out_is_removed_but_keeps_its_layer()
+    public void A_character_fading_in_and_out_is_removed_from_its_layer_when_its_fade_out_ends()
     {
         using var stage = new StageFixture();
         var fx = stage.Image("Hero", "[Canvas_Character]", character: true, canvasGroup: true);
@@ -142,7 +142,47 @@ public class FadeTests
         stage.Step();
         Assert.False(stage.Run(() => fx.gameObject.activeSelf));
         Assert.Equal("null", stage.Run(() => fx.name));
+        // Unlike an image, a character is not given its full alpha back before it goes.
         Assert.Equal(0f, stage.Run(() => fx.GetComponent<CanvasGroup>()!.alpha), 2);
+        Assert.Equal(0, stage.Run(() => stage.Layer("[Canvas_Character]").transform.childCount));
+    }
+
+    /// <summary>What the object shows: its image colour, dimmed by its canvas group if it has one.</summary>
+    private static Color Shown(Effector fx)
+    {
+        var color = fx.GetComponent<Image>()!.color;
+        var group = fx.GetComponent<CanvasGroup>();
+        return group == null ? color : color.WithAlpha(color.a * group.alpha);
+    }
+
+    [Theory]
+    // An image in its fade-out phase gets full alpha back and is removed at the end of the routine.
+    [InlineData("FadeInOut", false, true, 1f, 1f, 1f, 1f)]
+    // A character in its fade-in phase is made opaque and left on the stage.
+    [InlineData("FadeInOut", true, false, 1f, 1f, 1f, 1f)]
+    [InlineData("FadeColor", false, false, 1f, 0f, 0f, 0f)]
+    public void A_newer_fade_of_any_kind_ends_a_blink_or_a_colour_fade(string kind, bool character, bool removed, float r, float g, float b, float a)
+    {
+        using var stage = new StageFixture();
+        var layer = character ? "[Canvas_Character]" : "[Canvas_BG]";
+        var fx = stage.Image("Someone", layer, character, canvasGroup: character);
+        stage.Run(() =>
+        {
+            if (kind == "FadeColor") fx.FadeColor(new Color(1, 0, 0, 0), 2);
+            else if (character)
+            {
+                fx.SetAlpha(0);
+                fx.FadeInOut(2, 2);
+            }
+            else fx.FadeInOut(1, 2);
+        });
+        stage.Step(5);
+        stage.Run(() => fx.Fade("Blink", 2));
+        stage.Step();
+        Assert.Equal(!removed, stage.Run(() => fx.gameObject.activeSelf));
+        Assert.Equal(removed ? "null" : "Someone", stage.Run(() => fx.name));
+        Assert.Equal(removed ? 0 : 1, stage.Run(() => stage.Layer(layer).transform.childCount));
+        Assert.Equal(new Color(r, g, b, a), stage.Run(() => Shown(fx)));
     }
 
     [Fact]

@@ -144,7 +144,7 @@ public class MotionTests
     }
 
     /// <summary>Starts an effect of each kind and then a newer one of the same kind that stands still.</summary>
-    public static TheoryData<string> Kinds => new() { "Move", "Slide", "Shake", "UpDown", "Scale", "Rotation" };
+    public static TheoryData<string> Kinds => new() { "Move", "Mark", "Slide", "Shake", "UpDown", "Scale", "Rotation" };
 
     [Theory]
     [MemberData(nameof(Kinds))]
@@ -155,6 +155,7 @@ public class MotionTests
         Action start = kind switch
         {
             "Move" => () => fx.Move("Move", new Vector2(500, 0), 1),
+            "Mark" => () => fx.Mark(new Vector2(500, 0)),
             "Slide" => () => fx.Slide("Move", 500, 1),
             "Shake" => () => fx.Shake("Shake", new Vector2(30, 30), 5, 0.1f),
             "UpDown" => () => fx.UpDown(30, 5, 0.1f),
@@ -164,6 +165,8 @@ public class MotionTests
         Action still = kind switch
         {
             "Move" => () => fx.Move("Stay", new Vector2(500, 0), 1),
+            // A mark that is already in place; it only fades, which takes longer than the test looks.
+            "Mark" => () => fx.Mark(At(fx)),
             "Slide" => () => fx.Slide("Stay", 0, 1),
             "Shake" => () => fx.Shake("Shake", Vector2.Zero, 5, 0.1f),
             "UpDown" => () => fx.UpDown(0, 5, 0.1f),

@@ -166,6 +166,20 @@ public class StageObjectTests
         });
     }
 
+    [Theory]
+    [InlineData(false, 2, false)]
+    [InlineData(true, 1, true)]
+    public void A_text_row_goes_on_at_once_or_under_auto_play_after_the_auto_delay(bool autoPlay, int timeline, bool waiting)
+    {
+        using var s = Scene();
+        s.Run(() =>
+        {
+            s.dm.MC!.Auto_Play = autoPlay;
+            s.dm.Create_Text("Text", "Note", "Text:Hi");
+            Assert.Equal((timeline, waiting), (s.dm.Timeline, s.dm.Wait_Next));
+        });
+    }
+
     [Fact]
     public void A_text_gets_its_size_and_outline()
     {
