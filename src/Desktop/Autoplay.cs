@@ -71,44 +71,36 @@ public static class Autoplay
     private static (Options?, string?) Parse(IReadOnlyList<string> args)
     {
         var o = new Options();
-        for (var i = 0; i < args.Count; i++)
+        var error = FlagReader.Read(args, (flag, value) =>
         {
-            var flag = args[i];
-            string Value() => i + 1 < args.Count ? args[++i] : throw new FormatException($"{flag} needs a value");
-            try
+            switch (flag)
             {
-                switch (flag)
-                {
-                    case "--help" or "-h": o.help = true; break;
-                    case "--content":
-                        o.content = Value();
-                        if (!Directory.Exists(o.content)) throw new FormatException($"content folder '{o.content}' doesn't exist");
-                        break;
-                    case "--script":
-                        o.script = Value();
-                        if (!File.Exists(o.script)) throw new FormatException($"script '{o.script}' doesn't exist");
-                        if (!string.Equals(Path.GetExtension(o.script), ".xml", StringComparison.OrdinalIgnoreCase))
-                            throw new FormatException("--script must be an .xml file");
-                        break;
-                    case "--data-dir": o.dataDir = Value(); break;
-                    case "--choices":
-                        o.choices = Value().Split(',').Select(k => int.Parse(k, NumberStyles.None, CultureInfo.InvariantCulture)).ToList();
-                        if (o.choices.Any(k => k < 1)) throw new FormatException("--choices are numbered from 1");
-                        break;
-                    case "--seconds":
-                        o.seconds = float.Parse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture);
-                        if (!(o.seconds > 0)) throw new FormatException("--seconds must be more than 0");
-                        break;
-                    case "--seed": o.seed = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
-                    default: return (null, $"unknown option '{flag}'");
-                }
+                case "--help" or "-h": o.help = true; break;
+                case "--content":
+                    o.content = value();
+                    if (!Directory.Exists(o.content)) throw new FormatException($"content folder '{o.content}' doesn't exist");
+                    break;
+                case "--script":
+                    o.script = value();
+                    if (!File.Exists(o.script)) throw new FormatException($"script '{o.script}' doesn't exist");
+                    if (!string.Equals(Path.GetExtension(o.script), ".xml", StringComparison.OrdinalIgnoreCase))
+                        throw new FormatException("--script must be an .xml file");
+                    break;
+                case "--data-dir": o.dataDir = value(); break;
+                case "--choices":
+                    o.choices = value().Split(',').Select(k => int.Parse(k, NumberStyles.None, CultureInfo.InvariantCulture)).ToList();
+                    if (o.choices.Any(k => k < 1)) throw new FormatException("--choices are numbered from 1");
+                    break;
+                case "--seconds":
+                    o.seconds = float.Parse(value(), NumberStyles.Float, CultureInfo.InvariantCulture);
+                    if (!(o.seconds > 0)) throw new FormatException("--seconds must be more than 0");
+                    break;
+                case "--seed": o.seed = int.Parse(value(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
+                default: return false;
             }
-            catch (Exception e) when (e is FormatException or OverflowException)
-            {
-                return (null, e.Message);
-            }
-        }
-        return (o, null);
+            return true;
+        });
+        return error == null ? (o, null) : (null, error);
     }
 
     /// <summary>The reader's side of one run; everything here runs on the game thread.</summary>

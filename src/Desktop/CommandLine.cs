@@ -48,48 +48,40 @@ public static class CommandLine
     public static (Options? options, string? error) Parse(IReadOnlyList<string> args)
     {
         var o = new Options();
-        for (var i = 0; i < args.Count; i++)
+        var error = FlagReader.Read(args, (flag, value) =>
         {
-            var flag = args[i];
-            string Value() => i + 1 < args.Count ? args[++i] : throw new FormatException($"{flag} needs a value");
-            try
+            switch (flag)
             {
-                switch (flag)
-                {
-                    case "--help" or "-h": o.help = true; break;
-                    case "--fullscreen": o.fullscreen = true; break;
-                    case "--showcase": o.showcase = true; break;
-                    case "--data-dir":
-                        o.dataDir = Value();
-                        if (File.Exists(o.dataDir)) throw new FormatException($"data folder '{o.dataDir}' is a file");
-                        break;
-                    case "--content":
-                        o.contentDir = Value();
-                        if (!Directory.Exists(o.contentDir)) throw new FormatException($"content folder '{o.contentDir}' doesn't exist");
-                        break;
-                    case "--font":
-                        o.font = Value();
-                        if (!File.Exists(o.font)) throw new FormatException($"font file '{o.font}' doesn't exist");
-                        break;
-                    case "--scale":
-                        o.scale = float.Parse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture);
-                        if (!(o.scale is >= 0.25f and <= 8f)) throw new FormatException("--scale must be between 0.25 and 8");
-                        break;
-                    case "--seed": o.seed = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
-                    case "--frames":
-                        o.frames = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture);
-                        if (o.frames < 1) throw new FormatException("--frames must be at least 1");
-                        break;
-                    case "--screenshot": o.screenshot = Value(); break;
-                    case "--input": o.script = InputScript.Read(Value()); break;
-                    default: return (null, $"unknown option '{flag}'");
-                }
+                case "--help" or "-h": o.help = true; break;
+                case "--fullscreen": o.fullscreen = true; break;
+                case "--showcase": o.showcase = true; break;
+                case "--data-dir":
+                    o.dataDir = value();
+                    if (File.Exists(o.dataDir)) throw new FormatException($"data folder '{o.dataDir}' is a file");
+                    break;
+                case "--content":
+                    o.contentDir = value();
+                    if (!Directory.Exists(o.contentDir)) throw new FormatException($"content folder '{o.contentDir}' doesn't exist");
+                    break;
+                case "--font":
+                    o.font = value();
+                    if (!File.Exists(o.font)) throw new FormatException($"font file '{o.font}' doesn't exist");
+                    break;
+                case "--scale":
+                    o.scale = float.Parse(value(), NumberStyles.Float, CultureInfo.InvariantCulture);
+                    if (!(o.scale is >= 0.25f and <= 8f)) throw new FormatException("--scale must be between 0.25 and 8");
+                    break;
+                case "--seed": o.seed = int.Parse(value(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
+                case "--frames":
+                    o.frames = int.Parse(value(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                    if (o.frames < 1) throw new FormatException("--frames must be at least 1");
+                    break;
+                case "--screenshot": o.screenshot = value(); break;
+                case "--input": o.script = InputScript.Read(value()); break;
+                default: return false;
             }
-            catch (Exception e) when (e is FormatException or OverflowException or IOException or UnauthorizedAccessException)
-            {
-                return (null, e.Message);
-            }
-        }
-        return (o, null);
+            return true;
+        });
+        return error == null ? (o, null) : (null, error);
     }
 }

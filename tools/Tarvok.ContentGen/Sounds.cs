@@ -3,7 +3,7 @@ namespace Tarvok.ContentGen;
 /// <summary>The demo story's sounds: short tunes and tones written as 8-bit mono WAV files.</summary>
 public static class Sounds
 {
-    private const int Rate = 8000;
+    public const int Rate = 8000;
 
     public static IEnumerable<(string path, float[] samples)> All()
     {

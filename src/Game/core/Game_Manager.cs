@@ -37,16 +37,7 @@ public partial class Game_Manager : Component
     public string DataLocal = "";
 
     /// <summary>The shared instance; found in the scene or made when there is none.</summary>
-    public static Game_Manager In
-    {
-        get
-        {
-            if (Instance != null && !Instance.gameObject.destroyed) return Instance;
-            Instance = GameObject.FindObjectsOfType<Game_Manager>(true).FirstOrDefault()
-                ?? new GameObject("Game_Manager").AddComponent<Game_Manager>();
-            return Instance;
-        }
-    }
+    public static Game_Manager In => Shared_Instance.Get(ref Instance, "Game_Manager");
 
     public override void Awake()
     {

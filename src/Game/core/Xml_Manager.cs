@@ -12,16 +12,7 @@ public class Xml_Manager : Component
 
     public string Xml_PATH = "";
 
-    public static Xml_Manager In
-    {
-        get
-        {
-            if (Instance != null && !Instance.gameObject.destroyed) return Instance;
-            Instance = GameObject.FindObjectsOfType<Xml_Manager>(true).FirstOrDefault()
-                ?? new GameObject("[Xml_Manager]").AddComponent<Xml_Manager>();
-            return Instance;
-        }
-    }
+    public static Xml_Manager In => Shared_Instance.Get(ref Instance, "[Xml_Manager]");
 
     public override void Awake() => Instance = this;
 

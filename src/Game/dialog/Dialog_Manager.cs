@@ -79,16 +79,7 @@ public partial class Dialog_Manager : Component
     public bool KatokIn;
 
     /// <summary>The shared instance; found in the scene or made when there is none.</summary>
-    public static Dialog_Manager In
-    {
-        get
-        {
-            if (Instance != null && !Instance.gameObject.destroyed) return Instance;
-            Instance = GameObject.FindObjectsOfType<Dialog_Manager>(true).FirstOrDefault()
-                ?? new GameObject("[Dialog_Manager]").AddComponent<Dialog_Manager>();
-            return Instance;
-        }
-    }
+    public static Dialog_Manager In => Shared_Instance.Get(ref Instance, "[Dialog_Manager]");
     /// <summary>The two places the next-line pointer bobs between, in the text box's corner.</summary>
     private static readonly Vector2 PointerHigh = new(155, -296);
     private static readonly Vector2 PointerLow = new(155, -300);

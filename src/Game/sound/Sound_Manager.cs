@@ -24,16 +24,7 @@ public partial class Sound_Manager : Component
     public float Voice_Volume = 1;
 
     /// <summary>The shared instance; found in the running scenes or made when there is none.</summary>
-    public static Sound_Manager In
-    {
-        get
-        {
-            if (Instance != null && !Instance.gameObject.destroyed) return Instance;
-            Instance = GameObject.FindObjectsOfType<Sound_Manager>(true).FirstOrDefault()
-                ?? new GameObject("[Sound_Manager]").AddComponent<Sound_Manager>();
-            return Instance;
-        }
-    }
+    public static Sound_Manager In => Shared_Instance.Get(ref Instance, "[Sound_Manager]");
 
     public override void Awake()
     {

@@ -1,0 +1,28 @@
+namespace Tarvok.Desktop;
+
+/// <summary>Walks command-line flags for both the window and the headless player.</summary>
+public static class FlagReader
+{
+    /// <summary>
+    /// Hands each flag to <paramref name="handle"/>, which takes its value on demand and throws a
+    /// FormatException for a bad one, and returns false for a flag it doesn't know.
+    /// </summary>
+    /// <returns>Why the flags are unusable, or null when they are fine.</returns>
+    public static string? Read(IReadOnlyList<string> args, Func<string, Func<string>, bool> handle)
+    {
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new FormatException($"{flag} needs a value");
+            try
+            {
+                if (!handle(flag, Value)) return $"unknown option '{flag}'";
+            }
+            catch (Exception e) when (e is FormatException or OverflowException or IOException or UnauthorizedAccessException)
+            {
+                return e.Message;
+            }
+        }
+        return null;
+    }
+}
