@@ -25,7 +25,7 @@ public partial class Game_Manager : Component
     public Game_State GS = Game_State.Dialog;
     public int Chapter;
     public int Timeline;
-    public DateTime IngameDate = new(2016, 9, 1);
+    public DateTime IngameDate = Player_Data.FirstDay;
     public bool AutoplayMode;
     public bool ExitWindow;
     public bool ESC_Waiting;

@@ -169,26 +169,20 @@ public partial class Dialog_Manager
     private static void Not_Yet(Command_Run run, string key) =>
         Debug.Log($"Control \"{key}\" on \"{run.name}\" is not available in this build; the row goes on");
 
-    /// <summary>The argument's first <paramref name="count"/> values as numbers; null (and a log line) when they are not.</summary>
-    private static float[]? Numbers(Command_Run run, string key, string argument, int count)
-    {
-        var values = argument.Split(',');
-        var numbers = new float[count];
-        for (var i = 0; i < count; i++)
-            if (i >= values.Length || !float.TryParse(values[i], NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[i]))
-            {
-                Skip(run, key, argument);
-                return null;
-            }
-        return numbers;
-    }
+    /// <summary>The argument's first <paramref name="count"/> values as decimal numbers; null (and a log line) when they are not.</summary>
+    private static float[]? Numbers(Command_Run run, string key, string argument, int count) =>
+        Values<float>(run, key, argument, count, NumberStyles.Float);
 
-    private static int[]? Integers(Command_Run run, string key, string argument, int count)
+    /// <summary>The same for whole numbers.</summary>
+    private static int[]? Integers(Command_Run run, string key, string argument, int count) =>
+        Values<int>(run, key, argument, count, NumberStyles.Integer);
+
+    private static T[]? Values<T>(Command_Run run, string key, string argument, int count, NumberStyles styles) where T : INumber<T>
     {
         var values = argument.Split(',');
-        var numbers = new int[count];
+        var numbers = new T[count];
         for (var i = 0; i < count; i++)
-            if (i >= values.Length || !int.TryParse(values[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out numbers[i]))
+            if (i >= values.Length || !T.TryParse(values[i], styles, CultureInfo.InvariantCulture, out numbers[i]!))
             {
                 Skip(run, key, argument);
                 return null;

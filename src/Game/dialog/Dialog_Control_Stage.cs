@@ -3,7 +3,8 @@ namespace Tarvok.Game;
 /// <summary>The stage commands of "Control" rows: placing, ordering, moving, fading and clearing stage objects.</summary>
 public partial class Dialog_Manager
 {
-    private static readonly string[] FadeAll_Layers = { "[Canvas_BG]", "[Canvas_CG]", "[Canvas_Image]", "", "[Canvas_Character]" };
+    /// <summary>The layers a whole-stage fade-out clears, in order; "" stands for <see cref="Canvas_Screen"/>.</summary>
+    private static readonly string[] Stage_Layers = { "[Canvas_BG]", "[Canvas_CG]", "[Canvas_Image]", "", "[Canvas_Character]" };
 
     private void Stage_Command(Command_Run run, string key, string argument)
     {
@@ -111,7 +112,7 @@ public partial class Dialog_Manager
             case "FadeAll":
                 var speed = DS == Dialog_State.Loading ? 1000 : 5;
                 Clear_Text();
-                foreach (var layer in FadeAll_Layers) Fade_Children(layer == "" ? Canvas_Screen : GameObject.Find(layer), speed);
+                Fade_Stage(speed);
                 break;
         }
     }
@@ -153,9 +154,15 @@ public partial class Dialog_Manager
     /// <summary>Next-line pointer off screen, name and text box empty.</summary>
     private void Clear_Text()
     {
-        if (NextPointer != null && MC != null) NextPointer.transform.anchoredPosition = MC.Vector2_Away;
+        if (NextPointer != null) NextPointer.transform.anchoredPosition = Away;
         if (Dialog_Name != null) Dialog_Name.text = "";
         if (Dialog_Text != null) Dialog_Text.text = "";
+    }
+
+    /// <summary>Every picture, text and character on the stage fades out.</summary>
+    private void Fade_Stage(float speed)
+    {
+        foreach (var layer in Stage_Layers) Fade_Children(layer == "" ? Canvas_Screen : GameObject.Find(layer), speed);
     }
 
     private static void Destroy_Children(string layerName)

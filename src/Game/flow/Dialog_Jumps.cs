@@ -89,20 +89,8 @@ public partial class Dialog_Manager
     /// <summary>Clears the stage, pauses a second, then runs the new chapter from its first row.</summary>
     public IEnumerator Go_Chapter_Advance()
     {
-        if (NextPointer != null) NextPointer.transform.anchoredPosition = Away;
-        if (Dialog_Name != null) Dialog_Name.text = "";
-        if (Dialog_Text != null) Dialog_Text.text = "";
-        var layers = new[]
-        {
-            GameObject.Find("[Canvas_BG]"), GameObject.Find("[Canvas_CG]"), GameObject.Find("[Canvas_Image]"),
-            Canvas_Screen, GameObject.Find("[Canvas_Character]"),
-        };
-        foreach (var layer in layers)
-        {
-            if (layer == null) continue;
-            foreach (var child in layer.transform.Children.ToArray())
-                if (child.gameObject.activeInHierarchy) child.gameObject.GetComponent<Effector>()?.Fade("FadeOut", 1000);
-        }
+        Clear_Text();
+        Fade_Stage(1000);
         yield return new WaitForSeconds(1);
         NextLock = false;
         Timeline = 0;

@@ -50,13 +50,17 @@ public abstract class Component
         return World.Current.routines.Start(this, routine, methodName);
     }
 
-    private MethodInfo? FindRoutine(string methodName, int argCount)
-    {
-        foreach (var m in GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-            if (m.Name == methodName && m.GetParameters().Length == argCount && typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
-                return m;
-        return null;
-    }
+    // Routines started by name are looked up once per type, name and argument count: typing starts one every frame.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string, int), MethodInfo?> Routines = new();
+
+    private MethodInfo? FindRoutine(string methodName, int argCount) =>
+        Routines.GetOrAdd((GetType(), methodName, argCount), static k =>
+        {
+            foreach (var m in k.Item1.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+                if (m.Name == k.Item2 && m.GetParameters().Length == k.Item3 && typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
+                    return m;
+            return null;
+        });
 
     public void StopCoroutine(Coroutine? routine)
     {
