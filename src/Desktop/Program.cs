@@ -44,7 +44,7 @@ public static class Program
             return 1;
         }
 
-        // The window stays on the main thread (macOS requires it); the host runs the frames on a large stack.
+        // The window stays on the main thread (macOS requires it); the host runs the frames on a thread of their own.
         using var host = new DesktopHost(options, faces, options.showcase ? ShowcaseScene.Register : RegisterGame);
         return host.Run();
     }

@@ -140,9 +140,11 @@ public partial class Dialog_Manager : Component
 
     public override void Update()
     {
+        // A run cut at last frame's row budget goes on first.
+        if (_cut) Next();
         // A replay that stopped short of the saved row (a wait, a row it passes over) goes on replaying;
         // the row advance hands over to normal play just before the saved row.
-        if (DS == Dialog_State.Loading && Timeline < Game_Manager.In.Timeline)
+        else if (Replaying && Timeline < Game_Manager.In.Timeline)
         {
             Wait_Next = false;
             justWait = false;

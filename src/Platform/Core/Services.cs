@@ -123,7 +123,8 @@ public sealed class DebugLog
         Flush();
     }
 
-    public void Exception(Exception e, string where) => Error($"{where}: {e.GetType().Name}: {e.Message}");
+    public void Exception(Exception e, string where) =>
+        Error(e is LocatedException ? e.Message : $"{where}: {e.GetType().Name}: {e.Message}");
 
     public bool Contains(string text) => _lines.Any(l => l.Contains(text, StringComparison.Ordinal));
 }

@@ -66,7 +66,7 @@ public partial class Game_Manager
         if (!matched && operation is "Add" or "Set") store = _name + ";" + store;
 
         // A replay of a saved position walks the same branches but must not count anything twice.
-        var replaying = GameObject.Find("Dialog_Control")?.GetComponent<Dialog_Manager>()?.DS == Dialog_State.Loading;
+        var replaying = Dialog_Manager.Replaying_Now;
         if (!replaying)
         {
             if (_type == "Achieve")
