@@ -82,13 +82,20 @@ public sealed class InputMapper
             case ScriptedKind.TapPoint: TapAt(new Vector2(action.point.X - _world.screenSize.X / 2, _world.screenSize.Y / 2 - action.point.Y)); break;
             case ScriptedKind.Shake: Shake(frameRate); break;
             case ScriptedKind.Key:
-                var key = action.name switch
+                // As the keyboard does: the key is held for its frame, and a letter or digit is typed into a tapped field.
+                KeyCode? key = action.name switch
                 {
-                    "escape" => KeyCode.Escape, "menu" => KeyCode.Menu, "space" => KeyCode.Space,
-                    "enter" => KeyCode.Return, _ => KeyCode.Backspace,
+                    "escape" => KeyCode.Escape, "menu" or "f1" => KeyCode.Menu, "space" => KeyCode.Space,
+                    "enter" => KeyCode.Return, "backspace" => KeyCode.Backspace, "s" => KeyCode.S, "f11" => KeyCode.F11,
+                    _ => null,
                 };
-                _scripted.Add(key);
-                _world.input.Press(key);
+                if (key is { } held)
+                {
+                    _scripted.Add(held);
+                    _world.input.Press(held);
+                }
+                if (action.name.Length == 1) Type(action.name);
+                if (action.name == "s" && _world.focusedInput == null) Shake(frameRate);
                 Key(action.name);
                 break;
         }
