@@ -218,6 +218,8 @@ public partial class Dialog_Manager : Component
             MC!.MenuButtons_ClickEvent("Auto_Button");
             return;
         }
+        // A tap during a wait only ends it: the frame loop then moves on, once.
+        if (justWait) return;
         if (DS == Dialog_State.Texting) Intext_Index = Intext.Length - 1;
         else if (DS == Dialog_State.Ready) Next();
     }
