@@ -48,6 +48,15 @@ public static class Autoplay
         var data = options.dataDir ?? Directory.CreateTempSubdirectory("tarvok-autoplay-").FullName;
         try
         {
+            Directory.CreateDirectory(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Tarvok autoplay: --data-dir '{data}' can't be made: {e.Message}");
+            return 2;
+        }
+        try
+        {
             using var host = new HeadlessHost(content, data, world =>
             {
                 Game_Setup.Register(world);
@@ -57,13 +66,19 @@ public static class Autoplay
             {
                 Note = note => Console.Error.WriteLine($"Tarvok autoplay: {note}"),
             };
-            Console.Error.WriteLine($"Tarvok autoplay: {reader.Play()}");
+            var stop = reader.Play();
+            if (reader.Script_Failure is { } failure)
+            {
+                Console.Error.WriteLine($"Tarvok autoplay: the story script can't be read: {failure}");
+                return 1;
+            }
+            Console.Error.WriteLine($"Tarvok autoplay: {stop}");
+            return 0;
         }
         finally
         {
             if (ownData) Directory.Delete(data, true);
         }
-        return 0;
     }
 
     private static (Options?, string?) Parse(IReadOnlyList<string> args)
@@ -86,14 +101,14 @@ public static class Autoplay
                     break;
                 case "--data-dir": o.dataDir = value(); break;
                 case "--choices":
-                    o.choices = value().Split(',').Select(k => int.Parse(k, NumberStyles.None, CultureInfo.InvariantCulture)).ToList();
+                    o.choices = value().Split(',').Select(k => FlagReader.Whole(flag, k)).ToList();
                     if (o.choices.Any(k => k < 1)) throw new FormatException("--choices are numbered from 1");
                     break;
                 case "--seconds":
-                    o.seconds = float.Parse(value(), NumberStyles.Float, CultureInfo.InvariantCulture);
+                    o.seconds = FlagReader.Number(flag, value());
                     if (!(o.seconds > 0)) throw new FormatException("--seconds must be more than 0");
                     break;
-                case "--seed": o.seed = int.Parse(value(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
+                case "--seed": o.seed = FlagReader.Whole(flag, value()); break;
                 default: return false;
             }
             return true;

@@ -53,11 +53,16 @@ public sealed class Story_Reader
         };
     });
 
+    /// <summary>Why the story script could not be read, when it could not; the reader then reads nothing.</summary>
+    public string? Script_Failure { get; private set; }
+
     /// <summary>Starts the dialog scene and reads until the story ends or stalls; the reason it stopped.</summary>
     public string Play()
     {
         _host.LoadScene(Scene_Names.Dialog_Scene);
         Frame(() => _host.Step());
+        Script_Failure = _host.Run(() => Game_Manager.In.XML?.Load_Failure?.ToString());
+        if (Script_Failure != null) return "the story script can't be read";
         var stop = "";
         while (stop == "")
         {
