@@ -103,7 +103,7 @@ public sealed class DebugLog
                 Directory.CreateDirectory(Path.GetDirectoryName(_file)!);
                 // The writer keeps the only buffer, so giving up a failed file never has to flush anything.
                 var file = new FileStream(_file, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
-                _writer = new StreamWriter(file, Utf8);
+                _writer = new StreamWriter(file, Utf8, bufferSize: 1 << 16);
             }
             _writer.WriteLine(line);
         }
