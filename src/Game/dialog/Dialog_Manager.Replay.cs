@@ -22,12 +22,6 @@ public partial class Dialog_Manager
         return GameObject.Find(Scene_Names.Dialog_Control)?.GetComponent<Dialog_Manager>();
     }
 
-    /// <summary>What the row type does while replaying; null for a type that is not one.</summary>
-    public static Replay_Rule? Replay_Of_Row(string type) => Row_Types.TryGetValue(type, out var t) ? t.replay : null;
-
-    /// <summary>What the command does while replaying; null for a key that is not one.</summary>
-    public static Replay_Rule? Replay_Of_Command(string key) => Commands.TryGetValue(key, out var c) ? c.replay : null;
-
     /// <summary>A short sound of the story; a replay plays none.</summary>
     private void Story_Pop(string name)
     {

@@ -34,9 +34,11 @@ public class TranscriptTests
             if (script != "demo") w.resources.MapFile(Xml_Reader.ScriptPath, Path.Combine(Folder, script));
         }, StartupTests.GameContent(), seed: seed);
         var transcript = new StringWriter { NewLine = "\n" };
-        var stop = new Story_Reader(t.host, choices, 600, transcript).Play();
+        var reader = new Story_Reader(t.host, choices, 600, transcript);
+        var stop = reader.Play();
 
         Assert.Equal("no row is left to run", stop);
+        Assert.Equal("line", reader.Waiting_On);
         Assert.Equal(string.Join("\n", lines.Skip(1)), transcript.ToString().TrimEnd('\n'));
         Assert.DoesNotContain(t.host.log, l => l.StartsWith("[error]", StringComparison.Ordinal));
     }
