@@ -17,6 +17,8 @@ public sealed class DesktopHost : IDisposable
     private readonly Options _options;
     private readonly World _world;
     private readonly Fonts _fonts;
+
+    public Fonts fonts => _fonts;
     private readonly Textures _textures;
     private readonly Renderer _renderer;
     private readonly InputMapper _input;
@@ -28,7 +30,7 @@ public sealed class DesktopHost : IDisposable
     private InputField? _drawnFocus;
     private bool _drewThisFrame;
 
-    public DesktopHost(Options options, IReadOnlyList<FontFace> faces, Func<World, string> registerScenes)
+    public DesktopHost(Options options, Task<List<FontFace>> faces, Func<World, string> registerScenes)
     {
         _options = options;
         _world = new World(options.contentDir ?? FindContent(), options.DataFolder, options.seed, logToConsole: true);
