@@ -16,6 +16,7 @@ public sealed class Options
     public List<ScriptedAction> script = new();
     public bool help;
     public bool showcase;
+    public bool fullRedraw;
 
     /// <summary>Where the save file and the debug log live.</summary>
     public string DataFolder =>
@@ -41,6 +42,7 @@ public static class CommandLine
                              (X,Y in screen units from the top-left of the 360 x 640 screen;
                               keys: escape, menu, space, enter, backspace)
           --showcase         open the window check (pictures, texts, taps, a text field) instead of the story
+          --full-redraw      draw the whole frame again whenever anything changed, not just the changed parts
           --help             show this text
         """;
 
@@ -55,6 +57,7 @@ public static class CommandLine
                 case "--help" or "-h": o.help = true; break;
                 case "--fullscreen": o.fullscreen = true; break;
                 case "--showcase": o.showcase = true; break;
+                case "--full-redraw": o.fullRedraw = true; break;
                 case "--data-dir":
                     o.dataDir = value();
                     if (File.Exists(o.dataDir)) throw new FormatException($"data folder '{o.dataDir}' is a file");

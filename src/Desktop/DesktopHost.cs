@@ -21,6 +21,8 @@ public sealed class DesktopHost : IDisposable
     public Fonts fonts => _fonts;
     private readonly Textures _textures;
     private readonly Renderer _renderer;
+    private readonly DisplayList _quads = new();
+    private int _releasedTextures = -1;
     private readonly InputMapper _input;
     private readonly IAudioBackend _audio;
     private readonly FrameThread _frames = new();
@@ -49,7 +51,7 @@ public sealed class DesktopHost : IDisposable
         _world.audio = _audio;
         _fonts = new Fonts(faces);
         _textures = new Textures(_world.log);
-        _renderer = new Renderer(_world, _textures, _fonts);
+        _renderer = new Renderer(_world, _textures, _fonts, _quads);
         _input = new InputMapper(_world);
         _world.sceneLoaded += _ => _textures.SceneChanged();
         _world.draw = () => _frames.OnWindow(Draw);
@@ -132,15 +134,31 @@ public sealed class DesktopHost : IDisposable
         MathF.Floor((Raylib.GetScreenWidth() - _target.Texture.Width) / 2f),
         MathF.Floor((Raylib.GetScreenHeight() - _target.Texture.Height) / 2f));
 
-    /// <summary>The drawing phase of the frame: the tree is drawn again only when it changed.</summary>
+    /// <summary>
+    /// The drawing phase of the frame: when the tree changed, its quads are listed and only the
+    /// rectangles where they differ from the last frame's are cleared and drawn again.
+    /// </summary>
     private void Draw()
     {
         var waitedPicture = _textures.waiting && _textures.anyReady;
         if (_world.version == _drawnVersion && _world.focusedInput == _drawnFocus && !waitedPicture) return;
-        _drawnVersion = _world.version;
+        var whole = _drawnVersion == -1 || _options.fullRedraw;
+        var version = _world.version;
+        // Until this drawing is complete the frame image matches no list of quads.
+        _drawnVersion = -1;
         _drawnFocus = _world.focusedInput;
+        _renderer.DrawTree(_space);
+        // A released texture's id may come back with other pixels, so equal quads no longer mean equal pixels.
+        whole |= _releasedTextures != DisplayList.releasedTextures;
+        _releasedTextures = DisplayList.releasedTextures;
+        int width = _target.Texture.Width, height = _target.Texture.Height;
+        var changes = whole ? null : _quads.Changes(width, height);
+        if (changes is { Count: 0 })
+        {
+            _drawnVersion = version;
+            return;
+        }
         Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(Bars);
         // A mirrored picture (negative x scale) turns its quad around; it must still be drawn.
         Rlgl.DisableBackfaceCulling();
         // Colour blends as usual; alpha adds up, so the frame image stays opaque.
@@ -148,7 +166,19 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         try
         {
-            _renderer.DrawTree(_space);
+            if (changes == null)
+            {
+                Raylib.ClearBackground(Bars);
+                _quads.Draw(null);
+            }
+            else
+                foreach (var r in changes)
+                {
+                    Raylib.BeginScissorMode(r.x0, r.y0, r.x1 - r.x0, r.y1 - r.y0);
+                    Raylib.ClearBackground(Bars);
+                    _quads.Draw(r);
+                    Raylib.EndScissorMode();
+                }
         }
         finally
         {
@@ -156,6 +186,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
         }
+        _drawnVersion = version;
         _drewThisFrame = true;
     }
 

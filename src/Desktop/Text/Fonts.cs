@@ -106,6 +106,7 @@ public sealed unsafe class GlyphAtlas
     public void Unload()
     {
         foreach (var t in _pages) Raylib.UnloadTexture(t);
+        DisplayList.releasedTextures += _pages.Count;
         _pages.Clear();
         _glyphs.Clear();
     }
