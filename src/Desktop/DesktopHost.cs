@@ -77,7 +77,8 @@ public sealed class DesktopHost : IDisposable
         var script = new Queue<ScriptedAction>(_options.script);
         var last = 0.0;
         var next = 0.0;
-        for (var frame = 1; _options.frames == null || frame <= _options.frames; frame++)
+        var steps = 1;
+        for (var frame = 1; _options.frames == null || frame <= _options.frames; frame += steps)
         {
             Raylib.PollInputEvents();
             if (Raylib.WindowShouldClose() || _world.app.quitRequested) break;
@@ -90,20 +91,40 @@ public sealed class DesktopHost : IDisposable
             while (script.Count > 0 && script.Peek().frame <= frame) _input.Apply(script.Dequeue(), rate);
             _input.Poll(_space, Origin(), clock.Elapsed.TotalSeconds, rate);
             var now = clock.Elapsed.TotalSeconds;
-            var dt = _options.scripted || frame == 1 ? frameTime : Math.Min(now - last, MaxStepFrames * frameTime);
+            var dt = _options.scripted || frame == 1 ? steps * frameTime : Math.Min(now - last, MaxStepFrames * frameTime);
             last = now;
             _drewThisFrame = false;
+            var version = _world.version;
             _frames.Run(() => _world.Frame((float)dt));
             _input.EndFrame();
             if (_drewThisFrame || resized) Present();
 
-            next += frameTime;
+            steps = Quiet(version, resized) ? QuietSteps(frame, frameTime, script) : 1;
+            next += steps * frameTime;
             var wait = next - clock.Elapsed.TotalSeconds;
             if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
             else if (wait < -frameTime) next = clock.Elapsed.TotalSeconds;
         }
         if (_options.screenshot != null) Screenshot(_options.screenshot);
         return 0;
+    }
+
+    /// <summary>Nothing changed on screen this frame, no routine or tween needs the next one and the player isn't touching anything.</summary>
+    private bool Quiet(long versionBefore, bool resized) =>
+        !resized && _world.version == versionBefore && _world.SecondsToNextStep() > 0
+        && Raylib.GetMouseDelta() == Vector2.Zero && !Raylib.IsMouseButtonDown(MouseButton.Left) && Raylib.GetKeyPressed() == 0
+        && Raylib.GetCharPressed() == 0;
+
+    /// <summary>
+    /// While the game sits still, the next frame comes when the next routine step is due, but never more than
+    /// the longest step of game time later (what the game's own per-frame counters allow), nor past a scripted action.
+    /// </summary>
+    private int QuietSteps(int frame, double frameTime, Queue<ScriptedAction> script)
+    {
+        var steps = (int)Math.Clamp(Math.Ceiling(_world.SecondsToNextStep() / frameTime - 1e-6), 1, MaxStepFrames);
+        if (script.Count > 0) steps = Math.Min(steps, Math.Max(1, script.Peek().frame - frame));
+        if (_options.frames is { } end) steps = Math.Min(steps, Math.Max(1, end - frame));
+        return steps;
     }
 
     private static bool FullscreenAsked() =>

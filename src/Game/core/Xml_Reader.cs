@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Tarvok.Game;
@@ -43,7 +44,7 @@ public partial class Xml_Reader : Component
     private static List<Xml_Sample?>? Load_Rows(string _path) => Read_Resource(_path, asset => Read_Rows(asset.OpenRead()));
 
     /// <summary>Reads a text resource as a T; nothing when it is missing or not such a document.</summary>
-    public static T? Load_ResourceXml<T>(string _path) where T : class => Read_Resource(_path, asset =>
+    public static T? Load_ResourceXml<[DynamicallyAccessedMembers(Xml_Text.Members)] T>(string _path) where T : class => Read_Resource(_path, asset =>
     {
         using var text = new StringReader(asset.text);
         return Xml_Text.Read<T>(text);

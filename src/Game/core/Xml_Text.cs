@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 using System.Text;
 using System.Xml;
@@ -19,23 +20,36 @@ public static class Xml_Text
         XmlResolver = null,
     };
 
-    private static XmlSerializer SerializerFor(Type type) => Serializers.GetOrAdd(type, t => new XmlSerializer(t));
+    /// <summary>What the serializer reads and writes of a record, kept in a trimmed build.</summary>
+    public const DynamicallyAccessedMemberTypes Members =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor;
+
+    // A native build has no code generation; there the serializer reads and writes by reflection over the kept members.
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "The serializer falls back to reflection without dynamic code.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The record's members are kept by the Members annotation.")]
+    private static XmlSerializer SerializerFor([DynamicallyAccessedMembers(Members)] Type type) => Serializers.GetOrAdd(type, t => new XmlSerializer(t));
 
     /// <summary>Reads a T from XML text; throws on a malformed document, a DTD or a wrong root element.</summary>
-    public static T? Read<T>(TextReader text)
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "The serializer falls back to reflection without dynamic code.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The record's members are kept by the Members annotation.")]
+    public static T? Read<[DynamicallyAccessedMembers(Xml_Text.Members)] T>(TextReader text)
     {
         using var reader = XmlReader.Create(text, ReaderSettings);
         return (T?)SerializerFor(typeof(T)).Deserialize(reader);
     }
 
-    public static T? Read<T>(Stream bytes)
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "The serializer falls back to reflection without dynamic code.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The record's members are kept by the Members annotation.")]
+    public static T? Read<[DynamicallyAccessedMembers(Xml_Text.Members)] T>(Stream bytes)
     {
         using var reader = XmlReader.Create(bytes, ReaderSettings);
         return (T?)SerializerFor(typeof(T)).Deserialize(reader);
     }
 
     /// <summary>The serializer's document for T as UTF-8 bytes (no byte-order mark).</summary>
-    public static byte[] Write<T>(object record)
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "The serializer falls back to reflection without dynamic code.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The record's members are kept by the Members annotation.")]
+    public static byte[] Write<[DynamicallyAccessedMembers(Xml_Text.Members)] T>(object record)
     {
         using var bytes = new MemoryStream();
         using (var writer = XmlWriter.Create(bytes, new XmlWriterSettings { Encoding = new UTF8Encoding(false), Indent = true }))
