@@ -14,11 +14,14 @@ public partial class Xml_Reader : Component
     public List<Xml_Sample> XmlSettingInfo = new();
     public Dictionary<string, List<Xml_Sample>> DialogXml_Dic = new(StringComparer.Ordinal);
 
+    /// <summary>Set when the script could not be read, so the game can say so instead of showing nothing.</summary>
+    public Script_Failure? Load_Failure;
+
     /// <summary>Loads and groups the script. The language is stored for the player's choice of
     /// date and pictures; the dialog always plays the main text column.</summary>
     public void Load_Xml(string? _language)
     {
-        var rows = Load_Rows(ScriptPath);
+        var rows = Load_Rows(ScriptPath, out Load_Failure);
         if (rows == null) return;
         // One pass keeps each chapter's rows in file order, as filtering the list per chapter would.
         var empty = 0;
@@ -40,33 +43,51 @@ public partial class Xml_Reader : Component
         info.RemoveAll(r => r.Timeline == "0");
     }
 
-    /// <summary>The script's rows streamed from its file; nothing, with a log line, when it is missing or not a script.</summary>
-    private static List<Xml_Sample?>? Load_Rows(string _path) => Read_Resource(_path, asset => Read_Rows(asset.OpenRead()));
+    /// <summary>The script's rows streamed from its file; when it can't be read, the failure says which file, where and why.</summary>
+    private static List<Xml_Sample?>? Load_Rows(string _path, out Script_Failure? failure) =>
+        Read_Resource<List<Xml_Sample?>>(_path, out failure, asset =>
+        {
+            try
+            {
+                return (Read_Rows(asset.OpenRead()), null);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException or FormatException)
+            {
+                return (null, Xml_Text.Failure(e, null));
+            }
+        });
 
     /// <summary>Reads a text resource as a T; nothing when it is missing or not such a document.</summary>
-    public static T? Load_ResourceXml<[DynamicallyAccessedMembers(Xml_Text.Members)] T>(string _path) where T : class => Read_Resource(_path, asset =>
-    {
-        using var text = new StringReader(asset.text);
-        return Xml_Text.Read<T>(text);
-    });
+    public static T? Load_ResourceXml<[DynamicallyAccessedMembers(Xml_Text.Members)] T>(string _path) where T : class => Load_ResourceXml<T>(_path, out _);
 
-    private static T? Read_Resource<T>(string _path, Func<TextAsset, T?> read) where T : class
+    /// <summary>Reads a text resource as a T; when it can't, the failure says which file, where and why.</summary>
+    public static T? Load_ResourceXml<[DynamicallyAccessedMembers(Xml_Text.Members)] T>(string _path, out Script_Failure? failure) where T : class =>
+        Read_Resource<T>(_path, out failure, asset =>
+        {
+            using var text = new StringReader(asset.text);
+            var result = Xml_Text.TryRead<T>(text, out var fault);
+            return (result, fault);
+        });
+
+    private static T? Read_Resource<T>(string _path, out Script_Failure? failure, Func<TextAsset, (T? result, (int line, int column, string reason)? fault)> read) where T : class
     {
         var asset = Resources.Load<TextAsset>(_path);
         Debug.Log(_path);
+        var file = World.Current.resources.TextFile(_path) ?? Path.Combine(World.Current.resources.root, _path + ".xml");
         if (asset == null)
         {
-            Debug.LogError($"XML resource '{_path}' couldn't be loaded: it does not exist");
+            failure = new Script_Failure(file, 0, 0, "the file does not exist or can't be read");
+            Debug.LogError($"XML resource '{_path}' couldn't be loaded: {failure}");
             return null;
         }
-        try
+        var (result, fault) = read(asset);
+        failure = fault is var (line, column, reason) ? new Script_Failure(file, line, column, reason) : null;
+        if (failure != null) Debug.LogError($"XML resource '{_path}' couldn't be read: {failure}");
+        else if (result == null)
         {
-            return read(asset);
+            failure = new Script_Failure(file, 0, 0, "the document holds no rows");
+            Debug.LogError($"XML resource '{_path}' couldn't be read: {failure}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.Xml.XmlException or FormatException)
-        {
-            Debug.LogError($"XML resource '{_path}' couldn't be read: {Xml_Text.Describe(e)}");
-            return null;
-        }
+        return result;
     }
 }

@@ -38,6 +38,39 @@ public static class Xml_Text
         return (T?)SerializerFor(typeof(T)).Deserialize(reader);
     }
 
+    /// <summary>Reads a T from XML text; on a malformed document, a DTD or a wrong root element, the place and the reason instead.</summary>
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "The serializer falls back to reflection without dynamic code.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The record's members are kept by the Members annotation.")]
+    public static T? TryRead<[DynamicallyAccessedMembers(Members)] T>(TextReader text, out (int line, int column, string reason)? failure)
+    {
+        using var reader = XmlReader.Create(text, ReaderSettings);
+        try
+        {
+            failure = null;
+            return (T?)SerializerFor(typeof(T)).Deserialize(reader);
+        }
+        catch (Exception e) when (e is InvalidOperationException or XmlException)
+        {
+            failure = Failure(e, (IXmlLineInfo)reader);
+            return default;
+        }
+    }
+
+    /// <summary>Where a document failed to read (from the failure, else the reader's place) and why, in words for the player.</summary>
+    public static (int line, int column, string reason) Failure(Exception e, IXmlLineInfo? at)
+    {
+        var inner = e;
+        while (inner.InnerException != null) inner = inner.InnerException;
+        var (line, column) = e is XmlException { LineNumber: > 0 } x ? (x.LineNumber, x.LinePosition)
+            : inner is XmlException { LineNumber: > 0 } ix ? (ix.LineNumber, ix.LinePosition)
+            : (at?.LineNumber ?? 0, at?.LinePosition ?? 0);
+        var reason = inner.Message.Contains("DTD", StringComparison.Ordinal) ? "the document has a DTD, which the game refuses to read" : PlaceSuffix.Replace(inner.Message, "");
+        return (line, column, reason);
+    }
+
+    /// <summary>The reader's messages end with the place, which the failure carries on its own.</summary>
+    private static readonly System.Text.RegularExpressions.Regex PlaceSuffix = new(@"\s*Line \d+, position \d+\.$");
+
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "The serializer falls back to reflection without dynamic code.")]
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The record's members are kept by the Members annotation.")]
     public static T? Read<[DynamicallyAccessedMembers(Xml_Text.Members)] T>(Stream bytes)
