@@ -13,6 +13,10 @@ public static class Sounds
         yield return ("Pop/Firework", Burst(0.5f));
         yield return ("Pop/C7", Tone(84, 0.15f));
         yield return ("Voice/Mina_Hello", Voice(0.5f));
+        // The phone apps: a tap on a good, the till, a short buzz when the money runs short.
+        yield return ("Pop/Item_Select", Tone(88, 0.08f, 0.4f));
+        yield return ("Pop/Item_Buy", Concat(Tone(84, 0.09f), Tone(88, 0.09f), Tone(91, 0.2f)));
+        yield return ("Pop/Puk", Tone(45, 0.18f, 0.6f));
     }
 
     /// <summary>A loop of notes (MIDI numbers) with soft attacks, so the end runs into the start.</summary>

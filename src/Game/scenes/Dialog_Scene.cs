@@ -50,7 +50,10 @@ public static class Dialog_Scene
         dm.Canvas_Screen = Scene_Parts.Stretched(Scene_Names.Canvas_Screen, rect);
         dm.Screen_Touch = Build_ScreenTouch(dm, rect);
         Scene_Parts.Stretched(Scene_Names.Layer_Select, rect);
+        Phone_Apps.Build(dm, rect);
         dm.LoadingScreen = Build_LoadingScreen(rect);
+
+        new GameObject("GooglePlayGame_Manager").AddComponent<GooglePlayGame_Manager>().Achieve_List = Achievements.List();
 
         World.Current.advanceTarget = TextBox;
     }

@@ -9,6 +9,8 @@ public static class Game_Setup
     public static void Register(World world)
     {
         Templates.Register(world);
+        // A platform without a games service of its own keeps the achievements on this machine.
+        world.games ??= new Local_Games_Service(world.app);
         world.RegisterScene(Dialog_Scene.Name, Dialog_Scene.Build);
     }
 

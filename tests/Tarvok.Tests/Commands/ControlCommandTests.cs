@@ -233,16 +233,11 @@ public class ControlCommandTests
     }
 
     [Theory]
-    [InlineData("DeliveryService")]
-    [InlineData("OpenStore")]
-    [InlineData("OpenWebShop")]
-    [InlineData("OpenKatok")]
     [InlineData("InputText:yes,Tag_A")]
     [InlineData("MasturbationMotion")]
     [InlineData("GameOver")]
     [InlineData("GameClear")]
     [InlineData("Suicide")]
-    [InlineData("ShowAd")]
     [InlineData("Change:Smile")]
     [InlineData("Animation:Blink,Eyemode")]
     [InlineData("Emotion:Smile")]
