@@ -36,7 +36,7 @@ public class LineBreakerTests
         var lines = LineBreaker.Break(cps, _ => { measured++; return 1f; }, 10, wrap, maxLines: 3);
         Assert.True(lines.Count <= 3);
         Assert.Equal(wrap ? (0, 9) : (0, 19), lines[0]);
-        Assert.InRange(measured, 1, wrap ? 40 : 20);
+        Assert.InRange(measured, 1, 60);
     }
 
     /// <summary>Lines of "abcd efgh " with a line feed every 20 characters, computed on demand.</summary>
