@@ -137,7 +137,7 @@ public class DesktopWindowTests
     }
 
     /// <summary>Builds the desktop program in the tests' own configuration and returns its path.</summary>
-    private static string BuildDesktop()
+    internal static string BuildDesktop()
     {
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (root != null && !File.Exists(Path.Combine(root.FullName, "Tarvok.sln"))) root = root.Parent;
@@ -156,10 +156,11 @@ public class DesktopWindowTests
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
 
-    private static (int code, string output) Run(string file, IEnumerable<string> args, TimeSpan limit)
+    internal static (int code, string output) Run(string file, IEnumerable<string> args, TimeSpan limit, IEnumerable<string>? unset = null)
     {
         var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var name in unset ?? Array.Empty<string>()) info.Environment.Remove(name);
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
