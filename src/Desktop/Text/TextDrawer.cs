@@ -30,7 +30,13 @@ public sealed class TextDrawer
 
     private readonly record struct Placed(Texture2D texture, Rectangle source, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Raylib_cs.Color color, bool bold, float boldPixels);
 
-    public TextDrawer(Fonts fonts) => _fonts = fonts;
+    private readonly DisplayList _quads;
+
+    public TextDrawer(Fonts fonts, DisplayList quads)
+    {
+        _fonts = fonts;
+        _quads = quads;
+    }
 
     /// <summary>
     /// Draws the text; returns the top and bottom of the place after its last character (for a caret), in world units.
@@ -191,10 +197,10 @@ public sealed class TextDrawer
         foreach (var p in _placed)
         {
             var color = colorOf(p);
-            Quads.Draw(p.texture, p.source, p.tl + offset, p.bl + offset, p.br + offset, p.tr + offset, color);
+            _quads.Add(p.texture, p.source, p.tl + offset, p.bl + offset, p.br + offset, p.tr + offset, color, false);
             if (!p.bold) continue;
             var b = offset + new Vector2(p.boldPixels, 0);
-            Quads.Draw(p.texture, p.source, p.tl + b, p.bl + b, p.br + b, p.tr + b, color);
+            _quads.Add(p.texture, p.source, p.tl + b, p.bl + b, p.br + b, p.tr + b, color, false);
         }
     }
 }
