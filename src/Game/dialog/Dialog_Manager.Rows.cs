@@ -94,7 +94,8 @@ public partial class Dialog_Manager
         }
         if (_rowsThisFrame++ < RowsPerFrame) return false;
         _cut = true;
-        Debug.Log(string.Format(CultureInfo.InvariantCulture,
+        // Another advance later in the same frame finds the budget spent too; the cut is said once.
+        if (_rowsThisFrame == RowsPerFrame + 1) Debug.Log(string.Format(CultureInfo.InvariantCulture,
             "[{0},{1}] {2} rows ran in one frame; the run goes on in the next frame", Chapter, Timeline, RowsPerFrame));
         return true;
     }
