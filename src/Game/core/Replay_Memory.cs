@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Tarvok.Game;
 
@@ -37,7 +38,7 @@ public sealed record Replay_Memory(string? CheckPoint, long Date, int[] Draws, i
         if (string.IsNullOrEmpty(text) || !text.StartsWith("{", StringComparison.Ordinal)) return new();
         try
         {
-            var kept = JsonSerializer.Deserialize<Dictionary<string, Dictionary<int, Replay_Memory>>>(text);
+            var kept = JsonSerializer.Deserialize(text, Replay_Json.Default.DictionaryStringDictionaryInt32Replay_Memory);
             return kept != null && kept.TryGetValue(Key, out var slots) && slots != null ? slots : new();
         }
         catch (JsonException)
@@ -47,5 +48,9 @@ public sealed record Replay_Memory(string? CheckPoint, long Date, int[] Draws, i
     }
 
     public static string? Write_All(Dictionary<int, Replay_Memory> memories) =>
-        memories.Count == 0 ? null : JsonSerializer.Serialize(new Dictionary<string, Dictionary<int, Replay_Memory>> { [Key] = memories });
+        memories.Count == 0 ? null : JsonSerializer.Serialize(new Dictionary<string, Dictionary<int, Replay_Memory>> { [Key] = memories }, Replay_Json.Default.DictionaryStringDictionaryInt32Replay_Memory);
 }
+
+/// <summary>The memories' text form, made when the game is built.</summary>
+[JsonSerializable(typeof(Dictionary<string, Dictionary<int, Replay_Memory>>))]
+internal partial class Replay_Json : JsonSerializerContext;
