@@ -123,7 +123,7 @@ public partial class Dialog_Manager
         var name = row.Name ?? "";
         var contents = row.Contents ?? "";
         _place = new Row_Place(Chapter, Timeline, type, name);
-        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"[{Chapter},{Timeline}]{type}: {contents}"));
+        Debug.LogFrequent(string.Create(CultureInfo.InvariantCulture, $"[{Chapter},{Timeline}]{type}: {contents}"));
         isNextPointer = false;
 
         string key;
