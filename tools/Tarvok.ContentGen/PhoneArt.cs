@@ -86,7 +86,6 @@ public static class PhoneArt
         p.Fill(RoundRect(14, 20, 50, 38, 3), Rgba.Hex("263238"));
         p.Fill(Union(Circle(24, 29, 5), Circle(40, 29, 5)), Rgba.Hex("ECEFF1"));
         p.Fill(Union(Rect(14, 42, 22, 46), Rect(26, 42, 34, 46), Rect(38, 42, 46, 46)), Rgba.Hex("E3F2FD"));
-        p.Fill(Arc(32, 14, 20, 3, lower: false), Rgba.Hex("455A64"));
         return p;
     }
 

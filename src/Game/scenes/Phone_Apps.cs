@@ -80,7 +80,7 @@ public static class Phone_Apps
             var row = i / columns;
             var inRow = Math.Min(columns, goods.Length - row * columns);
             var x = (i % columns - (inRow - 1) / 2f) * cell.X;
-            var y = 94 - cell.Y / 2 - row * cell.Y;
+            var y = 120 - cell.Y / 2 - row * cell.Y;
             Build_Good(dm, panel.transform, goods[i], new Vector2(x, y), cell - new Vector2(6, 6));
         }
 

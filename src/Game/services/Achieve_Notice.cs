@@ -14,6 +14,8 @@ public sealed class Achieve_Notice : Component
     {
         _age += Time.deltaTime;
         var rect = gameObject.transform;
+        // Above any window opened after it, such as the list.
+        rect.SetAsLastSibling();
         var drop = Mathf.Clamp01(_age / 0.3f);
         rect.anchoredPosition = new Vector2(0, Hidden + (Shown - Hidden) * drop);
         if (_age > Stay && gameObject.GetComponent<CanvasGroup>() is { } group) group.alpha = 1 - (_age - Stay) / Fade;
