@@ -74,6 +74,7 @@ public partial class Game_Manager : Component
         CheckPoint = PD.Save_Search(0, "CheckPoint");
         Achieve = PD.Save_Search(0, "Achieve");
         Language = PD.Save_Search(0, "Language");
+        Game_Settings.Apply();
         GS = Game_State.Dialog;
     }
 
@@ -94,7 +95,13 @@ public partial class Game_Manager : Component
                 }
             }
         }
-        if (Input.GetKey(KeyCode.Menu) && !Menu_Waiting) StartCoroutine(Menu_Wait());
+        if (Input.GetKey(KeyCode.Menu) && !Menu_Waiting)
+        {
+            StartCoroutine(Menu_Wait());
+            // The menu key does what the menu button of the screen does: it opens the menu hub.
+            var mc = GameObject.Find("Menu_Control")?.GetComponent<Menu_Control>();
+            if (mc != null && mc.CurrentWindow == "" && GameObject.Find("Dayongdo_Box") != null) mc.MenuButtons_ClickEvent("Dayongdo_Button");
+        }
     }
 
     public IEnumerator ESC_Wait()

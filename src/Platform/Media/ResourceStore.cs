@@ -53,6 +53,9 @@ public sealed class ResourceStore
         }
     }
 
+    /// <summary>A picture the game wrote itself (outside the content folder), by its full file name; null when absent.</summary>
+    public Sprite? LoadPictureFile(string file) => File.Exists(file) ? LoadSprite(Path.GetFileNameWithoutExtension(file), Path.GetFullPath(file)) : null;
+
     /// <summary>Whether a picture exists at the path.</summary>
     public bool Exists(string path) => Locate(path, PictureExtensions) != null;
 
@@ -119,4 +122,5 @@ public static class Resources
 {
     public static T? Load<T>(string path) where T : class => World.Current.resources.Load<T>(path);
     public static bool Exists(string path) => World.Current.resources.Exists(path);
+    public static Sprite? LoadPictureFile(string file) => World.Current.resources.LoadPictureFile(file);
 }

@@ -94,6 +94,7 @@ public sealed class Command_Scene : IDisposable
 
         var control = Child("Dialog_Control", canvas);
         Child("Menu_Control", control).AddComponent<Menu_Control>();
+        Child("Confirm_Window", canvas);
         var box = Child("Text_Box", canvas);
         var name = Child("Name", box).AddComponent<Text>();
         var line = Child("Text", box).AddComponent<Text>();

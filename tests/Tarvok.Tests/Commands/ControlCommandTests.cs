@@ -353,7 +353,8 @@ public class ControlCommandTests
         s.Run(() =>
         {
             s.dm.Button_Click(button);
-            Assert.Equal(asked, s.dm.MC!.ConfirmName);
+            Assert.Equal(asked == "" ? "" : "Confirm", s.dm.MC!.CurrentWindow);
+            Assert.Equal(asked != "", GameObject.Find("Confirm_Box") != null);
         });
     }
 
