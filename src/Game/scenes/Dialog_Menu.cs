@@ -64,7 +64,9 @@ public static class Dialog_Menu
     private static GameObject Box(string name, RectTransform parent, Vector2 place, Vector2 size)
     {
         var box = Scene_Parts.Placed(name, parent, place, size);
-        box.AddComponent<Effector>().Define_Type("UIImage");
+        var fx = box.AddComponent<Effector>();
+        fx.Define_Type("UIImage");
+        fx.Destination = place;
         return box;
     }
 

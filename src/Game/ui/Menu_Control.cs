@@ -157,7 +157,7 @@ public partial class Menu_Control : Component
         var slot = _value.Contains("Save", StringComparison.Ordinal) || _value.Contains("Load", StringComparison.Ordinal);
         var number = slot ? After_Underscore(_value) : "";
         var kind = _value.Contains("Save", StringComparison.Ordinal) ? "Save" : "Load";
-        if (slot && kind == "Load" && Slot_Of(number) is var n && Save_Slots.Is_Empty(n))
+        if (slot && kind == "Load" && Slot_Of(number) is var n && Save_Slots.Is_Slot(n) && Save_Slots.Is_Empty(n))
         {
             Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Save slot {n} is empty; there is nothing to load"));
             return;
