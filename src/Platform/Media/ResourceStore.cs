@@ -56,6 +56,9 @@ public sealed class ResourceStore
     /// <summary>A picture the game wrote itself (outside the content folder), by its full file name; null when absent.</summary>
     public Sprite? LoadPictureFile(string file) => File.Exists(file) ? LoadSprite(Path.GetFileNameWithoutExtension(file), Path.GetFullPath(file)) : null;
 
+    /// <summary>The file behind a text resource, or null when there is none.</summary>
+    public string? TextFile(string path) => Locate(path, TextExtensions);
+
     /// <summary>Whether a picture exists at the path.</summary>
     public bool Exists(string path) => Locate(path, PictureExtensions) != null;
 
