@@ -19,6 +19,10 @@ public static class Autoplay
           --choices K1,K2,…  take choice K1 at the first choice, K2 at the second, … then always 1
           --seconds N        stop after N seconds of game time (default 600)
           --seed N           seed of the random numbers (default 0)
+          --scene NAME       the scene to start (default: the first scene of the game)
+          --do FILE          actions, one line each time the game waits for the player, run in order;
+                             actions on a line are separated by ";" with one second between them:
+                             tap NAME | read | key back | key menu | type TEXT | shake | wait SECONDS | quit
         """;
 
     /// <summary>How long the story may stand still, holding nothing the reader can answer, before the reader gives up.</summary>
@@ -33,9 +37,13 @@ public static class Autoplay
         public float seconds = 600;
         public int seed;
         public bool help;
+        public string scene = Dialog_Scene.Name;
+        public List<string> actions = new();
     }
 
-    public static int Run(IReadOnlyList<string> args)
+    public static int Run(IReadOnlyList<string> args) => Run(args, Console.Out);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output)
     {
         var (options, error) = Parse(args);
         if (options == null)
@@ -49,7 +57,7 @@ public static class Autoplay
             Console.WriteLine(Usage);
             return 0;
         }
-        var content = options.content ?? DesktopHost.FindContent();
+        var content = options.content ?? ContentFolder.Find();
         var ownData = options.dataDir == null;
         var data = options.dataDir ?? Directory.CreateTempSubdirectory("tarvok-autoplay-").FullName;
         try
@@ -68,7 +76,7 @@ public static class Autoplay
                 Game_Setup.Register(world);
                 if (options.script != null) world.resources.MapFile(Xml_Reader.ScriptPath, options.script);
             }, options.seed);
-            return host.Run(() => new Reader(host, options, Console.Out).Play());
+            return host.Run(() => new Reader(host, options, output).Play());
         }
         finally
         {
@@ -104,6 +112,14 @@ public static class Autoplay
                     if (!(o.seconds > 0)) throw new FormatException("--seconds must be more than 0");
                     break;
                 case "--seed": o.seed = FlagReader.Whole(flag, value()); break;
+                case "--scene": o.scene = value(); break;
+                case "--do":
+                    var file = value();
+                    if (!File.Exists(file)) throw new FormatException($"--do file '{file}' doesn't exist");
+                    o.actions = File.ReadAllLines(file).Where(l => l.Trim() != "").ToList();
+                    foreach (var line in o.actions)
+                        if (Autoplay_Actions.Problem(line) is { } problem) throw new FormatException($"--do line '{line}': {problem}");
+                    break;
                 default: return false;
             }
             return true;
@@ -123,11 +139,34 @@ public static class Autoplay
         private (int, int, Dialog_State, bool) _lastState;
         private float _stillFor;
 
+        private readonly Queue<string> _do;
+        private readonly Autoplay_Actions _actions;
+
         public Reader(HeadlessHost host, Options options, TextWriter output)
         {
             _host = host;
             _options = options;
             _out = output;
+            _do = new Queue<string>(options.actions);
+            _actions = new Autoplay_Actions(host, output, Read);
+        }
+
+        /// <summary>The game waits for the player: a complete line, choices, a held screen, or a menu or question open.</summary>
+        private bool Waiting(Dialog_Manager dm)
+        {
+            var menu = GameObject.Find("Menu_Control")?.GetComponent<Menu_Control>();
+            if (menu != null && menu.CurrentWindow != "") return true;
+            if (dm.NextLock) return true;
+            if (dm.DS == Dialog_State.Selecting) return Choice_Buttons().Count > 0;
+            return dm.DS == Dialog_State.Ready && !dm.justWait && !dm.Wait_Next;
+        }
+
+        /// <summary>What the reader does by itself at a wait: the next choice, or a tap on the text box.</summary>
+        private void Read()
+        {
+            var dm = DM;
+            if (dm.DS == Dialog_State.Selecting && Choice_Buttons() is { Count: > 0 } buttons) Choose(buttons);
+            else if (dm.DS == Dialog_State.Ready) _host.Tap(Dialog_Scene.TextBox);
         }
 
         private static Dialog_Manager DM => Dialog_Manager.In;
@@ -135,7 +174,12 @@ public static class Autoplay
         /// <summary>Plays the story; 0 when it ran, 1 when the script could not be read.</summary>
         public int Play()
         {
-            _host.LoadScene(Dialog_Scene.Name);
+            if (!_host.world.HasScene(_options.scene))
+            {
+                Console.Error.WriteLine($"Tarvok autoplay: there is no scene '{_options.scene}'");
+                return 2;
+            }
+            _host.LoadScene(_options.scene);
             _host.Step();
             if (Game_Manager.In.XML?.Load_Failure is { } failure)
             {
@@ -176,7 +220,20 @@ public static class Autoplay
             var dm = DM;
             if (Time.time >= _options.seconds) return $"{_options.seconds.ToString(CultureInfo.InvariantCulture)} seconds of game time have passed";
             var acted = false;
-            if (dm.DS == Dialog_State.Selecting && !dm.NextLock)
+            if (_do.Count > 0)
+            {
+                // While the file has lines, the reader acts only on them, each at the next wait.
+                if (Waiting(dm))
+                {
+                    if (!_actions.Run(_do.Dequeue())) return "the actions say quit";
+                    acted = true;
+                }
+                else
+                {
+                    _host.Step();
+                }
+            }
+            else if (dm.DS == Dialog_State.Selecting && !dm.NextLock)
             {
                 var buttons = Choice_Buttons();
                 if (buttons.Count == 0) return "the story waits for a choice that has no buttons";

@@ -137,7 +137,7 @@ public static class Dialog_Menu
         cell.AddComponent<Outline>().effectColor = new Color(1, 1, 1, 0.12f);
         var view = cell.AddComponent<Save_Slot>();
 
-        var tap = Scene_Parts.Stretched("Slot_Button", cell.transform);
+        var tap = Scene_Parts.Stretched(name + "_Button", cell.transform);
         Fill(tap, Color.clear);
         tap.AddComponent<Button>();
         tap.AddComponent<Event_SaveLoadButton>();
