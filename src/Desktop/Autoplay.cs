@@ -4,10 +4,7 @@ using Tarvok.Platform;
 
 namespace Tarvok.Desktop;
 
-/// <summary>
-/// Plays the story without a window, like a patient reader: waits for every line to complete and
-/// taps the text box, picks the choices it is told to, and prints what the story shows.
-/// </summary>
+/// <summary>The headless player: plays the story without a window through the game's patient reader and prints what it shows.</summary>
 public static class Autoplay
 {
     public const string Usage = """
@@ -25,9 +22,6 @@ public static class Autoplay
                              tap NAME | read | key back | key menu | type TEXT | shake | wait SECONDS | quit
         """;
 
-    /// <summary>How long the story may stand still, holding nothing the reader can answer, before the reader gives up.</summary>
-    private const float PatienceSeconds = 10;
-
     private sealed class Options
     {
         public string? content;
@@ -37,13 +31,11 @@ public static class Autoplay
         public float seconds = 600;
         public int seed;
         public bool help;
-        public string scene = Dialog_Scene.Name;
+        public string scene = Scene_Names.Dialog_Scene;
         public List<string> actions = new();
     }
 
-    public static int Run(IReadOnlyList<string> args) => Run(args, Console.Out);
-
-    public static int Run(IReadOnlyList<string> args, TextWriter output)
+    public static int Run(IReadOnlyList<string> args)
     {
         var (options, error) = Parse(args);
         if (options == null)
@@ -57,7 +49,7 @@ public static class Autoplay
             Console.WriteLine(Usage);
             return 0;
         }
-        var content = options.content ?? ContentFolder.Find();
+        var content = options.content ?? DesktopHost.FindContent();
         var ownData = options.dataDir == null;
         var data = options.dataDir ?? Directory.CreateTempSubdirectory("tarvok-autoplay-").FullName;
         try
@@ -76,7 +68,25 @@ public static class Autoplay
                 Game_Setup.Register(world);
                 if (options.script != null) world.resources.MapFile(Xml_Reader.ScriptPath, options.script);
             }, options.seed);
-            return host.Run(() => new Reader(host, options, output).Play());
+            if (!host.world.HasScene(options.scene))
+            {
+                Console.Error.WriteLine($"Tarvok autoplay: there is no scene '{options.scene}'");
+                return 2;
+            }
+            var reader = new Story_Reader(host, options.choices, options.seconds, Console.Out)
+            {
+                Note = note => Console.Error.WriteLine($"Tarvok autoplay: {note}"),
+                Scene = options.scene,
+                Actions = options.actions,
+            };
+            var stop = reader.Play();
+            if (reader.Script_Failure is { } failure)
+            {
+                Console.Error.WriteLine($"Tarvok autoplay: the story script can't be read: {failure}");
+                return 1;
+            }
+            Console.Error.WriteLine($"Tarvok autoplay: {stop}");
+            return 0;
         }
         finally
         {
@@ -118,187 +128,12 @@ public static class Autoplay
                     if (!File.Exists(file)) throw new FormatException($"--do file '{file}' doesn't exist");
                     o.actions = File.ReadAllLines(file).Where(l => l.Trim() != "").ToList();
                     foreach (var line in o.actions)
-                        if (Autoplay_Actions.Problem(line) is { } problem) throw new FormatException($"--do line '{line}': {problem}");
+                        if (Story_Reader.Action_Problem(line) is { } problem) throw new FormatException($"--do line '{line}': {problem}");
                     break;
                 default: return false;
             }
             return true;
         });
         return error == null ? (o, null) : (null, error);
-    }
-
-    /// <summary>The reader's side of one run; everything here runs on the game thread.</summary>
-    private sealed class Reader
-    {
-        private readonly HeadlessHost _host;
-        private readonly Options _options;
-        private readonly TextWriter _out;
-        private int _choicesMade;
-        private (int chapter, int row) _lineShown = (-1, -1);
-        private int _chapter = int.MinValue;
-        private (int, int, Dialog_State, bool) _lastState;
-        private float _stillFor;
-
-        private readonly Queue<string> _do;
-        private readonly Autoplay_Actions _actions;
-
-        public Reader(HeadlessHost host, Options options, TextWriter output)
-        {
-            _host = host;
-            _options = options;
-            _out = output;
-            _do = new Queue<string>(options.actions);
-            _actions = new Autoplay_Actions(host, output, Read);
-        }
-
-        /// <summary>The game waits for the player: a complete line, choices, a held screen, or a menu or question open.</summary>
-        private bool Waiting(Dialog_Manager dm)
-        {
-            var menu = GameObject.Find("Menu_Control")?.GetComponent<Menu_Control>();
-            if (menu != null && menu.CurrentWindow != "") return true;
-            if (dm.NextLock) return true;
-            if (dm.DS == Dialog_State.Selecting) return Choice_Buttons().Count > 0;
-            return dm.DS == Dialog_State.Ready && !dm.justWait && !dm.Wait_Next;
-        }
-
-        /// <summary>What the reader does by itself at a wait: the next choice, or a tap on the text box.</summary>
-        private void Read()
-        {
-            var dm = DM;
-            if (dm.DS == Dialog_State.Selecting && Choice_Buttons() is { Count: > 0 } buttons) Choose(buttons);
-            else if (dm.DS == Dialog_State.Ready) _host.Tap(Dialog_Scene.TextBox);
-        }
-
-        private static Dialog_Manager DM => Dialog_Manager.In;
-
-        /// <summary>Plays the story; 0 when it ran, 1 when the script could not be read.</summary>
-        public int Play()
-        {
-            if (!_host.world.HasScene(_options.scene))
-            {
-                Console.Error.WriteLine($"Tarvok autoplay: there is no scene '{_options.scene}'");
-                return 2;
-            }
-            _host.LoadScene(_options.scene);
-            _host.Step();
-            if (Game_Manager.In.XML?.Load_Failure is { } failure)
-            {
-                Console.Error.WriteLine($"Tarvok autoplay: the story script can't be read: {failure}");
-                return 1;
-            }
-            var stop = "";
-            while (stop == "")
-            {
-                Report();
-                stop = Act();
-            }
-            Console.Error.WriteLine($"Tarvok autoplay: {stop}");
-            var gm = Game_Manager.In;
-            _out.WriteLine("flags " + gm.CheckPoint);
-            _out.WriteLine("achieve " + gm.Achieve);
-            return 0;
-        }
-
-        /// <summary>Prints a chapter change and a line the story has just put up.</summary>
-        private void Report()
-        {
-            var dm = DM;
-            if (_chapter != int.MinValue && dm.Chapter != _chapter) _out.WriteLine($"chapter {dm.Chapter.ToString(CultureInfo.InvariantCulture)}");
-            _chapter = dm.Chapter;
-            if (dm.DS is not (Dialog_State.Texting or Dialog_State.Ready)) return;
-            var row = Row(dm.Chapter, dm.Timeline);
-            var position = (dm.Chapter, dm.Timeline);
-            if (row == null || row.Type.Replace(" ", "") is not ("Dialog" or "AddDialog") || position == _lineShown) return;
-            _lineShown = position;
-            _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"line {dm.Chapter},{dm.Timeline} {row.Name}: {Dialog_Manager.Log_Text(row.Contents)}"));
-        }
-
-        /// <summary>One frame of reading; the reason to stop, or "" to go on.</summary>
-        private string Act()
-        {
-            var dm = DM;
-            if (Time.time >= _options.seconds) return $"{_options.seconds.ToString(CultureInfo.InvariantCulture)} seconds of game time have passed";
-            var acted = false;
-            if (_do.Count > 0)
-            {
-                // While the file has lines, the reader acts only on them, each at the next wait.
-                if (Waiting(dm))
-                {
-                    if (!_actions.Run(_do.Dequeue())) return "the actions say quit";
-                    acted = true;
-                }
-                else
-                {
-                    _host.Step();
-                }
-            }
-            else if (dm.DS == Dialog_State.Selecting && !dm.NextLock)
-            {
-                var buttons = Choice_Buttons();
-                if (buttons.Count == 0) return "the story waits for a choice that has no buttons";
-                Choose(buttons);
-                acted = true;
-            }
-            else if (dm.DS == Dialog_State.Ready && !dm.NextLock && !dm.justWait)
-            {
-                if (Row(dm.Chapter, dm.Timeline + 1) == null) return "no row is left to run";
-                _lineShown = (-1, -1);
-                _host.Tap(Dialog_Scene.TextBox);
-                acted = true;
-            }
-            else
-            {
-                _host.Step();
-            }
-            var state = (dm.Chapter, dm.Timeline, dm.DS, dm.NextLock);
-            var busy = acted || state != _lastState || dm.DS == Dialog_State.Texting || dm.justWait;
-            _lastState = state;
-            _stillFor = busy ? 0 : _stillFor + Time.deltaTime;
-            return _stillFor >= PatienceSeconds ? "the story waits on something the reader cannot answer" : "";
-        }
-
-        private void Choose(List<(int number, GameObject button)> buttons)
-        {
-            foreach (var (number, button) in buttons)
-            {
-                var caption = button.transform.Find("Text")?.gameObject.GetComponent<Text>()?.text ?? "";
-                _out.WriteLine($"choice {number.ToString(CultureInfo.InvariantCulture)}: {caption}");
-            }
-            var wanted = _choicesMade < _options.choices.Count ? _options.choices[_choicesMade] : 1;
-            _choicesMade++;
-            var pick = buttons.FirstOrDefault(b => b.number == wanted);
-            if (pick.button == null)
-            {
-                Console.Error.WriteLine($"Tarvok autoplay: there is no choice {wanted.ToString(CultureInfo.InvariantCulture)}; taking the first");
-                pick = buttons[0];
-            }
-            _out.WriteLine($"chose {pick.number.ToString(CultureInfo.InvariantCulture)}");
-            _host.Run(() => World.Current.QueueInput(() => World.Current.DeliverTap(pick.button)));
-            _host.Step();
-        }
-
-        private static List<(int number, GameObject button)> Choice_Buttons()
-        {
-            var layer = GameObject.Find("[Canvas_Select]");
-            var buttons = new List<(int, GameObject)>();
-            if (layer == null) return buttons;
-            foreach (var child in layer.transform.Children)
-            {
-                var obj = child.gameObject;
-                if (obj.activeInHierarchy && obj.name.StartsWith("Select", StringComparison.Ordinal)
-                    && int.TryParse(obj.name.AsSpan("Select".Length), NumberStyles.None, CultureInfo.InvariantCulture, out var number))
-                    buttons.Add((number, obj));
-            }
-            buttons.Sort((a, b) => a.Item1.CompareTo(b.Item1));
-            return buttons;
-        }
-
-        private static Xml_Sample? Row(int chapter, int timeline)
-        {
-            var xml = Game_Manager.In.XML;
-            if (xml == null || !xml.DialogXml_Dic.TryGetValue(chapter.ToString(CultureInfo.InvariantCulture), out var rows)) return null;
-            return timeline >= 0 && timeline < rows.Count ? rows[timeline] : null;
-        }
     }
 }

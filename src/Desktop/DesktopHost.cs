@@ -35,7 +35,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(Options options, Task<List<FontFace>> faces, Func<World, string> registerScenes)
     {
         _options = options;
-        _world = new World(options.contentDir ?? ContentFolder.Find(), options.DataFolder, options.seed, logToConsole: options.verbose);
+        _world = new World(options.contentDir ?? FindContent(), options.DataFolder, options.seed, logToConsole: options.verbose);
         _world.MakeCurrent();
         _world.app.urlOpener = AppServices.OpenWithSystem;
 
@@ -65,6 +65,21 @@ public sealed class DesktopHost : IDisposable
         _world.app.screenCapture = new ScreenCapture(this);
         var first = registerScenes(_world);
         _frames.Run(() => _world.BuildScene(first));
+    }
+
+    /// <summary>
+    /// The content folder with the story script: in the working folder or above it (a checkout), else
+    /// beside the program, where the build copies it, so the game runs from any folder.
+    /// </summary>
+    internal static string FindContent()
+    {
+        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content");
+                if (File.Exists(Path.Combine(candidate, "Text", "Tarvok.xml"))) return candidate;
+            }
+        return Path.Combine(AppContext.BaseDirectory, "content");
     }
 
     public int Run()

@@ -84,7 +84,7 @@ public partial class Game_Manager : Component
         if (Input.GetKey(KeyCode.Escape) && !ESC_Waiting)
         {
             StartCoroutine(ESC_Wait());
-            MC = GameObject.Find("Menu_Control")?.GetComponent<Menu_Control>();
+            MC = GameObject.Find(Scene_Names.Menu_Control)?.GetComponent<Menu_Control>();
             if (MC != null)
             {
                 if (MC.CurrentWindow != "") MC.MenuButtons_ClickEvent("Cancel_Button");
@@ -99,8 +99,9 @@ public partial class Game_Manager : Component
         {
             StartCoroutine(Menu_Wait());
             // The menu key does what the menu button of the screen does: it opens the menu hub.
-            var mc = GameObject.Find("Menu_Control")?.GetComponent<Menu_Control>();
-            if (mc != null && mc.CurrentWindow == "" && GameObject.Find("Dayongdo_Box") != null) mc.MenuButtons_ClickEvent("Dayongdo_Button");
+            var mc = GameObject.Find(Scene_Names.Menu_Control)?.GetComponent<Menu_Control>();
+            if (mc != null && mc.CurrentWindow == "" && !Dialog_Manager.Replaying_Now && GameObject.Find(Scene_Names.Hub_Box) != null)
+                mc.MenuButtons_ClickEvent(Scene_Names.Hub_Button);
         }
     }
 

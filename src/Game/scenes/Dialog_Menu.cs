@@ -18,13 +18,13 @@ public static class Dialog_Menu
     private static readonly Color Dim = new(0, 0, 0, 0.55f);
     private static readonly Vector2 WindowSize = new(340, 560);
 
-    public static void Register(World world) => world.resources.RegisterPrefab(Menu_Control.ConfirmTemplate, Confirm_Box_Template);
+    public static void Register(World world) => world.resources.RegisterPrefab(Scene_Names.Confirm_Template, Confirm_Box_Template);
 
     /// <summary>The shortcut buttons over the text box: quick save and load, auto mode, the backlog and the menu.</summary>
     public static void Build_Bar(RectTransform canvas)
     {
         var bar = Scene_Parts.Placed("Menu_Bar", canvas, new Vector2(0, -152), new Vector2(348, 22));
-        string[] names = { "QSave_Button", "QLoad_Button", "Auto_Button_S", "TextLog_Button_S", "Dayongdo_Button" };
+        string[] names = { "QSave_Button", "QLoad_Button", "Auto_Button_S", "TextLog_Button_S", Scene_Names.Hub_Button };
         for (var i = 0; i < names.Length; i++)
         {
             var place = new Vector2(-140 + 70 * i, 0);
@@ -39,7 +39,7 @@ public static class Dialog_Menu
     /// <summary>The hub with its windows, the backlog, and the confirm container over everything.</summary>
     public static void Build_Windows(Dialog_Manager dm, RectTransform canvas)
     {
-        var hub = Box("Dayongdo_Box", canvas, new Vector2(1000, 0), new Vector2(360, 640));
+        var hub = Box(Scene_Names.Hub_Box, canvas, new Vector2(1000, 0), new Vector2(360, 640));
         Fill(hub, Dim);
         var panel = Panel("Hub_Panel", hub.transform, Vector2.Zero, new Vector2(280, 440));
         Title(panel.transform, "Menu", 190);
@@ -58,7 +58,7 @@ public static class Dialog_Menu
         Slots_Window("Load", hub.transform);
         Setting_Window(hub.transform);
         TextLog_Window(canvas);
-        Scene_Parts.Stretched("Confirm_Window", canvas);
+        Scene_Parts.Stretched(Scene_Names.Confirm_Window, canvas);
     }
 
     private static GameObject Box(string name, RectTransform parent, Vector2 place, Vector2 size)
@@ -246,14 +246,14 @@ public static class Dialog_Menu
     /// <summary>A confirm dialog: the story dimmed behind a small box with the question and its two answers.</summary>
     private static GameObject Confirm_Box_Template()
     {
-        var root = new GameObject("Confirm_Box");
+        var root = new GameObject(Scene_Names.Confirm_Box);
         root.transform.sizeDelta = new Vector2(360, 640);
         Fill(root, Dim);
         Panel("Confirm_Panel", root.transform, Vector2.Zero, new Vector2(290, 150));
-        var question = Scene_Parts.Placed("Confirm_Text", root.transform, new Vector2(0, 28), new Vector2(260, 60));
+        var question = Scene_Parts.Placed(Scene_Names.Confirm_Text, root.transform, new Vector2(0, 28), new Vector2(260, 60));
         Scene_Parts.Label(question, 16, Color.white, TextAnchor.MiddleCenter).text = "확인";
-        Caption_Button("Yes_Button", root.transform, new Vector2(-62, -38), new Vector2(104, 36), "Yes", 15, ButtonColor);
-        Caption_Button("No_Button", root.transform, new Vector2(62, -38), new Vector2(104, 36), "No", 15, ShortcutColor);
+        Caption_Button(Scene_Names.Yes_Button, root.transform, new Vector2(-62, -38), new Vector2(104, 36), "Yes", 15, ButtonColor);
+        Caption_Button(Scene_Names.No_Button, root.transform, new Vector2(62, -38), new Vector2(104, 36), "No", 15, ShortcutColor);
         return root;
     }
 }

@@ -5,7 +5,7 @@ namespace Tarvok.Game;
 /// <summary>What the menu's button and label components share: the menu controller, found by name at each tap.</summary>
 internal static class Menu_Find
 {
-    public static Menu_Control? MC => GameObject.Find("Menu_Control")?.GetComponent<Menu_Control>();
+    public static Menu_Control? MC => GameObject.Find(Scene_Names.Menu_Control)?.GetComponent<Menu_Control>();
 
     public static Sound_Manager? Sound => GameObject.Find("Sound_Manager")?.GetComponent<Sound_Manager>();
 
@@ -146,5 +146,5 @@ public sealed class Script_SettingName : Component
 /// <summary>A button that goes to the title scene.</summary>
 public sealed class Test : Component
 {
-    public void button() => SceneManager.LoadScene("Title_Scene");
+    public void button() => SceneManager.LoadScene(Scene_Names.Title_Scene);
 }

@@ -28,7 +28,6 @@ public partial class Menu_Control : Component
     public string[] DYD_Item = Array.Empty<string>();
     public string[]?[] DYD_Contents = Array.Empty<string[]?>();
 
-    public const string ConfirmTemplate = "Prefab/Confirm_Box";
     private const float SlideSpeed = 5;
 
     public override void Start() => DYD_Contents = new string[]?[DYD_Item.Length];
@@ -37,8 +36,8 @@ public partial class Menu_Control : Component
     {
         switch (_buttonName)
         {
-            case "Dayongdo_Button":
-                Slide("Dayongdo_Box", Vector2.Zero);
+            case Scene_Names.Hub_Button:
+                Slide(Scene_Names.Hub_Box, Vector2.Zero);
                 Open("Dayongdo");
                 break;
             case "Cancel_Button":
@@ -92,7 +91,7 @@ public partial class Menu_Control : Component
         var button = GameObject.Find(name);
         var parent = button?.transform.parent;
         if (parent == null || parent.gameObject.name == "Canvas") return;
-        if (parent.gameObject.name != "Dayongdo_Box" && parent.parent?.gameObject.name != "Dayongdo_Box") return;
+        if (parent.gameObject.name != Scene_Names.Hub_Box && parent.parent?.gameObject.name != Scene_Names.Hub_Box) return;
         if (name.Contains("Achieve", StringComparison.Ordinal)) return;
         var window = name.Split('_')[0];
         if (name.Contains("Back", StringComparison.Ordinal))
@@ -149,7 +148,7 @@ public partial class Menu_Control : Component
     private void Switch_Auto()
     {
         Auto_Play = !Auto_Play;
-        if (Auto_Play) GameObject.Find("Dialog_Control")?.GetComponent<Dialog_Manager>()?.Auto_Begin();
+        if (Auto_Play) GameObject.Find(Scene_Names.Dialog_Control)?.GetComponent<Dialog_Manager>()?.Auto_Begin();
     }
 
     public void Confirm_Window(string _value)
@@ -162,8 +161,8 @@ public partial class Menu_Control : Component
             Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Save slot {n} is empty; there is nothing to load"));
             return;
         }
-        var template = Resources.Load<Prefab>(ConfirmTemplate);
-        var holder = GameObject.Find("Confirm_Window");
+        var template = Resources.Load<Prefab>(Scene_Names.Confirm_Template);
+        var holder = GameObject.Find(Scene_Names.Confirm_Window);
         if (template == null || holder == null)
         {
             Debug.LogError($"Confirm dialog '{_value}' can't be shown: the scene has no confirm template or confirm window");
@@ -171,11 +170,11 @@ public partial class Menu_Control : Component
         }
         Keep_Screen();
         var box = GameObject.Instantiate(template, Vector3.Zero, transform.localEulerAngles);
-        box.name = "Confirm_Box";
+        box.name = Scene_Names.Confirm_Box;
         box.transform.SetParent(holder.transform, false);
         box.transform.localScale = Vector3.One;
         box.transform.localPosition = Vector3.Zero;
-        var text = box.transform.Find("Confirm_Text")?.gameObject.GetComponent<Text>();
+        var text = box.transform.Find(Scene_Names.Confirm_Text)?.gameObject.GetComponent<Text>();
         string type;
         if (slot)
         {
@@ -188,7 +187,7 @@ public partial class Menu_Control : Component
                 var scene = int.TryParse(number, NumberStyles.Integer, CultureInfo.InvariantCulture, out var k) && k >= 100;
                 if (text != null) text.text = scene ? "씬을 불러오시겠습니까?" : "로드 하시겠습니까?";
             }
-            On_Tap(box, "Yes_Button", () => Confirm_Button(kind, number, true));
+            On_Tap(box, Scene_Names.Yes_Button, () => Confirm_Button(kind, number, true));
             PreWindow = kind;
             type = kind;
         }
@@ -196,12 +195,12 @@ public partial class Menu_Control : Component
         {
             if (_value is "Title" or "ReMorning" or "Suicide" or "Exit" && text != null)
                 text.text = Game_Manager.In.XML?.Search_Info("Msg_Confirm", _value) ?? text.text;
-            On_Tap(box, "Yes_Button", () => Confirm_Button(_value, _value, true));
+            On_Tap(box, Scene_Names.Yes_Button, () => Confirm_Button(_value, _value, true));
             type = _value;
         }
         CurrentWindow = "Confirm";
         Sound_Manager.In.Pop("Click");
-        On_Tap(box, "No_Button", () => Confirm_Button(type, type, false));
+        On_Tap(box, Scene_Names.No_Button, () => Confirm_Button(type, type, false));
     }
 
     private static void On_Tap(GameObject box, string child, Action action) =>
@@ -225,23 +224,23 @@ public partial class Menu_Control : Component
                     Music_Out();
                     gm.PD?.Load_Game(slot);
                     Take_Slot(gm, slot);
-                    SceneManager.LoadScene(Dialog_Scene.Name);
+                    SceneManager.LoadScene(Scene_Names.Dialog_Scene);
                     break;
                 case "Save":
                     if (Save_Slots.In_Record(slot, "Save")) Save_Slots.Save(slot);
                     break;
                 case "Suicide":
-                    GameObject.Find("Dialog_Control")?.GetComponent<Dialog_Manager>()?.Go_Chapter("Tag_Suicide");
+                    GameObject.Find(Scene_Names.Dialog_Control)?.GetComponent<Dialog_Manager>()?.Go_Chapter("Tag_Suicide");
                     break;
                 case "ReMorning":
                     Music_Out();
                     gm.PD?.Load_Game(0);
                     Take_Slot(gm, 0);
                     if (gm.PD != null) gm.IngameDate = gm.PD.Date_Search(0);
-                    SceneManager.LoadScene(Dialog_Scene.Name);
+                    SceneManager.LoadScene(Scene_Names.Dialog_Scene);
                     break;
                 case "Title":
-                    if (!SceneManager.Exists("Title_Scene"))
+                    if (!SceneManager.Exists(Scene_Names.Title_Scene))
                     {
                         // Leaving the story for a title that this build lacks would only lose the playthrough.
                         Debug.LogError("There is no title scene to go back to; the story goes on");
@@ -252,7 +251,7 @@ public partial class Menu_Control : Component
                     gm.IngameDate = Player_Data.FirstDay;
                     gm.CheckPoint = "";
                     Music_Out();
-                    SceneManager.LoadScene("Title_Scene");
+                    SceneManager.LoadScene(Scene_Names.Title_Scene);
                     Sound_Manager.In.Pop("Game_Restart");
                     break;
                 case "Exit":
@@ -267,7 +266,7 @@ public partial class Menu_Control : Component
             if (gm.ExitWindow) gm.ExitWindow = false;
             CurrentWindow = PreWindow is "Save" or "Load" or "Setting" ? PreWindow : "";
         }
-        var open = GameObject.Find("Confirm_Box");
+        var open = GameObject.Find(Scene_Names.Confirm_Box);
         if (open != null)
         {
             open.name = "null";

@@ -38,10 +38,16 @@ public static class Save_Slots
     public static void Save(int slot)
     {
         var gm = Game_Manager.In;
-        var dm = GameObject.Find("Dialog_Control")?.GetComponent<Dialog_Manager>();
+        var dm = GameObject.Find(Scene_Names.Dialog_Control)?.GetComponent<Dialog_Manager>();
         if (dm == null || gm.PD == null)
         {
             Debug.LogError(string.Create(CultureInfo.InvariantCulture, $"Save to slot {slot} not done: there is no story running"));
+            return;
+        }
+        // Mid-replay the story is not yet where the player stands; a save now would keep an earlier row.
+        if (dm.Replaying)
+        {
+            Debug.LogError(string.Create(CultureInfo.InvariantCulture, $"Save to slot {slot} not done: the story is still being replayed"));
             return;
         }
         var row = dm.Shown_Row();

@@ -26,10 +26,10 @@ public class MenuTests
         return f;
     }
 
-    private static Menu_Control MC(DialogFixture f) => f.Run(() => GameObject.Find("Menu_Control")!.GetComponent<Menu_Control>()!);
+    private static Menu_Control MC(DialogFixture f) => f.Run(() => GameObject.Find(Scene_Names.Menu_Control)!.GetComponent<Menu_Control>()!);
     private static string Window(DialogFixture f) => f.Run(() => MC(f).CurrentWindow);
     private static Vector2 Destination(DialogFixture f, string box) => f.Run(() => GameObject.Find(box)!.GetComponent<Effector>()!.Destination);
-    private static string Question(DialogFixture f) => f.Run(() => GameObject.Find("Confirm_Box")?.transform.Find("Confirm_Text")!.gameObject.GetComponent<Text>()!.text ?? "");
+    private static string Question(DialogFixture f) => f.Run(() => GameObject.Find(Scene_Names.Confirm_Box)?.transform.Find(Scene_Names.Confirm_Text)!.gameObject.GetComponent<Text>()!.text ?? "");
     private static bool Tap(DialogFixture f, string name) => f.host.host.Tap(name);
 
     private static void Back(DialogFixture f)

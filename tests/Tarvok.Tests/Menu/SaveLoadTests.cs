@@ -8,7 +8,7 @@ namespace Tarvok.Tests.Menu;
 /// <summary>Saving and loading through the menu, the settings, the backlog and auto mode.</summary>
 public class SaveLoadTests
 {
-    private static Menu_Control MC(DialogFixture f) => f.Run(() => GameObject.Find("Menu_Control")!.GetComponent<Menu_Control>()!);
+    private static Menu_Control MC(DialogFixture f) => f.Run(() => GameObject.Find(Scene_Names.Menu_Control)!.GetComponent<Menu_Control>()!);
 
     private static void Confirm(DialogFixture f, string value)
     {
