@@ -297,6 +297,7 @@ public sealed class DesktopHost : IDisposable
     {
         (_world.app.screenCapture as IDisposable)?.Dispose();
         _world.log.Close();
+        _input.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
         if (_audio is IDisposable audio) audio.Dispose();
