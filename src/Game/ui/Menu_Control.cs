@@ -7,7 +7,7 @@ namespace Tarvok.Game;
 /// open one, answers the back key, and runs the yes/no confirm dialogs (load, save, restart the
 /// morning, back to the title, the suicide route, quit). Window W is the scene object W + "_Box".
 /// </summary>
-public partial class Menu_Control : Component
+public class Menu_Control : Component
 {
     /// <summary>The title scene's controller; the dialog scene has none.</summary>
     public Component? TC;

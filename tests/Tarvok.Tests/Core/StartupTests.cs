@@ -71,15 +71,15 @@ public class StartupTests
 
     private static Menu_Control AddMenu(TestHost t, string window) => t.Run(() =>
     {
-        new GameObject("Confirm_Window");
-        var mc = new GameObject("Menu_Control").AddComponent<Menu_Control>();
+        new GameObject(Scene_Names.Confirm_Window);
+        var mc = new GameObject(Scene_Names.Menu_Control).AddComponent<Menu_Control>();
         mc.CurrentWindow = window;
         return mc;
     });
 
     /// <summary>How many confirm dialogs have been asked, and whether one is open now.</summary>
     private static (int asked, bool open) Confirms(TestHost t) => t.Run(() =>
-        (GameObject.Find("Confirm_Window")!.transform.childCount, GameObject.Find("Confirm_Box") != null));
+        (GameObject.Find(Scene_Names.Confirm_Window)!.transform.childCount, GameObject.Find(Scene_Names.Confirm_Box) != null));
 
     [Fact]
     public void Back_key_with_a_window_open_cancels_it_and_asks_nothing()
