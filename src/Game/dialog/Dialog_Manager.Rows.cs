@@ -94,7 +94,8 @@ public partial class Dialog_Manager
         }
         if (_rowsThisFrame++ < RowsPerFrame) return false;
         _cut = true;
-        Debug.Log(string.Format(CultureInfo.InvariantCulture,
+        // Another advance later in the same frame finds the budget spent too; the cut is said once.
+        if (_rowsThisFrame == RowsPerFrame + 1) Debug.Log(string.Format(CultureInfo.InvariantCulture,
             "[{0},{1}] {2} rows ran in one frame; the run goes on in the next frame", Chapter, Timeline, RowsPerFrame));
         return true;
     }
@@ -125,7 +126,7 @@ public partial class Dialog_Manager
         var name = row.Name ?? "";
         var contents = row.Contents ?? "";
         _place = new Row_Place(Chapter, Timeline, type, name);
-        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"[{Chapter},{Timeline}]{type}: {contents}"));
+        Debug.LogFrequent(string.Create(CultureInfo.InvariantCulture, $"[{Chapter},{Timeline}]{type}: {contents}"));
         isNextPointer = false;
 
         string key;

@@ -191,7 +191,7 @@ public sealed class World
         if (draw != null) Guard(draw, null, "draw");
         routines.RunDue(time.frameCount, time.timeExact, endOfFrame: true);
         input.EndFrame();
-        log.Flush();
+        log.EndFrame();
 
         if (_pendingScene != null)
         {
