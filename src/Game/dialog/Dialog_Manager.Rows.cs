@@ -112,16 +112,14 @@ public partial class Dialog_Manager
         if (NextLock) return;
         Timeline++;
         var gm = Game_Manager.In;
-        // The replay ends just before the saved row: that row and every later one run as in normal play.
-        if (DS == Dialog_State.Loading && Timeline >= gm.Timeline) DS = Dialog_State.Ready;
         var rows = Chapter_Rows();
-        if (rows == null || Timeline < 0 || Timeline >= rows.Count)
-        {
-            // A replay that runs off its chapter (a saved row past the end) has nothing left to replay.
-            if (DS == Dialog_State.Loading) DS = Dialog_State.Ready;
-            return;
-        }
-        var row = rows[Timeline];
+        var found = rows != null && Timeline >= 0 && Timeline < rows.Count;
+        // The replay ends just before the saved row: that row and every later one run as in normal play.
+        // A replay that runs off its chapter (a saved row past the end) has nothing left to replay.
+        if (Replaying && (!found || At_Saved_Row(gm))) End_Replay();
+        if (!found) return;
+        _rowsRun++;
+        var row = rows![Timeline];
         var type = row.Type ?? "";
         var name = row.Name ?? "";
         var contents = row.Contents ?? "";
@@ -319,11 +317,15 @@ public partial class Dialog_Manager
                 gm.SelectMemory = memory[(cut + 1)..];
                 // Kept with this scene's choices, so a save made later still holds them.
                 SelectMemory += target + ";";
+                // In play the rest of the run of choice rows ran before the answer; count them so the
+                // replay hands over at the saved row, not the one after it.
+                for (var i = Timeline + 1; i < rows.Count && rows[i].Type == "Select"; i++) _rowsRun++;
                 Go_Timeline(target);
                 return;
             }
             // No answer left to replay: the player chooses from here on.
-            DS = Dialog_State.Ready;
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"[{Chapter},{Timeline}] the replay has no remembered choice left; the player chooses"));
+            End_Replay();
         }
         if (AutoPlay) MC!.MenuButtons_ClickEvent("Auto_Button");
         DS = Dialog_State.Selecting;

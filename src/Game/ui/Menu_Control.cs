@@ -222,9 +222,10 @@ public class Menu_Control : Component
                 case "Load":
                     if (!Save_Slots.In_Record(slot, "Load")) break;
                     Music_Out();
-                    gm.PD?.Load_Game(slot);
-                    Take_Slot(gm, slot);
-                    SceneManager.LoadScene(Scene_Names.Dialog_Scene);
+                    // A load keeps the in-game date the player has; the replay ends on it.
+                    var date = gm.IngameDate;
+                    gm.Start_Slot(slot);
+                    gm.IngameDate = date;
                     break;
                 case "Save":
                     if (Save_Slots.In_Record(slot, "Save")) Save_Slots.Save(slot);
@@ -234,10 +235,7 @@ public class Menu_Control : Component
                     break;
                 case "ReMorning":
                     Music_Out();
-                    gm.PD?.Load_Game(0);
-                    Take_Slot(gm, 0);
-                    if (gm.PD != null) gm.IngameDate = gm.PD.Date_Search(0);
-                    SceneManager.LoadScene(Scene_Names.Dialog_Scene);
+                    gm.Start_Slot(0);
                     break;
                 case "Title":
                     if (!SceneManager.Exists(Scene_Names.Title_Scene))
@@ -280,15 +278,5 @@ public class Menu_Control : Component
         var sound = Sound_Manager.In;
         sound.BS = BGM_State.FadeOut;
         sound.speed = 2;
-    }
-
-    /// <summary>The story position of a slot becomes the game state's; the in-game date stays as it is.</summary>
-    private static void Take_Slot(Game_Manager gm, int slot)
-    {
-        if (gm.PD == null) return;
-        gm.Chapter = int.Parse(gm.PD.Save_Search(slot, "Chapter") ?? "0", NumberStyles.Integer, CultureInfo.InvariantCulture);
-        gm.Timeline = int.Parse(gm.PD.Save_Search(slot, "Timeline") ?? "0", NumberStyles.Integer, CultureInfo.InvariantCulture);
-        gm.SelectMemory = gm.PD.Save_Search(slot, "SelectMemory");
-        gm.CheckPoint = gm.PD.Save_Search(slot, "CheckPoint");
     }
 }

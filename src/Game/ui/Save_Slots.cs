@@ -32,8 +32,8 @@ public static class Save_Slots
 
     /// <summary>
     /// Saves the story where it stands into the slot: the chapter, the row on screen (continuing
-    /// replays up to it and shows it again), the in-game date, the choices taken and the flags,
-    /// with a note of the line and a picture of the screen beside the save file.
+    /// replays up to it and shows it again), the in-game date, the choices taken, the flags and the
+    /// chapter's replay memory, with a note of the line and a picture of the screen beside the save file.
     /// </summary>
     public static void Save(int slot)
     {
@@ -53,7 +53,7 @@ public static class Save_Slots
         var row = dm.Shown_Row();
         var (speaker, words) = Line_At(dm, row);
         Slot_Note.Write(slot, speaker, words);
-        gm.PD.Save_Game(slot, dm.Chapter, row, gm.IngameDate, dm.SelectMemory, gm.CheckPoint);
+        gm.PD.Save_Game(slot, dm.Chapter, row, gm.IngameDate, dm.SelectMemory, gm.CheckPoint, dm.Replay_Memory());
         Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Saved slot {slot}: chapter {dm.Chapter}, row {row}"));
     }
 
