@@ -4,13 +4,14 @@ namespace Tarvok.Game;
 public static class Game_Setup
 {
     /// <summary>How many lines the text log keeps.</summary>
-    public const int TextlogSlot = 100;
+    public const int TextlogSlot = 50;
 
     public static void Register(World world)
     {
         Templates.Register(world);
         // A platform without a games service of its own keeps the achievements on this machine.
         world.games ??= new Local_Games_Service(world.app);
+        Dialog_Menu.Register(world);
         world.RegisterScene(Dialog_Scene.Name, Dialog_Scene.Build);
     }
 
