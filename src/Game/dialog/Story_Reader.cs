@@ -5,7 +5,8 @@ namespace Tarvok.Game;
 /// <summary>
 /// Reads a running story like a patient player: waits for every line to complete and taps the text
 /// box, takes the choices it is given, and writes what the story shows as transcript lines
-/// ("line", "choice", "chose", "chapter", "closed" for a phone app it leaves, then "flags" and "achieve" at the end).
+/// ("line", "choice", "chose", "chapter", "closed" for a phone app it leaves, then "flags", "achieve" and
+/// "unlocked" (the games service's achievements, when there are any) at the end).
 /// Given actions, it takes one line of them at each wait instead, until they run out.
 /// </summary>
 public sealed partial class Story_Reader
@@ -80,6 +81,9 @@ public sealed partial class Story_Reader
             var gm = Game_Manager.In;
             _out.WriteLine("flags " + gm.CheckPoint);
             _out.WriteLine("achieve " + gm.Achieve);
+            if (World.Current.games is Local_Games_Service games
+                && Achievements.All.Where(a => games.Unlocked_At(a.id) != null).Select(a => a.name).ToList() is { Count: > 0 } unlocked)
+                _out.WriteLine("unlocked " + string.Join(" ", unlocked));
         });
         return stop;
     }
