@@ -55,7 +55,7 @@ public static class Dialog_Scene
         dm.LoadingScreen = Build_LoadingScreen(rect);
         Dialog_Menu.Build_Windows(dm, rect);
 
-        new GameObject("GooglePlayGame_Manager").AddComponent<GooglePlayGame_Manager>().Achieve_List = Achievements.List();
+        Game_Setup.CreateGamesService();
 
         World.Current.advanceTarget = TextBox;
     }

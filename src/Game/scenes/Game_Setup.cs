@@ -33,4 +33,12 @@ public static class Game_Setup
         gm.Sound = sound.AddComponent<Sound_Manager>();
         return gm;
     }
+
+    /// <summary>The games-service object every scene carries: it starts the service, signs the player in and reports by the game's names.</summary>
+    public static GooglePlayGame_Manager CreateGamesService()
+    {
+        var games = new GameObject("GooglePlayGame_Manager").AddComponent<GooglePlayGame_Manager>();
+        games.Achieve_List = Achievements.List();
+        return games;
+    }
 }
