@@ -5,11 +5,11 @@ namespace Tarvok.Desktop;
 
 public static class Program
 {
-    /// <summary>The game's scenes; returns the first scene's name (the story until the title screen exists).</summary>
+    /// <summary>The game's scenes; returns the first scene's name: the game opens on its title.</summary>
     private static string RegisterGame(World world)
     {
         Game_Setup.Register(world);
-        return Dialog_Scene.Name;
+        return Title_Scene.Name;
     }
 
     public static int Main(string[] args)

@@ -24,6 +24,8 @@ public static class Art
         yield return ("Image/Cat", Cat());
         yield return ("Mark/Heart", new Picture(32, 32).Fill(Heart(16, 16, 13), Rgba.Hex("FF4F7B")));
         yield return ("Title/Title", Title());
+        yield return ("Title/Logo", new Picture(18, 32).VerticalGradient(Rgba.Hex("0B0B14"), Rgba.Hex("141428")));
+        yield return ("Title/Caution", new Picture(18, 32).VerticalGradient(Rgba.Hex("101018"), Rgba.Hex("0A0A10")));
     }
 
     /// <summary>Pictures of the game's own screens, kept outside the story's folders.</summary>
@@ -66,7 +68,7 @@ public static class Art
             p.Fill(Circle(x, y, 7), Rgba.Hex("FF7043", 0.25f));
             p.Fill(Ellipse(x, y, 4, 5), Rgba.Hex("FF8A65"));
         }
-        Burst(p, 46, 70, 22, Rgba.Hex("FFD54F"));
+        Burst(p, 36, 34, 16, Rgba.Hex("FFD54F"));
         p.Fill(Rect(0, 300, 180, 320), Rgba.Hex("140E24"));
         return p;
     }

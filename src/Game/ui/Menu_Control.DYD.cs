@@ -7,11 +7,6 @@ namespace Tarvok.Game;
 /// </summary>
 public partial class Menu_Control
 {
-    public int DYD_Tab;
-    public int DYD_Num;
-    public string[] DYD_Item = Array.Empty<string>();
-    public string[]?[] DYD_Contents = Array.Empty<string[]?>();
-
     public static readonly Color Slot_Open = new(183 / 255f, 183 / 255f, 183 / 255f, 1);
     public static readonly Color Slot_Music = new(128 / 255f, 128 / 255f, 128 / 255f, 1);
     public static readonly Color Slot_Locked = new(1, 1, 1, 0.1f);
