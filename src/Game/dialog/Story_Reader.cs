@@ -136,7 +136,7 @@ public sealed partial class Story_Reader
         if (row == null || row.Type.Replace(" ", "") is not ("Dialog" or "AddDialog") || position == _lineShown) return;
         _lineShown = position;
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"line {dm.Chapter},{dm.Timeline} {row.Name}: {Dialog_Manager.Log_Text(row.Contents)}"));
+            $"line {dm.Chapter},{dm.Timeline} {row.Name}: {Dialog_Manager.Log_Text(row.Text_For(Game_Manager.In.Language))}"));
     }
 
     /// <summary>One frame of reading; the reason to stop, or "" to go on.</summary>
