@@ -12,6 +12,8 @@ public static class Game_Setup
         // A platform without a games service of its own keeps the achievements on this machine.
         world.games ??= new Local_Games_Service(world.app);
         Dialog_Menu.Register(world);
+        DYD_Window.Register(world);
+        Title_Scene.Register(world);
         world.RegisterScene(Dialog_Scene.Name, Dialog_Scene.Build);
     }
 
