@@ -117,10 +117,14 @@ public static class Phone_Apps
     {
         if (panel == null) return;
         var xml = Game_Manager.In.XML;
+        var name_ = panel.name;
+        Caption(Label(panel.transform.GetChild(0), name_ + "_Title"), "App_" + name_);
+        Caption(panel.transform.Find(name_ + "_Buy")?.GetChild(0).gameObject.GetComponent<Text>(), "App_Buy");
+        Caption(panel.transform.Find(name_ + "_Close")?.GetChild(0).gameObject.GetComponent<Text>(), "App_Close");
         foreach (var child in panel.transform.Children)
         {
             var key = child.gameObject.name;
-            if (Label(child, key + "_Name") is { } name) name.text = xml?.Search_Info("Item_Name", key) ?? "";
+            if (Label(child, key + "_Name") is { } name) name.text = xml?.Search_Info("Msg_Item", key) ?? "";
             if (Label(child, key + "_Price") is { } price) price.text = Price(xml?.Search_Info("Item_Price", key) ?? "");
         }
         Show_Money(panel, money);
@@ -129,14 +133,23 @@ public static class Phone_Apps
     public static void Show_Money(GameObject? panel, string money)
     {
         if (panel?.transform.GetChild(0) is { } header && Label(header, panel.name + "_Money") is { } label)
-            label.text = "내 돈 " + Price(money);
+            label.text = Info("App_Money", "내 돈") + " " + Price(money);
     }
 
     /// <summary>A whole number with thousands grouped and the currency, as a price tag reads; other text as it is.</summary>
     private static string Price(string amount) =>
         int.TryParse(amount, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
-            ? n.ToString("#,0", CultureInfo.InvariantCulture) + "원"
+            ? n.ToString("#,0", CultureInfo.InvariantCulture) + Info("App_Currency", "원")
             : amount;
+
+    /// <summary>An app's word from the information table, in the player's language; the scene's own when the script has none.</summary>
+    private static string Info(string name, string fallback) =>
+        Game_Manager.In.XML?.Search_Info("Msg", name) is { Length: > 0 } text ? text : fallback;
+
+    private static void Caption(Text? label, string name)
+    {
+        if (label != null) label.text = Info(name, label.text);
+    }
 
     private static Text? Label(RectTransform parent, string name) => parent.Find(name)?.gameObject.GetComponent<Text>();
 
@@ -207,6 +220,7 @@ public static class Phone_Apps
     public static void Show_Contacts(Messenger_Screen messenger)
     {
         var xml = Game_Manager.In.XML;
+        Caption(GameObject.Find("Katok_Title")?.GetComponent<Text>(), "App_Katok");
         foreach (var contact in Contacts)
         {
             if (GameObject.Find("Katok_" + contact + "_Name")?.GetComponent<Text>() is { } name)

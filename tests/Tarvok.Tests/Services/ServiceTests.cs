@@ -140,3 +140,47 @@ public class LocalGamesServiceTests
         Assert.Contains(s.log, l => l.Contains("yesterday", StringComparison.Ordinal));
     }
 }
+
+/// <summary>The title's achievement button and the apps in the Japanese edition.</summary>
+public class AchievementListTests
+{
+    [Fact]
+    public void The_title_signs_in_and_its_button_opens_the_list_in_the_chosen_language()
+    {
+        using var t = new TestHost(Game_Setup.Register, Tarvok.Tests.Core.StartupTests.GameContent());
+        t.host.LoadScene(Scene_Names.Title_Scene);
+        t.Step();
+        Assert.True(t.world.games!.isAuthenticated);
+        t.Run(() =>
+        {
+            Game_Manager.In.Language = "Japanese";
+            GameObject.FindObjectsOfType<Title_Manager>()[0].Achieve_Button();
+            var list = GameObject.Find(Achieve_Views.List_Name)!;
+            Assert.Equal("三つの道", list.transform.Find("Achieve_Double")!.Find("Title")!.gameObject.GetComponent<Text>()!.text);
+            Assert.Equal("未達成", list.transform.Find("Achieve_Double")!.Find("Date")!.gameObject.GetComponent<Text>()!.text);
+        });
+    }
+
+    [Fact]
+    public void The_shop_reads_its_words_names_and_messages_in_the_japanese_edition()
+    {
+        using var s = new Script_Scene(new[] { ("Dialog", "None", "가게"), ("Control", "None", "OpenStore"), ("Dialog", "None", "끝") },
+            new[] { ("Msg_Item", "Dosirak", "도시락"), ("Item_Price", "Dosirak", "3000"), ("Msg", "App_Store", "편의점"), ("Msg", "App_Currency", "원") });
+        s.Run(() =>
+        {
+            foreach (var row in s.gm.XML!.XmlSettingInfo)
+                row.Japanese = row.Name switch { "Dosirak" when row.Type == "Msg_Item" => "お弁当", "App_Store" => "コンビニ", "App_Currency" => "ウォン", _ => "" };
+            s.gm.Language = "Japanese";
+            s.gm.CheckPoint = "Money:500;";
+        });
+        s.host.host.Tap(Scene_Names.Text_Box);
+        s.Run(() =>
+        {
+            Assert.Equal("お弁当", GameObject.Find("Dosirak_Name")!.GetComponent<Text>()!.text);
+            Assert.Equal("3,000ウォン", GameObject.Find("Dosirak_Price")!.GetComponent<Text>()!.text);
+            Assert.Equal("コンビニ", GameObject.Find("Store_Title")!.GetComponent<Text>()!.text);
+            // A word the script does not give stays the scene's own.
+            Assert.Equal("구매하기", GameObject.Find("Store_Buy_Text")!.GetComponent<Text>()!.text);
+        });
+    }
+}
