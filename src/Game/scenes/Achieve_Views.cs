@@ -14,7 +14,7 @@ public static class Achieve_Views
     public const string Trophy = "Tarvok/Achieve/Trophy";
     public const string Trophy_Locked = "Tarvok/Achieve/Trophy_Locked";
 
-    private static readonly Color PanelColor = new(0.07f, 0.08f, 0.15f, 0.97f);
+    private static readonly Color PanelColor = new(0.07f, 0.08f, 0.15f, 1f);
     private static readonly Color RowColor = new(1f, 1f, 1f, 0.07f);
     private static readonly Color Gold = new(1f, 0.84f, 0.4f, 1f);
     private static readonly Color Dim = new(0.62f, 0.64f, 0.72f, 1f);
