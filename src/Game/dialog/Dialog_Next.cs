@@ -145,41 +145,68 @@ public partial class Dialog_Manager
     private static string After_Colon(string text) => text[(text.IndexOf(':') + 1)..];
 
     /// <summary>The line as the text log keeps it: speed tags and size tags taken out, other tags kept.</summary>
-    public static string Log_Text(string _contents)
+    public static string Log_Text(string _contents) => Cut_Tags(_contents, sizeTags: true);
+
+    /// <summary>
+    /// Takes out every speed tag ("{" through the next "}") and, when asked, every size tag ("&lt;size"
+    /// through the next "&gt;", after which every closing size tag goes too), in one pass over the
+    /// line. A "{" or "&lt;size" with nothing to close it after it stays as text.
+    /// </summary>
+    private static string Cut_Tags(string line, bool sizeTags)
     {
-        var text = new StringBuilder(_contents);
+        if (line.IndexOf('{') < 0 && (!sizeTags || line.IndexOf("<size", StringComparison.Ordinal) < 0)) return line;
+        var text = new StringBuilder(line.Length);
+        var sized = false;
+        // Where the last search for a closing character found none: no later search can find one either.
+        var noBrace = line.Length;
+        var noAngle = line.Length;
         var i = 0;
-        while (i < text.Length)
+        while (i < line.Length)
         {
-            var removed = false;
-            if (text[i] == '{')
+            var c = line[i];
+            if (sized && c == '<' && string.CompareOrdinal(line, i, SizeClose, 0, SizeClose.Length) == 0)
             {
-                var end = IndexOf(text, '}', i);
+                i += SizeClose.Length;
+                continue;
+            }
+            if (c == '{' && i < noBrace)
+            {
+                var end = line.IndexOf('}', i);
                 if (end >= 0)
                 {
-                    text.Remove(i, end - i + 1);
-                    removed = true;
+                    i = end + 1;
+                    continue;
                 }
+                noBrace = i;
             }
-            else if (text[i] == '<' && i + 5 <= text.Length && text.ToString(i + 1, 4) == "size")
+            else if (sizeTags && c == '<' && i < noAngle && i + 5 <= line.Length && string.CompareOrdinal(line, i + 1, "size", 0, 4) == 0)
             {
-                var end = IndexOf(text, '>', i);
+                var end = Tag_End(line, i + 1, sized);
                 if (end >= 0)
                 {
-                    text.Remove(i, end - i + 1);
-                    text.Replace("</size>", "");
-                    removed = true;
+                    i = end + 1;
+                    sized = true;
+                    continue;
                 }
+                noAngle = i;
             }
-            if (!removed) i++;
+            text.Append(c);
+            i++;
         }
+        if (sized) text.Replace(SizeClose, "");
         return text.ToString();
     }
 
-    private static int IndexOf(StringBuilder text, char c, int from)
+    private const string SizeClose = "</size>";
+
+    /// <summary>The next "&gt;" from a position; once closing size tags are gone, theirs don't count.</summary>
+    private static int Tag_End(string line, int from, bool sized)
     {
-        for (var k = from; k < text.Length; k++)
-            if (text[k] == c) return k;
+        for (var k = from; k < line.Length; k++)
+        {
+            if (sized && line[k] == '<' && string.CompareOrdinal(line, k, SizeClose, 0, SizeClose.Length) == 0) k += SizeClose.Length - 1;
+            else if (line[k] == '>') return k;
+        }
         return -1;
     }
 
