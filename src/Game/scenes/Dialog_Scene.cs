@@ -2,8 +2,8 @@ namespace Tarvok.Game;
 
 /// <summary>
 /// The dialog scene: the stage layers, the text box at the bottom with its name label and next-line
-/// pointer, the touch area for screen texts, the choice layer, the loading cover, the dialog manager
-/// with its menu controller, and the game-state object.
+/// pointer, the touch area for screen texts, the choice layer, the loading cover, the notice that
+/// progress is not being saved, the dialog manager with its menu controller, and the game-state object.
 /// </summary>
 public static class Dialog_Scene
 {
@@ -48,6 +48,7 @@ public static class Dialog_Scene
         dm.Screen_Touch = Build_ScreenTouch(dm, rect);
         Scene_Parts.Stretched("[Canvas_Select]", rect);
         dm.LoadingScreen = Build_LoadingScreen(rect);
+        Save_Notice.Build(rect);
 
         World.Current.advanceTarget = TextBox;
     }
