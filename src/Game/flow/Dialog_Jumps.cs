@@ -92,6 +92,7 @@ public partial class Dialog_Manager
         Clear_Text();
         Fade_Stage(1000);
         yield return new WaitForSeconds(1);
+        Release_Removed();
         NextLock = false;
         Timeline = 0;
         Chapter = Game_Manager.In.Chapter;
