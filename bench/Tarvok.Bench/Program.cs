@@ -10,14 +10,16 @@ public static class Program
         ["continue"] = ("continues a saved game at row 10,000 of a chapter of flag changes and tags", ContinueReplay.Run),
         ["killed-saves"] = ("kills a process that writes saves at random moments (--rounds 1000 --seed 1) and checks the save", Harness.Commands.Killed_Saves),
         ["damaged-saves"] = ("starts the game over seeded damaged copies of a save (--rounds 10000 --seed 1)", Harness.Commands.Damaged_Saves),
+        ["damaged-scripts"] = ("plays seeded damaged and runaway copies of the demo script a minute each (--rounds 1000 --seed 1)", Harness.Commands.Damaged_Scripts),
         ["long-play"] = ("plays the demo with random choices (--minutes 120 --seed 1); first against last ten minutes", Harness.Commands.Long_Play),
     };
 
     public static int Main(string[] args)
     {
         if (args.Length > 0 && Benchmarks.TryGetValue(args[0], out var bench)) return bench.run(args[1..]);
-        // The child process of the killed-saves harness; not a benchmark of its own.
+        // The child processes of the harness; not benchmarks of their own.
         if (args.Length == 2 && args[0] == Harness.KilledSaves.WriterCommand) return Harness.KilledSaves.Writer(args[1..]);
+        if (args.Length == 4 && args[0] == Harness.DamagedScripts.RoundsCommand) return Harness.DamagedScripts.Rounds(args[1..]);
         Console.Error.WriteLine("usage: Tarvok.Bench <name> [options]");
         foreach (var (name, (about, _)) in Benchmarks) Console.Error.WriteLine($"  {name,-14} {about}");
         return 2;

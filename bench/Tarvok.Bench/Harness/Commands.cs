@@ -9,6 +9,9 @@ public static class Commands
     public static int Damaged_Saves(string[] args) => Report("damaged-saves",
         DamagedSaves.Run(Harness.Int(args, "--rounds", 10_000), Harness.Int(args, "--seed", 1), Console.Out));
 
+    public static int Damaged_Scripts(string[] args) => Report("damaged-scripts",
+        DamagedScripts.Run(Harness.Int(args, "--rounds", 1000), Harness.Int(args, "--seed", 1), Console.Out));
+
     public static int Long_Play(string[] args)
     {
         var minutes = Harness.Int(args, "--minutes", 120);

@@ -32,6 +32,10 @@ public class HarnessTests
     }
 
     [Fact]
+    public void Damaged_and_runaway_scripts_play_a_minute_each_and_every_frame_ends() =>
+        Clean(DamagedScripts.Run(rounds: 200, seed: 17), "damaged scripts");
+
+    [Fact]
     public void Long_play_leaves_no_more_objects_behind_than_one_pass_makes()
     {
         var result = LongPlay.Run(minutes: 10, windowMinutes: 2, seed: 17);
