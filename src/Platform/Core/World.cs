@@ -150,6 +150,17 @@ public sealed class World
 
     // ---- the frame ------------------------------------------------------------------------
 
+    /// <summary>
+    /// Seconds of game time until a routine or tween next needs a frame: 0 when the next frame must
+    /// run, infinity when nothing waits on the clock. Input and Update handlers are the host's to watch.
+    /// </summary>
+    public double SecondsToNextStep()
+    {
+        if (_inputQueue.Count > 0 || _pendingScene != null || tweens.count > 0) return 0;
+        var due = routines.NextDue();
+        return due == 0 ? 0 : Math.Max(0, due - time.timeExact);
+    }
+
     /// <summary>Queues work for the input phase of the next frame (taps, typed text).</summary>
     public void QueueInput(Action action) => _inputQueue.Enqueue(action);
 
