@@ -162,6 +162,8 @@ public static class DamagedScripts
                         begun = null;
                         next = round + 1;
                         if (rest.StartsWith("refused", StringComparison.Ordinal)) findings.refused++;
+                        if (long.TryParse(rest.Split(' ')[^1], NumberStyles.None, CultureInfo.InvariantCulture, out var bytes))
+                            findings.worstBytes = Math.Max(findings.worstBytes, bytes);
                         break;
                     case "fault":
                         findings.Fault(round, rest);
@@ -221,7 +223,8 @@ public static class DamagedScripts
                 return 3;
             }
             foreach (var fault in report.faults) Console.Out.WriteLine($"fault {Num(round)} {kind}: {fault}");
-            Console.Out.WriteLine($"done {Num(round)} {(report.refused ? "refused" : "played")}");
+            // The child's working set after the round: what a damaged script made the game hold.
+            Console.Out.WriteLine($"done {Num(round)} {(report.refused ? "refused" : "played")} {Environment.WorkingSet.ToString(CultureInfo.InvariantCulture)}");
             Console.Out.Flush();
             Harness.Remove(folder);
         }

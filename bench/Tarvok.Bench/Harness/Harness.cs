@@ -9,6 +9,7 @@ public sealed class Findings
     public int crashes;
     public int hangs;
     public int lostSaves;
+    /// <summary>The most memory a round took: bytes a save read allocated, or a script play's working set.</summary>
     public long worstBytes;
     /// <summary>Rounds whose file the game could not use and set aside (damaged saves), or scripts it refused.</summary>
     public int refused;
@@ -23,18 +24,20 @@ public sealed class Findings
     public bool Clean => crashes == 0 && hangs == 0 && lostSaves == 0 && faults.Count == 0;
 
     public string Summary(string name) =>
-        $"{name}: {rounds} rounds, {crashes} crashes, {hangs} hangs, {lostSaves} lost saves, worst memory {worstBytes / 1024.0:F0} KiB, {refused} refused"
+        $"{name}: {rounds} rounds, {crashes} crashes, {hangs} hangs, {lostSaves} lost saves, "
+        + (worstBytes > 0 ? $"worst memory {worstBytes / 1024.0:F0} KiB, " : "") + $"{refused} refused"
         + (faults.Count == 0 ? "" : Environment.NewLine + string.Join(Environment.NewLine, faults.Select(f => "  " + f)));
 }
 
 /// <summary>Things every harness needs: the game's content, throw-away folders, seeded rounds.</summary>
 public static class Harness
 {
-    /// <summary>The game's own content folder, found above the running program.</summary>
+    /// <summary>The game's own content folder, found above the running program or the working folder.</summary>
     public static string GameContent()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "content", "Text", "Tarvok.xml"))) return Path.Combine(dir.FullName, "content");
+        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "content", "Text", "Tarvok.xml"))) return Path.Combine(dir.FullName, "content");
         throw new DirectoryNotFoundException("the game's content folder");
     }
 

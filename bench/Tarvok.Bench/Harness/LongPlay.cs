@@ -12,7 +12,7 @@ public static class LongPlay
 {
     public sealed record Window(double medianFrameMs, double meanFrameMs, long workingSet, long managedHeap);
 
-    public sealed record Result(Window first, Window last, int passes, int choices, int frames, int liveObjects)
+    public sealed record Result(Window first, Window last, int passes, int choices, int frames, int liveObjects, int logLines)
     {
         public double FrameRatio => last.medianFrameMs / first.medianFrameMs;
         public double MemoryRatio => (double)last.workingSet / first.workingSet;
@@ -42,7 +42,9 @@ public static class LongPlay
         var window = (int)(windowMinutes * 60 / FrameSeconds);
         var first = new List<double>(window);
         var last = new List<double>(window);
-        long firstSet = 0, firstHeap = 0, lastSet = 0, lastHeap = 0;
+        // Memory as it stands at the end of each window: the first ten minutes include the runtime's own
+        // start (compiling, first allocations), which says nothing about what a long play leaves behind.
+        (long set, long heap) firstMemory = default;
         var clock = new Stopwatch();
         var me = Process.GetCurrentProcess();
         for (var frame = 0; frame < frames; frame++)
@@ -52,15 +54,16 @@ public static class LongPlay
             var ms = clock.Elapsed.TotalMilliseconds;
             if (frame < window) first.Add(ms);
             else if (frame >= frames - window) last.Add(ms);
-            // Memory as it stands at the end of each window, as a player's machine would see it.
-            if (frame == window - 1) (firstSet, firstHeap) = Memory(me);
-            if ((frame + 1) % (int)(600 / FrameSeconds) == 0)
-                progress?.WriteLine($"  {(frame + 1) * FrameSeconds / 60:F0} min: {player.passes} passes, {ms:F3} ms, working set {me.WorkingSet64 / 1048576} MiB");
+            if (frame == window - 1) firstMemory = Memory(me);
+            if ((frame + 1) % (int)(300 / FrameSeconds) == 0)
+                progress?.WriteLine($"  {(frame + 1) * FrameSeconds / 60:F0} min: {player.passes} passes, working set {Memory(me).Item1 / 1048576} MiB, managed heap {GC.GetTotalMemory(false) / 1048576} MiB");
         }
-        (lastSet, lastHeap) = Memory(me);
-        return new Result(new Window(Median(first), first.Average(), firstSet, firstHeap), new Window(Median(last), last.Average(), lastSet, lastHeap),
-            player.passes, player.choices, frames, Live_Objects(world));
+        return new Result(Of(first, firstMemory), Of(last, Memory(me)),
+            player.passes, player.choices, frames, Live_Objects(world), world.log.lines.Count);
     }
+
+    private static Window Of(List<double> frames, (long set, long heap) memory) =>
+        new(Median(frames), frames.Count == 0 ? 0 : frames.Average(), memory.set, memory.heap);
 
     private static (long, long) Memory(Process me)
     {
