@@ -45,7 +45,7 @@ public static class Program
         // Fonts are looked for while the window opens.
         var faces = Task.Run(() => FontLocator.Find(options.font, line => Console.Error.WriteLine($"Tarvok: {line}")));
 
-        // The window stays on the main thread (macOS requires it); the host runs the frames on a large stack.
+        // The window stays on the main thread (macOS requires it); the host runs the frames on a thread of their own.
         try
         {
             using var host = new DesktopHost(options, faces, options.showcase ? ShowcaseScene.Register : RegisterGame);

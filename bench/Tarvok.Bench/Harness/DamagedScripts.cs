@@ -22,8 +22,11 @@ public static class DamagedScripts
     public const float PlaySeconds = 60;
     private const float FrameSeconds = 1f / 30f;
 
-    /// <summary>Wall-clock time a minute of play may take before its frames count as stopped.</summary>
+    /// <summary>Wall-clock time one frame may take before the frames count as stopped.</summary>
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    /// <summary>Wall-clock time a round may play; a script held at the row budget every frame stops there.</summary>
+    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(1);
 
     public static readonly string[] Kinds =
     {
@@ -162,6 +165,7 @@ public static class DamagedScripts
                         begun = null;
                         next = round + 1;
                         if (rest.StartsWith("refused", StringComparison.Ordinal)) findings.refused++;
+                        if (rest.StartsWith("ran-away", StringComparison.Ordinal)) findings.ranAway++;
                         if (long.TryParse(rest.Split(' ')[^1], NumberStyles.None, CultureInfo.InvariantCulture, out var bytes))
                             findings.worstBytes = Math.Max(findings.worstBytes, bytes);
                         break;
@@ -224,7 +228,7 @@ public static class DamagedScripts
             }
             foreach (var fault in report.faults) Console.Out.WriteLine($"fault {Num(round)} {kind}: {fault}");
             // The child's working set after the round: what a damaged script made the game hold.
-            Console.Out.WriteLine($"done {Num(round)} {(report.refused ? "refused" : "played")} {Environment.WorkingSet.ToString(CultureInfo.InvariantCulture)}");
+            Console.Out.WriteLine($"done {Num(round)} {(report.refused ? "refused" : report.ranAway ? "ran-away" : "played")} {Environment.WorkingSet.ToString(CultureInfo.InvariantCulture)}");
             Console.Out.Flush();
             Harness.Remove(folder);
         }
@@ -235,6 +239,7 @@ public static class DamagedScripts
     {
         public readonly List<string> faults = new();
         public bool refused;
+        public bool ranAway;
     }
 
     private static (bool ended, Report report) Play(string content, string folder, string xml, int round, string kind)
@@ -247,16 +252,29 @@ public static class DamagedScripts
             Game_Setup.Register(world);
             world.resources.MapFile(Xml_Reader.ScriptPath, file);
         }, round);
+        var clock = Stopwatch.StartNew();
+        long lastEnded = 0;
         var play = Task.Run(() =>
         {
             host.LoadScene(Dialog_Scene.Name);
             host.Run(() =>
             {
                 var player = new Random_Player(host.world, round);
-                for (var frame = 0; frame < PlaySeconds / FrameSeconds; frame++) player.Frame(FrameSeconds);
+                for (var frame = 0; frame < PlaySeconds / FrameSeconds; frame++)
+                {
+                    // A script that runs away fills every frame up to the row budget; its frames end, slowly.
+                    if (clock.Elapsed > Budget)
+                    {
+                        report.ranAway = true;
+                        break;
+                    }
+                    player.Frame(FrameSeconds);
+                    Volatile.Write(ref lastEnded, clock.ElapsedTicks);
+                }
             });
         });
-        if (!play.Wait(Patience)) return (false, report);
+        while (!play.Wait(TimeSpan.FromMilliseconds(100)))
+            if (clock.ElapsedTicks - Volatile.Read(ref lastEnded) > Patience.TotalSeconds * Stopwatch.Frequency) return (false, report);
         if (play.Exception is { } e) report.faults.Add($"{e.InnerException?.GetType().Name}: {e.InnerException?.Message}");
         var log = host.Run(() => host.log.ToList());
         host.Dispose();

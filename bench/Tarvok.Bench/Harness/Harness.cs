@@ -13,6 +13,8 @@ public sealed class Findings
     public long worstBytes;
     /// <summary>Rounds whose file the game could not use and set aside (damaged saves), or scripts it refused.</summary>
     public int refused;
+    /// <summary>Scripts that ran rows up to the frame's budget again and again: their frames ended, slowly.</summary>
+    public int ranAway;
     public readonly List<string> faults = new();
 
     /// <summary>Notes a fault of a round; the first few are kept word for word.</summary>
@@ -25,7 +27,7 @@ public sealed class Findings
 
     public string Summary(string name) =>
         $"{name}: {rounds} rounds, {crashes} crashes, {hangs} hangs, {lostSaves} lost saves, "
-        + (worstBytes > 0 ? $"worst memory {worstBytes / 1024.0:F0} KiB, " : "") + $"{refused} refused"
+        + (worstBytes > 0 ? $"worst memory {worstBytes / 1024.0:F0} KiB, " : "") + $"{refused} refused" + (ranAway > 0 ? $", {ranAway} ran away at the row budget" : "")
         + (faults.Count == 0 ? "" : Environment.NewLine + string.Join(Environment.NewLine, faults.Select(f => "  " + f)));
 }
 

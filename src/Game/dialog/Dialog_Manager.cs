@@ -21,26 +21,9 @@ public partial class Dialog_Manager : Component
     public float countNextPointer;
     public Text? Dialog_Name;
     public Text? Dialog_Text;
-    public Text? Money_Text;
-    public Text? Effort_Text;
     public GameObject? Canvas_Screen;
-    public GameObject? Effortbar;
-    public GameObject? NumberEffect;
-    public GameObject? GameOver;
-    public GameObject? GameClear;
-    public GameObject? SuicideImage;
     public Prefab? CG_Window;
     public GameObject? Canvas_CG;
-    public GameObject? Inventory;
-    public GameObject? Item;
-    public GameObject? Store;
-    public GameObject? WebShop;
-    public GameObject? MenuBag;
-    public GameObject? MasturSkip;
-    public GameObject? KakaoWindow;
-    public GameObject? KakaoMessage;
-    public GameObject? InputText;
-    public InputField? InputField;
     public GameObject? LoadingScreen;
     public string Intext = "";
     public string Inname = "";
@@ -64,19 +47,8 @@ public partial class Dialog_Manager : Component
     public bool justWait;
     public bool ScreenTouch = true;
     public GameObject? Screen_Touch;
-    public GameObject? Katok_Selvi_Button;
-    public GameObject? Katok_Ovra_Button;
-    public GameObject? Katok_Taelo_Button;
-    public GameObject? Katok_Pelka_Button;
-    public Text? Date_Text;
     public bool NextLock;
-    public bool isMasturSkip;
-    public string? InputAnswer;
-    public string? InputDestination;
     public string[] ItemArray = { "Dosirak", "Tabacco", "Chip", "Walkingman" };
-    public string Store_SelectItem = "";
-    public bool isInvenOpen;
-    public bool KatokIn;
 
     /// <summary>The shared instance; found in the scene or made when there is none.</summary>
     public static Dialog_Manager In => Shared_Instance.Get(ref Instance, "[Dialog_Manager]");
@@ -91,6 +63,7 @@ public partial class Dialog_Manager : Component
     {
         Instance = this;
         MC = GetComponentInChildren<Menu_Control>(true);
+        Bring_Screens();
     }
 
     /// <summary>Scene start: take the story position from the game state and run the first row, or
@@ -147,9 +120,11 @@ public partial class Dialog_Manager : Component
 
     public override void Update()
     {
+        // A run cut at last frame's row budget goes on first.
+        if (_cut) Next();
         // A replay that stopped short of the saved row (a wait, a row it passes over) goes on replaying;
         // the row advance hands over to normal play just before the saved row.
-        if (DS == Dialog_State.Loading && Timeline < Game_Manager.In.Timeline)
+        else if (Replaying && Timeline < Game_Manager.In.Timeline)
         {
             Wait_Next = false;
             justWait = false;

@@ -103,7 +103,7 @@ public sealed class DebugLog
                 Directory.CreateDirectory(Path.GetDirectoryName(_file)!);
                 // The writer keeps the only buffer, so giving up a failed file never has to flush anything.
                 var file = new FileStream(_file, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
-                _writer = new StreamWriter(file, Utf8);
+                _writer = new StreamWriter(file, Utf8, bufferSize: 1 << 16);
             }
             _writer.WriteLine(line);
         }
@@ -135,7 +135,8 @@ public sealed class DebugLog
         Flush();
     }
 
-    public void Exception(Exception e, string where) => Error($"{where}: {e.GetType().Name}: {e.Message}");
+    public void Exception(Exception e, string where) =>
+        Error(e is LocatedException ? e.Message : $"{where}: {e.GetType().Name}: {e.Message}");
 
     public bool Contains(string text) => _lines.Any(l => l.Contains(text, StringComparison.Ordinal));
 

@@ -29,6 +29,33 @@ public class JumpTests
         Assert.Equal(runs, f.dm.Timeline);
     }
 
+    [Theory]
+    [InlineData("Goto:Mid", 0)]
+    [InlineData("Goto:Nowhere", 1)]
+    [InlineData("Goto:Tag_Chapter1", 0)]
+    public void A_jump_to_a_tag_the_chapter_lacks_is_logged_once_with_the_tag_and_the_row(string jump, int lines)
+    {
+        using var f = new DialogFixture(Jumps.Append(Row.Flag("Met", jump)).ToArray());
+        f.Start();
+        f.Run(() => f.dm.Timeline = 5);
+        f.Run(() => f.dm.Next());
+        var logged = f.Run(() => f.host.world.log.lines.Where(l => l.Contains("jump to the tag", StringComparison.Ordinal)).ToList());
+        Assert.Equal(lines, logged.Count);
+        if (lines > 0) Assert.Equal("[error] [1,6] jump to the tag \"Nowhere\", which chapter 1 doesn't have; going on from row 1", logged[0]);
+    }
+
+    [Fact]
+    public void A_misspelt_tag_in_a_chapter_without_lines_lets_every_frame_end()
+    {
+        using var f = new DialogFixture(new Row("Control", "None", "Goto:Nowhere"));
+        Reliability.Bounded.Run(() =>
+        {
+            f.Start();
+            f.Step(3);
+        }, "a chapter that jumps to a tag it lacks");
+        Assert.Contains(f.Run(() => f.host.world.log.lines.ToList()), l => l.Contains("jump to the tag \"Nowhere\"", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void GoRandom_picks_each_block_about_equally_often()
     {
@@ -61,7 +88,7 @@ public class JumpTests
         var picture = f.Run(() =>
         {
             var obj = new GameObject("Room");
-            obj.transform.SetParent(GameObject.Find("[Canvas_BG]")!.transform, false);
+            obj.transform.SetParent(GameObject.Find(Scene_Names.Layer_BG)!.transform, false);
             obj.AddComponent<Image>();
             obj.AddComponent<Effector>().Define_Type("UIImage");
             Dialog_Manager.In.Create_Select(1, "1", "선택");

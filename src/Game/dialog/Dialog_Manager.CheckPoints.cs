@@ -27,16 +27,20 @@ public partial class Dialog_Manager
                 gm.AchieveCheck_Manager("CheckPoint", "Effort:200", "Set");
             if ((_name.Contains("Selvi", StringComparison.Ordinal) || _name.Contains("Taelo", StringComparison.Ordinal)
                  || _name.Contains("Ovra", StringComparison.Ordinal))
-                && _contents.Contains("Add", StringComparison.Ordinal) && !_name.Contains("Once", StringComparison.Ordinal)
-                && DS != Dialog_State.Loading)
-                Sound_Manager.In.Pop("Love_Point");
+                && _contents.Contains("Add", StringComparison.Ordinal) && !_name.Contains("Once", StringComparison.Ordinal))
+                Story_Pop("Love_Point");
             if (result.Contains("Goto", StringComparison.Ordinal)) Go_Timeline(After_Colon(result));
             else if (_next) Next();
         }
-        // Tested after the rows the advance ran; an absent counter reads "false" and ends the handling here.
-        if (_name.Contains("ABSENCE", StringComparison.Ordinal) && !_name.Contains("Ending", StringComparison.Ordinal)
-            && Flag_Number(gm, "ABSENCE") > 7)
-            Go_Chapter("Tag_Absence");
+        if (!_name.Contains("ABSENCE", StringComparison.Ordinal) || _name.Contains("Ending", StringComparison.Ordinal)) return;
+        if (_next) After_Run(() => Absence_Test(gm));
+        else Absence_Test(gm);
+    }
+
+    /// <summary>Tested after the rows the advance ran; an absent counter reads "false" and ends the handling here.</summary>
+    private void Absence_Test(Game_Manager gm)
+    {
+        if (Flag_Number(gm, "ABSENCE") > 7) Go_Chapter("Tag_Absence");
     }
 
     /// <summary>Adds every entry of the information table's "CP_Set" row of that name.</summary>

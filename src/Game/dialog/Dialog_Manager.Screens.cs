@@ -1,0 +1,58 @@
+namespace Tarvok.Game;
+
+/// <summary>
+/// The in-game screens, each a component of its own beside the manager with its scene references and
+/// state. The names the story knows on the dialog manager stay here and reach into the screen.
+/// </summary>
+public partial class Dialog_Manager
+{
+    public Money_Screen Money { get; private set; } = null!;
+    public Shop_Screen Shop { get; private set; } = null!;
+    public Messenger_Screen Messenger { get; private set; } = null!;
+    public Special_Scenes Specials { get; private set; } = null!;
+    public Inventory_Screen Bag { get; private set; } = null!;
+
+    private void Bring_Screens()
+    {
+        Money = Screen<Money_Screen>();
+        Shop = Screen<Shop_Screen>();
+        Messenger = Screen<Messenger_Screen>();
+        Specials = Screen<Special_Scenes>();
+        Bag = Screen<Inventory_Screen>();
+    }
+
+    private T Screen<T>() where T : Component, new() => GetComponent<T>() ?? gameObject.AddComponent<T>();
+
+    public Text? Money_Text { get => Money.Money_Text; set => Money.Money_Text = value; }
+    public Text? Effort_Text { get => Money.Effort_Text; set => Money.Effort_Text = value; }
+    public GameObject? Effortbar { get => Money.Effortbar; set => Money.Effortbar = value; }
+    public GameObject? NumberEffect { get => Money.NumberEffect; set => Money.NumberEffect = value; }
+
+    public GameObject? Store { get => Shop.Store; set => Shop.Store = value; }
+    public GameObject? WebShop { get => Shop.WebShop; set => Shop.WebShop = value; }
+    public Text? Date_Text { get => Shop.Date_Text; set => Shop.Date_Text = value; }
+    public string Store_SelectItem { get => Shop.Store_SelectItem; set => Shop.Store_SelectItem = value; }
+
+    public GameObject? KakaoWindow { get => Messenger.KakaoWindow; set => Messenger.KakaoWindow = value; }
+    public GameObject? KakaoMessage { get => Messenger.KakaoMessage; set => Messenger.KakaoMessage = value; }
+    public GameObject? Katok_Selvi_Button { get => Messenger.Katok_Selvi_Button; set => Messenger.Katok_Selvi_Button = value; }
+    public GameObject? Katok_Ovra_Button { get => Messenger.Katok_Ovra_Button; set => Messenger.Katok_Ovra_Button = value; }
+    public GameObject? Katok_Taelo_Button { get => Messenger.Katok_Taelo_Button; set => Messenger.Katok_Taelo_Button = value; }
+    public GameObject? Katok_Pelka_Button { get => Messenger.Katok_Pelka_Button; set => Messenger.Katok_Pelka_Button = value; }
+    public bool KatokIn { get => Messenger.KatokIn; set => Messenger.KatokIn = value; }
+
+    public GameObject? GameOver { get => Specials.GameOver; set => Specials.GameOver = value; }
+    public GameObject? GameClear { get => Specials.GameClear; set => Specials.GameClear = value; }
+    public GameObject? SuicideImage { get => Specials.SuicideImage; set => Specials.SuicideImage = value; }
+    public GameObject? MasturSkip { get => Specials.MasturSkip; set => Specials.MasturSkip = value; }
+    public bool isMasturSkip { get => Specials.isMasturSkip; set => Specials.isMasturSkip = value; }
+    public GameObject? InputText { get => Specials.InputText; set => Specials.InputText = value; }
+    public InputField? InputField { get => Specials.InputField; set => Specials.InputField = value; }
+    public string? InputAnswer { get => Specials.InputAnswer; set => Specials.InputAnswer = value; }
+    public string? InputDestination { get => Specials.InputDestination; set => Specials.InputDestination = value; }
+
+    public GameObject? Inventory { get => Bag.Inventory; set => Bag.Inventory = value; }
+    public GameObject? Item { get => Bag.Item; set => Bag.Item = value; }
+    public GameObject? MenuBag { get => Bag.MenuBag; set => Bag.MenuBag = value; }
+    public bool isInvenOpen { get => Bag.isInvenOpen; set => Bag.isInvenOpen = value; }
+}
