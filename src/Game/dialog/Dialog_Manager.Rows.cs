@@ -8,6 +8,14 @@ public partial class Dialog_Manager
     /// <summary>Rows one frame runs at most; a longer run is cut there and goes on in the next frame.</summary>
     public const int RowsPerFrame = 250_000;
 
+    /// <summary>
+    /// Wall-clock time the rows of one frame may take. Rows that make pictures or start effects cost
+    /// far more than others, so a script that loops over them would fill a frame for minutes before
+    /// reaching the row budget; the clock is read every <see cref="RowsPerClockCheck"/> rows.
+    /// </summary>
+    public static readonly TimeSpan TimePerFrame = TimeSpan.FromMilliseconds(500);
+    private const int RowsPerClockCheck = 64;
+
     /// <summary>The loop is taking rows; a call of <see cref="Next"/> meanwhile asks it for one more.</summary>
     private bool _running;
     private bool _advance;
@@ -15,6 +23,7 @@ public partial class Dialog_Manager
     private bool _cut;
     private long _budgetFrame = -1;
     private int _rowsThisFrame;
+    private long _frameRowsStarted;
     /// <summary>
     /// Steps a row's handling takes after the rows its advance leads to (the absence test of a
     /// checkpoint, the commands after a jump in a control row): run when the run of rows has ended,
@@ -91,11 +100,14 @@ public partial class Dialog_Manager
         {
             _budgetFrame = frame;
             _rowsThisFrame = 0;
+            _frameRowsStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         }
-        if (_rowsThisFrame++ < RowsPerFrame) return false;
+        if (_rowsThisFrame++ < RowsPerFrame
+            && (_rowsThisFrame % RowsPerClockCheck != 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_frameRowsStarted) < TimePerFrame))
+            return false;
         _cut = true;
         Debug.Log(string.Format(CultureInfo.InvariantCulture,
-            "[{0},{1}] {2} rows ran in one frame; the run goes on in the next frame", Chapter, Timeline, RowsPerFrame));
+            "[{0},{1}] {2} rows ran in one frame; the run goes on in the next frame", Chapter, Timeline, _rowsThisFrame - 1));
         return true;
     }
 
