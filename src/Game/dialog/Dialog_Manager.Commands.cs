@@ -101,7 +101,7 @@ public partial class Dialog_Manager
     private void Save_Day()
     {
         var gm = Game_Manager.In;
-        gm.PD?.Save_Game(0, Chapter, Timeline, gm.IngameDate, SelectMemory, gm.CheckPoint);
+        gm.PD?.Save_Game(0, Chapter, Timeline, gm.IngameDate, SelectMemory, gm.CheckPoint, Replay_Memory());
     }
 
     private void Load_Scene(string _scene)
