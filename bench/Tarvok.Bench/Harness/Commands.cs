@@ -16,7 +16,7 @@ public static class Commands
     {
         var minutes = Harness.Int(args, "--minutes", 120);
         var r = LongPlay.Run(minutes, Math.Min(10, minutes / 2f), Harness.Int(args, "--seed", 1), Console.Out);
-        Console.WriteLine($"long-play: {minutes} minutes of game time, {r.frames} frames, {r.passes} passes, {r.choices} choices, {r.liveObjects} objects and {r.logLines} debug-log lines kept in memory at the end");
+        Console.WriteLine($"long-play: {minutes} minutes of game time, {r.frames} frames, {r.passes} passes, {r.choices} choices, {r.firstObjects} objects after the first ten minutes, {r.liveObjects} and {r.logLines} debug-log lines kept in memory at the end");
         Console.WriteLine($"  median frame: first ten minutes {r.first.medianFrameMs:F4} ms, last {r.last.medianFrameMs:F4} ms (x{r.FrameRatio:F2}; target 1.2)");
         Console.WriteLine($"  mean frame:   first ten minutes {r.first.meanFrameMs:F4} ms, last {r.last.meanFrameMs:F4} ms");
         Console.WriteLine($"  working set:  first ten minutes {r.first.workingSet / 1048576.0:F1} MiB, last {r.last.workingSet / 1048576.0:F1} MiB (x{r.MemoryRatio:F2}; target 1.2)");

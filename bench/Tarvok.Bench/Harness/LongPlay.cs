@@ -12,7 +12,7 @@ public static class LongPlay
 {
     public sealed record Window(double medianFrameMs, double meanFrameMs, long workingSet, long managedHeap);
 
-    public sealed record Result(Window first, Window last, int passes, int choices, int frames, int liveObjects, int logLines)
+    public sealed record Result(Window first, Window last, int passes, int choices, int frames, int firstObjects, int liveObjects, int logLines)
     {
         public double FrameRatio => last.medianFrameMs / first.medianFrameMs;
         public double MemoryRatio => (double)last.workingSet / first.workingSet;
@@ -45,6 +45,7 @@ public static class LongPlay
         // Memory as it stands at the end of each window: the first ten minutes include the runtime's own
         // start (compiling, first allocations), which says nothing about what a long play leaves behind.
         (long set, long heap) firstMemory = default;
+        var firstObjects = 0;
         var clock = new Stopwatch();
         var me = Process.GetCurrentProcess();
         for (var frame = 0; frame < frames; frame++)
@@ -54,12 +55,16 @@ public static class LongPlay
             var ms = clock.Elapsed.TotalMilliseconds;
             if (frame < window) first.Add(ms);
             else if (frame >= frames - window) last.Add(ms);
-            if (frame == window - 1) firstMemory = Memory(me);
+            if (frame == window - 1)
+            {
+                firstMemory = Memory(me);
+                firstObjects = Live_Objects(world);
+            }
             if ((frame + 1) % (int)(300 / FrameSeconds) == 0)
                 progress?.WriteLine($"  {(frame + 1) * FrameSeconds / 60:F0} min: {player.passes} passes, working set {Memory(me).Item1 / 1048576} MiB, managed heap {GC.GetTotalMemory(false) / 1048576} MiB");
         }
         return new Result(Of(first, firstMemory), Of(last, Memory(me)),
-            player.passes, player.choices, frames, Live_Objects(world), world.log.lines.Count);
+            player.passes, player.choices, frames, firstObjects, Live_Objects(world), world.log.lines.Count);
     }
 
     private static Window Of(List<double> frames, (long set, long heap) memory) =>

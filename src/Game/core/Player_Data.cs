@@ -26,6 +26,9 @@ public partial class Player_Data : Component
     /// <summary>Whether the player has been told on the screen that progress is not being saved.</summary>
     public bool Not_Saving_Told;
 
+    /// <summary>Grows with every change written, so views of the slots know when to show them again.</summary>
+    public int Writes { get; private set; }
+
     /// <summary>Opens the save file at the path, creating it with a new game in slot 0 on the first run.</summary>
     public void Awake_DataLoad(string _datalocal)
     {
@@ -135,6 +138,7 @@ public partial class Player_Data : Component
     /// <summary>Writes the record to the file; the previous file stays whole until the new one is complete.</summary>
     public void SaveData_Save(SaveData _savedata, string _datalocal)
     {
+        Writes++;
         if (Not_Saving != null && _datalocal == Save_DataLocal) return;
         try
         {

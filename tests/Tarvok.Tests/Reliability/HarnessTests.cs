@@ -40,6 +40,7 @@ public class HarnessTests
     {
         var result = LongPlay.Run(minutes: 10, windowMinutes: 2, seed: 17);
         Assert.True(result.passes >= 10, $"{result.passes} passes");
-        Assert.InRange(result.liveObjects, 1, 100);
+        // What one pass puts on the stage is released at the next chapter change; nothing piles up.
+        Assert.InRange(result.liveObjects, 1, result.firstObjects + 30);
     }
 }
