@@ -31,7 +31,7 @@ public static class Autoplay
         public float seconds = 600;
         public int seed;
         public bool help;
-        public string scene = Scene_Names.Dialog_Scene;
+        public string scene = Scene_Names.Title_Scene;
         public List<string> actions = new();
     }
 
