@@ -10,9 +10,11 @@ public static class Safe_File
     public static void Write(string path, Action<Stream> write)
     {
         var temp = path + ".tmp";
+        // Whatever a killed write left there goes first; a new file is made, never something else opened.
+        TryDelete(temp);
         try
         {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 write(file);
                 file.Flush(flushToDisk: true);
@@ -21,9 +23,14 @@ public static class Safe_File
         }
         catch
         {
-            try { File.Delete(temp); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            TryDelete(temp);
             throw;
         }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }
