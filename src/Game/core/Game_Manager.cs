@@ -37,6 +37,8 @@ public partial class Game_Manager : Component
     public string DataLocal = "";
     /// <summary>How the chapter of the slot taken last was played, for the dialog scene's replay; none for an older save.</summary>
     public Replay_Memory? Replay;
+    /// <summary>When set, every row the dialog engine runs is added (chapter, row): the coverage of a run.</summary>
+    public HashSet<(int chapter, int row)>? Rows_Run;
 
     /// <summary>The shared instance; found in the scene or made when there is none.</summary>
     public static Game_Manager In => Shared_Instance.Get(ref Instance, "Game_Manager");

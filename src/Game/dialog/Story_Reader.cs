@@ -34,6 +34,8 @@ public sealed class Story_Reader
 
     /// <summary>Runs on the game thread after every frame the reader steps.</summary>
     public Action? EveryFrame { get; init; }
+    /// <summary>When set, every row the story runs is added to it (chapter, row).</summary>
+    public HashSet<(int chapter, int row)>? Rows_Run { get; init; }
     /// <summary>Told when a choice number asked for has no button.</summary>
     public Action<string>? Note { get; init; }
 
@@ -60,6 +62,7 @@ public sealed class Story_Reader
     public string Play()
     {
         _host.LoadScene(Scene_Names.Dialog_Scene);
+        if (Rows_Run != null) _host.Run(() => Game_Manager.In.Rows_Run = Rows_Run);
         Frame(() => _host.Step());
         Script_Failure = _host.Run(() => Game_Manager.In.XML?.Load_Failure?.ToString());
         if (Script_Failure != null) return "the story script can't be read";
