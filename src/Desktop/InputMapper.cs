@@ -27,6 +27,16 @@ public sealed class InputMapper : IDisposable
     private readonly RawButtons? _raw = RawButtons.Open();
     private long _releasesCounted;
     private long _rawReleasesBefore;
+    private bool _holding;
+
+    /// <summary>The raw buttons' connection, when there is one.</summary>
+    internal RawButtons? raw => _raw;
+
+    /// <summary>
+    /// The next frame must come at its time: a key is held (held keys act while held), or a click lost
+    /// between frames has been read and is tapped in the next frame.
+    /// </summary>
+    public bool busy => _holding || _rawReleasesBefore > _releasesCounted;
 
     public InputMapper(World world)
     {
@@ -50,7 +60,13 @@ public sealed class InputMapper : IDisposable
             _turns.Clear();
             _lastSwing = 0;
         }
-        if (Raylib.IsMouseButtonDown(MouseButton.Left)) TrackSwing(Raylib.GetMouseDelta().X / space.scale, now, frameRate);
+        if (Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            var delta = Raylib.GetMouseDelta() / space.scale;
+            TrackSwing(delta.X, now, frameRate);
+            _world.input.drag = new Vector2(delta.X, -delta.Y);
+        }
+        _world.input.scroll = Raylib.GetMouseWheelMove();
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
             _releasesCounted++;
@@ -61,6 +77,7 @@ public sealed class InputMapper : IDisposable
         // A key pressed and let go between two frames is only in raylib's queue of presses, never "down":
         // it counts as held for this frame and as pressed, however short the tap.
         _pressed.Clear();
+        _holding = false;
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _pressed.Add((KeyboardKey)k);
         bool Down(KeyboardKey k) => Raylib.IsKeyDown(k) || _pressed.Contains(k);
         bool Pressed(KeyboardKey k) => Raylib.IsKeyPressed(k) || _pressed.Contains(k);
@@ -161,6 +178,7 @@ public sealed class InputMapper : IDisposable
 
     private void Hold(KeyCode key, bool down)
     {
+        _holding |= down;
         if (down) _world.input.Press(key);
         else if (!_scripted.Contains(key)) _world.input.Release(key);
     }

@@ -42,7 +42,8 @@ public partial class Dialog_Manager
         Not_Built("GameOver", Replay_Rule.AsInPlay) with { flow = Command_Flow.Waits },
         Not_Built("GameClear", Replay_Rule.AsInPlay) with { flow = Command_Flow.Waits },
         Not_Built("Suicide", Replay_Rule.AsInPlay) with { flow = Command_Flow.Waits },
-        new Command("CloseText", "", "", Replay_Rule.AsInPlay, true) { run = (dm, _, _) => dm.MC?.MenuButtons_ClickEvent("Close_Button") },
+        // The menu is the player's: a replay leaves it as it stands.
+        new Command("CloseText", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.MC?.MenuButtons_ClickEvent("Close_Button") },
         new Command("Vibrate", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.Vibrate() },
         new Command("BGMOut", "[speed]", "2", Replay_Rule.Skipped, true)
             { run = (dm, run, argument) => { if (dm.Speed(run, "BGMOut", argument) is { } fade) dm.Story_FadeOut(fade); } },

@@ -2,8 +2,8 @@ namespace Tarvok.Game;
 
 /// <summary>
 /// The dialog scene: the stage layers, the text box at the bottom with its name label and next-line
-/// pointer, the touch area for screen texts, the choice layer, the loading cover, the dialog manager
-/// with its menu controller, and the game-state object.
+/// pointer, the touch area for screen texts, the choice layer, the menu's shortcut bar, the loading
+/// cover, the menu's windows, the dialog manager with its menu controller, and the game-state object.
 /// </summary>
 public static class Dialog_Scene
 {
@@ -50,7 +50,9 @@ public static class Dialog_Scene
         dm.Canvas_Screen = Scene_Parts.Stretched(Scene_Names.Canvas_Screen, rect);
         dm.Screen_Touch = Build_ScreenTouch(dm, rect);
         Scene_Parts.Stretched(Scene_Names.Layer_Select, rect);
+        Dialog_Menu.Build_Bar(rect);
         dm.LoadingScreen = Build_LoadingScreen(rect);
+        Dialog_Menu.Build_Windows(dm, rect);
 
         World.Current.advanceTarget = TextBox;
     }
