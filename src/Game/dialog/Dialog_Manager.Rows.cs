@@ -250,6 +250,8 @@ public partial class Dialog_Manager
         Intext = contents;
         // A new line types from its own start, wherever the last one was cut off.
         Intext_Index = 0;
+        Remember_Line();
+        Mark_Read();
         Start_Typing();
     }
 
@@ -261,6 +263,7 @@ public partial class Dialog_Manager
         if (Dialog_Name != null) Dialog_Name.text = Text_Padding(name == "None" ? "" : name, 1);
         Intext_Index = Intext.Length;
         Intext += contents;
+        Mark_Read();
         Start_Typing();
     }
 
