@@ -32,10 +32,9 @@ public class PlayerToolTests
 
     private static void Choose(DialogFixture f, int number) => f.host.host.Tap("Select" + number);
 
-    [Fact]
-    public void Going_back_over_a_choice_and_a_flag_brings_back_the_flags_and_lets_the_other_choice_be_taken()
+    /// <summary>Reads the first two lines and takes the park.</summary>
+    private static void Play_To_The_Park(DialogFixture f)
     {
-        using var f = new DialogFixture(Walk);
         f.Start();
         f.Read_On();
         f.Finish_Line();
@@ -43,6 +42,13 @@ public class PlayerToolTests
         f.Touch();
         Choose(f, 1);
         f.Finish_Line();
+    }
+
+    [Fact]
+    public void Going_back_over_a_choice_and_a_flag_brings_back_the_flags_and_lets_the_other_choice_be_taken()
+    {
+        using var f = new DialogFixture(Walk);
+        Play_To_The_Park(f);
         Assert.Equal("공원", f.Shown);
         Assert.Equal("Tag_Park;", f.dm.SelectMemory);
         var save = Path.Combine(f.host.dataFolder, "Tarvok_Savedata.bin");
@@ -87,13 +93,7 @@ public class PlayerToolTests
     public void Skipping_passes_read_lines_one_a_frame_and_stops_at_unread_text_and_at_a_choice()
     {
         using var f = new DialogFixture(Walk);
-        f.Start();
-        f.Read_On();
-        f.Finish_Line();
-        Assert.Equal("둘", f.Shown);
-        f.Touch();
-        Choose(f, 1);
-        f.Finish_Line();
+        Play_To_The_Park(f);
 
         // The second playthrough: everything up to the park line has been read.
         f.Run(() =>
