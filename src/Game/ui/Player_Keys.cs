@@ -11,7 +11,8 @@ public class Player_Keys : Component
     public static bool Dev_Reload;
 
     private readonly HashSet<KeyCode> _before = new();
-    private GameObject? _hidden;
+    /// <summary>What H hides: the text box, the bar of buttons above it and the next-line pointer.</summary>
+    private readonly List<GameObject> _hidden = new();
     private long _taps;
 
     /// <summary>The key went down this frame.</summary>
@@ -39,11 +40,11 @@ public class Player_Keys : Component
         var reload = Pressed(KeyCode.F5);
         var tapped = World.Current.taps != _taps;
         _taps = World.Current.taps;
-        if (_hidden != null && (left || auto || backlog || hide || reload || Input.GetKey(KeyCode.Space) || Input.GetKey(KeyCode.Return)
+        if (_hidden.Count > 0 && (left || auto || backlog || hide || reload || Input.GetKey(KeyCode.Space) || Input.GetKey(KeyCode.Return)
                                 || Input.GetKey(KeyCode.Escape) || tapped))
         {
-            _hidden.SetActive(true);
-            _hidden = null;
+            foreach (var obj in _hidden) obj.SetActive(true);
+            _hidden.Clear();
             return;
         }
         dm.Skip_Held = Input.GetKey(KeyCode.Control);
@@ -51,10 +52,14 @@ public class Player_Keys : Component
         if (left) dm.Roll_Back();
         if (free && mc != null && auto) mc.MenuButtons_ClickEvent("Auto_Button");
         if (free && mc != null && backlog) mc.MenuButtons_ClickEvent("TextLog_Button");
-        if (free && hide && GameObject.Find(Scene_Names.Text_Box) is { } box)
+        if (free && hide)
         {
-            box.SetActive(false);
-            _hidden = box;
+            foreach (var obj in new[] { GameObject.Find(Scene_Names.Text_Box), GameObject.Find("Menu_Bar"), dm.NextPointer })
+                if (obj != null && obj.activeSelf)
+                {
+                    obj.SetActive(false);
+                    _hidden.Add(obj);
+                }
         }
         if (reload && Dev_Reload) dm.Reload_Script();
     }
