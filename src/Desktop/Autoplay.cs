@@ -33,7 +33,7 @@ public static class Autoplay
         public int seed;
         public string? coverage;
         public bool help;
-        public string scene = Scene_Names.Dialog_Scene;
+        public string scene = Scene_Names.Title_Scene;
         public List<string> actions = new();
     }
 

@@ -5,12 +5,12 @@ namespace Tarvok.Desktop;
 
 public static class Program
 {
-    /// <summary>The game's scenes; returns the first scene's name (the story until the title screen exists).</summary>
-    private static string RegisterGame(World world)
+    /// <summary>The game's scenes; returns the first scene's name: the game opens on its title.</summary>
+    private static Func<World, string> RegisterGame(string? scene) => world =>
     {
         Game_Setup.Register(world);
-        return Dialog_Scene.Name;
-    }
+        return scene ?? Title_Scene.Name;
+    };
 
     public static int Main(string[] args)
     {
@@ -51,7 +51,7 @@ public static class Program
         // The window stays on the main thread (macOS requires it); the host runs the frames on a thread of their own.
         try
         {
-            using var host = new DesktopHost(options, faces, options.showcase ? ShowcaseScene.Register : RegisterGame);
+            using var host = new DesktopHost(options, faces, options.showcase ? ShowcaseScene.Register : RegisterGame(options.scene));
             if (host.fonts.faces.Count == 0)
             {
                 Console.Error.WriteLine(FontLocator.Missing);

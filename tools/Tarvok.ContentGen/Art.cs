@@ -23,6 +23,54 @@ public static class Art
         yield return ("Image/Letter", Letter());
         yield return ("Image/Cat", Cat());
         yield return ("Mark/Heart", new Picture(32, 32).Fill(Heart(16, 16, 13), Rgba.Hex("FF4F7B")));
+        yield return ("Title/Title", Title());
+        yield return ("Title/Logo", new Picture(18, 32).VerticalGradient(Rgba.Hex("0B0B14"), Rgba.Hex("141428")));
+        yield return ("Title/Caution", new Picture(18, 32).VerticalGradient(Rgba.Hex("101018"), Rgba.Hex("0A0A10")));
+    }
+
+    /// <summary>Pictures of the game's own screens, kept outside the story's folders.</summary>
+    public static IEnumerable<(string path, Picture picture)> Tools()
+    {
+        yield return ("ToolSource/Image/White", new Picture(4, 4).Fill(Rect(0, 0, 4, 4), Rgba.Hex("FFFFFF")));
+        yield return ("ToolSource/Image/GalleryBox_Empty", EmptyBox());
+    }
+
+    /// <summary>An empty gallery place: a faint frame with a dashed inner edge.</summary>
+    private static Picture EmptyBox()
+    {
+        var p = new Picture(80, 80).Fill(RoundRect(0, 0, 80, 80, 8), Rgba.Hex("2A2F45", 0.55f));
+        for (var x = 10; x < 70; x += 10)
+        {
+            p.Fill(Rect(x, 8, x + 5, 10), Rgba.Hex("FFFFFF", 0.25f));
+            p.Fill(Rect(x, 70, x + 5, 72), Rgba.Hex("FFFFFF", 0.25f));
+            p.Fill(Rect(8, x, 10, x + 5), Rgba.Hex("FFFFFF", 0.25f));
+            p.Fill(Rect(70, x, 72, x + 5), Rgba.Hex("FFFFFF", 0.25f));
+        }
+        return p;
+    }
+
+    /// <summary>The title picture: the festival town under a night sky, lanterns along a line, a full moon.</summary>
+    private static Picture Title()
+    {
+        var p = new Picture(180, 320).VerticalGradient(Rgba.Hex("0B1033"), Rgba.Hex("6A3D7C"));
+        var stars = new[] { (14, 20), (40, 44), (70, 16), (100, 36), (128, 12), (160, 30), (24, 84), (150, 76), (90, 70), (60, 104), (170, 110), (8, 130) };
+        foreach (var (x, y) in stars) p.Fill(Circle(x, y, 1.4f), Rgba.Hex("FFFFFF", 0.85f));
+        p.Fill(Circle(132, 92, 30), Rgba.Hex("FFF6D5", 0.18f));
+        p.Fill(Circle(132, 92, 22), Rgba.Hex("FFF3C4"));
+        p.Fill(Union(Rect(0, 230, 30, 320), Rect(26, 250, 64, 320), Rect(60, 218, 96, 320), Rect(92, 240, 130, 320), Rect(126, 226, 180, 320)), Rgba.Hex("1E1533"));
+        for (var x = 6; x < 176; x += 12)
+            for (var y = 236; y < 300; y += 13)
+                if ((x * 5 + y * 7) % 4 != 0) p.Fill(Rect(x, y, x + 4, y + 5), Rgba.Hex("FFCC80", 0.85f));
+        p.Fill(Line(0, 178, 180, 196, 1), Rgba.Hex("3A2A4A"));
+        for (var x = 10; x < 180; x += 20)
+        {
+            var y = 178 + x / 10f + 7;
+            p.Fill(Circle(x, y, 7), Rgba.Hex("FF7043", 0.25f));
+            p.Fill(Ellipse(x, y, 4, 5), Rgba.Hex("FF8A65"));
+        }
+        Burst(p, 36, 34, 16, Rgba.Hex("FFD54F"));
+        p.Fill(Rect(0, 300, 180, 320), Rgba.Hex("140E24"));
+        return p;
     }
 
     private static Picture Room()

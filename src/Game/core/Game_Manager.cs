@@ -93,10 +93,17 @@ public partial class Game_Manager : Component
     /// </summary>
     public void Start_Slot(int _slot)
     {
-        if (PD == null) return;
+        if (!Restore_Slot(_slot)) return;
+        SceneManager.LoadScene(Scene_Names.Dialog_Scene);
+    }
+
+    /// <summary>Reads the save file and takes the slot into the game state, for a dialog scene started later.</summary>
+    public bool Restore_Slot(int _slot)
+    {
+        if (PD == null) return false;
         PD.Load_Game(_slot);
         Take_Slot(_slot);
-        SceneManager.LoadScene(Scene_Names.Dialog_Scene);
+        return true;
     }
 
     /// <summary>The slot's story position and everything its continue replays with, into the game state.</summary>

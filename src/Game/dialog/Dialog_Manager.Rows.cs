@@ -123,7 +123,7 @@ public partial class Dialog_Manager
         var row = rows![Timeline];
         var type = row.Type ?? "";
         var name = row.Name ?? "";
-        var contents = row.Contents ?? "";
+        var contents = Xml_Sample.Is_Text_Row(type) ? row.Text_For(gm.Language) : row.Contents ?? "";
         _place = new Row_Place(Chapter, Timeline, type, name);
         Debug.LogFrequent(string.Create(CultureInfo.InvariantCulture, $"[{Chapter},{Timeline}]{type}: {contents}"));
         isNextPointer = false;

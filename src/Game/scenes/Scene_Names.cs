@@ -32,6 +32,12 @@ public static class Scene_Names
     public const string Text_Sample = "Prefab/Text_Sample";
     public const string Select_Sample = "Prefab/Select_Sample";
     public const string CG_Window = "Prefab/CG_Window";
+    /// <summary>A tab of the DYD window.</summary>
+    public const string DYD_Tab = "Prefab/DYD_Tab";
+    public const string Credit_Template = "Prefab/Credit_Box";
+    public const string Particle_Template = "Prefab/Title_Particle";
+    /// <summary>The title's start button; the reader taps it as a player would.</summary>
+    public const string Start_Button = "Start_Button";
 
     /// <summary>The menu hub and the button that opens it.</summary>
     public const string Hub_Box = "Dayongdo_Box";

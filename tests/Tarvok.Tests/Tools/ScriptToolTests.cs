@@ -41,11 +41,15 @@ public class ScriptToolTests
         Assert.Equal(new[] { "0 errors, 0 warnings" }, Lint(null));
     }
 
-    /// <summary>Plays the script as the headless player does, adding the rows it reaches.</summary>
+    /// <summary>Plays the script as the headless player does (the demo from the title, as autoplay does), adding the rows it reaches.</summary>
     private static void Play(string? script, HashSet<(int, int)> reached, IReadOnlyList<int> choices, int seed)
     {
         using var t = Host(script, seed);
-        var reader = new Story_Reader(t.host, choices, 600, TextWriter.Null) { Rows_Run = reached };
+        var reader = new Story_Reader(t.host, choices, 600, TextWriter.Null)
+        {
+            Rows_Run = reached,
+            Scene = script == null ? Scene_Names.Title_Scene : Scene_Names.Dialog_Scene,
+        };
         Assert.Equal("no row is left to run", reader.Play());
     }
 
