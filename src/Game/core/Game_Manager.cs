@@ -88,6 +88,32 @@ public partial class Game_Manager : Component
     }
 
     /// <summary>
+    /// Makes sure the story position to start from is one the script has. A slot whose chapter or row
+    /// the script lacks (a damaged save, or a script edited since) starts from the beginning of the
+    /// first chapter, with fresh flags, and says so in the log; the save itself stays as it is until the
+    /// story saves again.
+    /// </summary>
+    public void Check_Story_Position()
+    {
+        var chapters = XML?.DialogXml_Dic;
+        if (chapters == null || chapters.Count == 0) return;
+        // A cleared save (chapter 0 at its start) begins the first chapter as a matter of course.
+        if (Chapter <= 0 && Timeline <= 0) return;
+        if (Chapter > 0 && chapters.TryGetValue(Chapter.ToString(CultureInfo.InvariantCulture), out var rows) && Timeline < rows.Count) return;
+        var first = chapters.Keys
+            .Select(k => int.TryParse(k, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0)
+            .Where(n => n > 0).DefaultIfEmpty(1).Min();
+        Debug.LogError(string.Create(CultureInfo.InvariantCulture,
+            $"The saved story position, chapter {Chapter} row {Timeline}, is not in the script; starting from the start of chapter {first}"));
+        Chapter = first;
+        Timeline = 0;
+        CheckPoint = "";
+        SelectMemory = null;
+        Replay = null;
+        IngameDate = Player_Data.FirstDay;
+    }
+
+    /// <summary>
     /// Continues the story from a save slot: takes the slot's place, date, flags, remembered choices and
     /// replay memory, then starts the dialog scene, which replays the chapter up to the saved row.
     /// </summary>

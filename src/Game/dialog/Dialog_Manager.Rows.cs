@@ -8,6 +8,14 @@ public partial class Dialog_Manager
     /// <summary>Rows one frame runs at most; a longer run is cut there and goes on in the next frame.</summary>
     public const int RowsPerFrame = 250_000;
 
+    /// <summary>
+    /// Wall-clock time the rows of one frame may take. Rows that make pictures or start effects cost
+    /// far more than others, so a script that loops over them would fill a frame for minutes before
+    /// reaching the row budget; the clock is read every <see cref="RowsPerClockCheck"/> rows.
+    /// </summary>
+    public static readonly TimeSpan TimePerFrame = TimeSpan.FromMilliseconds(500);
+    private const int RowsPerClockCheck = 64;
+
     /// <summary>The loop is taking rows; a call of <see cref="Next"/> meanwhile asks it for one more.</summary>
     private bool _running;
     private bool _advance;
@@ -15,6 +23,8 @@ public partial class Dialog_Manager
     private bool _cut;
     private long _budgetFrame = -1;
     private int _rowsThisFrame;
+    private long _frameRowsStarted;
+    private bool _frameSpent;
     /// <summary>
     /// Steps a row's handling takes after the rows its advance leads to (the absence test of a
     /// checkpoint, the commands after a jump in a control row): run when the run of rows has ended,
@@ -91,12 +101,20 @@ public partial class Dialog_Manager
         {
             _budgetFrame = frame;
             _rowsThisFrame = 0;
+            _frameSpent = false;
+            _frameRowsStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         }
-        if (_rowsThisFrame++ < RowsPerFrame) return false;
+        if (!_frameSpent)
+        {
+            if (_rowsThisFrame++ < RowsPerFrame
+                && (_rowsThisFrame % RowsPerClockCheck != 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_frameRowsStarted) < TimePerFrame))
+                return false;
+            // Another advance later in the same frame finds the budget spent too; the cut is said once.
+            _frameSpent = true;
+            Debug.Log(string.Format(CultureInfo.InvariantCulture,
+                "[{0},{1}] {2} rows ran in one frame; the run goes on in the next frame", Chapter, Timeline, _rowsThisFrame - 1));
+        }
         _cut = true;
-        // Another advance later in the same frame finds the budget spent too; the cut is said once.
-        if (_rowsThisFrame == RowsPerFrame + 1) Debug.Log(string.Format(CultureInfo.InvariantCulture,
-            "[{0},{1}] {2} rows ran in one frame; the run goes on in the next frame", Chapter, Timeline, RowsPerFrame));
         return true;
     }
 
@@ -297,41 +315,68 @@ public partial class Dialog_Manager
     private static string After_Colon(string text) => text[(text.IndexOf(':') + 1)..];
 
     /// <summary>The line as the text log keeps it: speed tags and size tags taken out, other tags kept.</summary>
-    public static string Log_Text(string _contents)
+    public static string Log_Text(string _contents) => Cut_Tags(_contents, sizeTags: true);
+
+    /// <summary>
+    /// Takes out every speed tag ("{" through the next "}") and, when asked, every size tag ("&lt;size"
+    /// through the next "&gt;", after which every closing size tag goes too), in one pass over the
+    /// line. A "{" or "&lt;size" with nothing to close it after it stays as text.
+    /// </summary>
+    private static string Cut_Tags(string line, bool sizeTags)
     {
-        var text = new StringBuilder(_contents);
+        if (line.IndexOf('{') < 0 && (!sizeTags || line.IndexOf("<size", StringComparison.Ordinal) < 0)) return line;
+        var text = new StringBuilder(line.Length);
+        var sized = false;
+        // Where the last search for a closing character found none: no later search can find one either.
+        var noBrace = line.Length;
+        var noAngle = line.Length;
         var i = 0;
-        while (i < text.Length)
+        while (i < line.Length)
         {
-            var removed = false;
-            if (text[i] == '{')
+            var c = line[i];
+            if (sized && c == '<' && string.CompareOrdinal(line, i, SizeClose, 0, SizeClose.Length) == 0)
             {
-                var end = IndexOf(text, '}', i);
+                i += SizeClose.Length;
+                continue;
+            }
+            if (c == '{' && i < noBrace)
+            {
+                var end = line.IndexOf('}', i);
                 if (end >= 0)
                 {
-                    text.Remove(i, end - i + 1);
-                    removed = true;
+                    i = end + 1;
+                    continue;
                 }
+                noBrace = i;
             }
-            else if (text[i] == '<' && i + 5 <= text.Length && text.ToString(i + 1, 4) == "size")
+            else if (sizeTags && c == '<' && i < noAngle && i + 5 <= line.Length && string.CompareOrdinal(line, i + 1, "size", 0, 4) == 0)
             {
-                var end = IndexOf(text, '>', i);
+                var end = Tag_End(line, i + 1, sized);
                 if (end >= 0)
                 {
-                    text.Remove(i, end - i + 1);
-                    text.Replace("</size>", "");
-                    removed = true;
+                    i = end + 1;
+                    sized = true;
+                    continue;
                 }
+                noAngle = i;
             }
-            if (!removed) i++;
+            text.Append(c);
+            i++;
         }
+        if (sized) text.Replace(SizeClose, "");
         return text.ToString();
     }
 
-    private static int IndexOf(StringBuilder text, char c, int from)
+    private const string SizeClose = "</size>";
+
+    /// <summary>The next "&gt;" from a position; once closing size tags are gone, theirs don't count.</summary>
+    private static int Tag_End(string line, int from, bool sized)
     {
-        for (var k = from; k < text.Length; k++)
-            if (text[k] == c) return k;
+        for (var k = from; k < line.Length; k++)
+        {
+            if (sized && line[k] == '<' && string.CompareOrdinal(line, k, SizeClose, 0, SizeClose.Length) == 0) k += SizeClose.Length - 1;
+            else if (line[k] == '>') return k;
+        }
         return -1;
     }
 

@@ -8,6 +8,26 @@ namespace Tarvok.Game;
 /// </summary>
 public partial class Dialog_Manager
 {
+    /// <summary>
+    /// Destroys what has left the stage for good: objects switched off under the name "null" (faded-out
+    /// pictures and texts, hidden choice buttons, deleted objects). Nothing finds them by name or switches
+    /// them on again, so past a chapter change keeping them would only make every frame and search longer.
+    /// </summary>
+    public static void Release_Removed()
+    {
+        foreach (var root in SceneManager.GetActiveScene().rootObjects.ToArray()) Release_Under(root);
+    }
+
+    private static void Release_Under(GameObject obj)
+    {
+        foreach (var child in obj.transform.Children.ToArray())
+        {
+            var o = child.gameObject;
+            if (!o.activeSelf && o.name == "null") GameObject.Destroy(o);
+            else Release_Under(o);
+        }
+    }
+
     public void Create_Image(string _type, string _name, string _contents)
     {
         var gm = Game_Manager.In;

@@ -3,7 +3,8 @@ namespace Tarvok.Game;
 /// <summary>
 /// The dialog scene: the stage layers, the text box at the bottom with its name label and next-line
 /// pointer, the touch area for screen texts, the choice layer, the menu's shortcut bar, the loading
-/// cover, the menu's windows, the dialog manager with its menu controller, and the game-state object.
+/// cover, the menu's windows, the notice that progress is not being saved, the dialog manager with its
+/// menu controller, and the game-state object.
 /// </summary>
 public static class Dialog_Scene
 {
@@ -54,6 +55,7 @@ public static class Dialog_Scene
         Dialog_Menu.Build_Bar(rect);
         dm.LoadingScreen = Build_LoadingScreen(rect);
         Dialog_Menu.Build_Windows(dm, rect);
+        Save_Notice.Build(rect);
 
         World.Current.advanceTarget = TextBox;
     }

@@ -13,7 +13,9 @@ public sealed class World
 
     internal Scene activeScene;
     internal readonly Scene persistentScene = new("DontDestroyOnLoad");
-    private readonly List<Component> _components = new();
+    // Only components that do something every frame are visited every frame; a component waits in
+    // the list of unstarted ones only while its object is active, so parked objects cost nothing.
+    private readonly List<Component> _updating = new();
     private readonly List<Component> _unstarted = new();
     private readonly Dictionary<string, Action> _sceneBuilders = new();
     private string? _pendingScene;
@@ -78,7 +80,17 @@ public sealed class World
 
     internal void Register(Component c)
     {
-        _components.Add(c);
+        var (starts, updates) = Component.Lifecycle(c.GetType());
+        if (updates) _updating.Add(c);
+        if (starts || updates) _unstarted.Add(c);
+        else c.started = true;
+    }
+
+    /// <summary>A component that was waiting for its object to become active (or itself enabled) is due to start.</summary>
+    internal void Wake(Component c)
+    {
+        if (!c.parked || c.destroyed) return;
+        c.parked = false;
         _unstarted.Add(c);
     }
 
@@ -176,7 +188,7 @@ public sealed class World
                 if (c.destroyed) continue;
                 if (!c.gameObject.activeInHierarchy || !c.enabled)
                 {
-                    _unstarted.Add(c);
+                    c.parked = true;
                     continue;
                 }
                 c.started = true;
@@ -184,14 +196,16 @@ public sealed class World
             }
         }
 
-        var all = _components.ToArray();
+        // Components added during an update are appended and start next frame, so the loop needs no copy.
+        var count = _updating.Count;
         var anyDead = false;
-        foreach (var c in all)
+        for (var i = 0; i < count; i++)
         {
+            var c = _updating[i];
             if (c.destroyed) { anyDead = true; continue; }
             if (c.started && c.enabled && c.gameObject.activeInHierarchy) Guard(c.Update, c, "Update");
         }
-        if (anyDead) _components.RemoveAll(c => c.destroyed);
+        if (anyDead) _updating.RemoveAll(c => c.destroyed);
 
         routines.RunDue(time.frameCount, time.timeExact, endOfFrame: false);
         tweens.Run(time.deltaTime);
