@@ -20,6 +20,8 @@ public sealed class Options
     public string? scene;
     public bool fullRedraw;
     public bool verbose;
+    /// <summary>The developer's switches: F5 reloads the story script.</summary>
+    public bool dev;
 
     /// <summary>Where the save file and the debug log live.</summary>
     public string DataFolder => dataDir ?? UserDataFolder(Environment.GetEnvironmentVariable);
@@ -63,6 +65,7 @@ public static class CommandLine
                               keys: escape, menu, f1, f5, f11, f12, space, enter, backspace, up, down,
                               left, right, s and any other letter or digit)
           --verbose          also write the debug log (every script row) to the error stream
+          --dev              for script authors: F5 reloads the story script and goes on at the line on screen
           --scene NAME       start in this scene (default: the title; Dialog_Scene starts the story from slot 0)
           --showcase         open the window check (pictures, texts, taps, a text field) instead of the story
           --full-redraw      draw the whole frame again whenever anything changed, not just the changed parts
@@ -83,6 +86,7 @@ public static class CommandLine
                 case "--scene": o.scene = value(); break;
                 case "--full-redraw": o.fullRedraw = true; break;
                 case "--verbose": o.verbose = true; break;
+                case "--dev": o.dev = true; break;
                 case "--data-dir":
                     o.dataDir = value();
                     if (File.Exists(o.dataDir)) throw new FormatException($"data folder '{o.dataDir}' is a file");

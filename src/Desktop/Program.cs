@@ -15,6 +15,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "autoplay") return Autoplay.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "lint") return ScriptTools.Lint(args[1..]);
+        if (args.Length > 0 && args[0] == "coverage") return ScriptTools.Coverage(args[1..]);
         var (options, error) = CommandLine.Parse(args);
         if (options == null)
         {
@@ -42,6 +44,7 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        Player_Keys.Dev_Reload = options.dev;
         // Fonts are looked for while the window opens.
         var faces = Task.Run(() => FontLocator.Find(options.font, line => Console.Error.WriteLine($"Tarvok: {line}")));
 

@@ -37,6 +37,14 @@ public partial class Game_Manager : Component
     public string DataLocal = "";
     /// <summary>How the chapter of the slot taken last was played, for the dialog scene's replay; none for an older save.</summary>
     public Replay_Memory? Replay;
+    /// <summary>When set, every row the dialog engine runs is added (chapter, row): the coverage of a run.</summary>
+    public HashSet<(int chapter, int row)>? Rows_Run;
+    /// <summary>The lines shown in play that a rollback can go back to, oldest first.</summary>
+    public List<Dialog_Manager.Seen_Line> Seen_Lines = new();
+    /// <summary>The text rows read over every playthrough; made with the save data.</summary>
+    public Read_Lines? Read;
+    /// <summary>The next replay is a rollback's: it runs behind no loading cover.</summary>
+    public bool Quiet_Replay;
 
     /// <summary>The shared instance; found in the scene or made when there is none.</summary>
     public static Game_Manager In => Shared_Instance.Get(ref Instance, "Game_Manager");
@@ -69,6 +77,7 @@ public partial class Game_Manager : Component
             return;
         }
         PD.Awake_DataLoad(DataLocal + GameName + "_Savedata.bin");
+        Read = new Read_Lines(DataLocal);
         Achieve = PD.Save_Search(0, "Achieve");
         XML.Load_Xml(PD.Save_Search(0, "Language"));
         Take_Slot(0);

@@ -14,7 +14,7 @@ public partial class Dialog_Manager
     {
         Auto_Delay = 0;
         var gm = Game_Manager.In;
-        if (_name.Contains(gm.GameName, StringComparison.Ordinal))
+        if (Is_Set_Row(_name, gm.GameName))
         {
             Apply_Set(gm, _contents);
             if (_next) Next();
@@ -36,6 +36,9 @@ public partial class Dialog_Manager
         if (_next) After_Run(() => Absence_Test(gm));
         else Absence_Test(gm);
     }
+
+    /// <summary>A checkpoint name holding the game's name names a "CP_Set" entry of the information table.</summary>
+    public static bool Is_Set_Row(string _name, string gameName) => _name.Contains(gameName, StringComparison.Ordinal);
 
     /// <summary>Tested after the rows the advance ran; an absent counter reads "false" and ends the handling here.</summary>
     private void Absence_Test(Game_Manager gm)

@@ -10,35 +10,39 @@ public partial class Dialog_Manager
     public sealed record Command(string key, string argument, string example, Replay_Rule replay, bool built)
     {
         internal Action<Dialog_Manager, Command_Run, string> run { get; init; } = (_, _, _) => { };
+        /// <summary>Where the story goes after the command: on to the next row unless it waits or jumps.</summary>
+        public Command_Flow flow { get; init; } = Command_Flow.Goes_On;
+        /// <summary>The information-table entry (type, name) the command looks up, if any.</summary>
+        public (string type, string name)? info { get; init; }
     }
 
     /// <summary>The command table; a key that is not in it does nothing.</summary>
     public static readonly IReadOnlyDictionary<string, Command> Commands = new[]
     {
         // Story and flow.
-        new Command("DeliveryService", "", "", Replay_Rule.AsInPlay, true) { run = (dm, run, _) => { run.hold = true; dm.Shop.Delivery_Service(); } },
-        new Command("DisplayToday", "", "", Replay_Rule.Skipped, true) { run = (dm, run, _) => { dm.Display_Today(run.name); run.hold = true; } },
+        new Command("DeliveryService", "", "", Replay_Rule.AsInPlay, true) { info = ("Msg", "Delivery"), run = (dm, run, _) => { run.hold = true; dm.Shop.Delivery_Service(); } },
+        new Command("DisplayToday", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { dm.Display_Today(run.name); run.hold = true; } },
         new Command("AddIngameDate", "", "", Replay_Rule.AsInPlay, true) { run = (_, _, _) => Game_Manager.In.IngameDate = Game_Manager.In.IngameDate.AddDays(1) },
         new Command("FirstDay", "", "", Replay_Rule.AsInPlay, true) { run = (_, _, _) => Game_Manager.In.IngameDate = Player_Data.FirstDay },
         new Command("SaveDay", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.Save_Day() },
-        new Command("Scene", "scene", "Title", Replay_Rule.Skipped, true) { run = (dm, _, argument) => dm.Load_Scene(argument) },
-        new Command("Goto", "target", "1", Replay_Rule.AsInPlay, true) { run = (dm, run, argument) => { run.hold = true; dm.Go_Timeline(argument); } },
+        new Command("Scene", "scene", "Title", Replay_Rule.Skipped, true) { flow = Command_Flow.Leaves_Chapter, run = (dm, _, argument) => dm.Load_Scene(argument) },
+        new Command("Goto", "target", "1", Replay_Rule.AsInPlay, true) { flow = Command_Flow.Jumps, run = (dm, run, argument) => { run.hold = true; dm.Go_Timeline(argument); } },
         new Command("GoChapter", "target", "1", Replay_Rule.AsInPlay, true)
-            { run = (dm, run, argument) => { run.hold = true; dm.NextLock = true; dm.Go_Chapter(argument); } },
-        new Command("GoRandom", "count,step", "2,1", Replay_Rule.AsInPlay, true) { run = (dm, run, argument) => dm.Go_Random(run, argument) },
-        new Command("Wait", "milliseconds", "500", Replay_Rule.AsInPlay, true) { run = (dm, run, argument) => dm.Wait(run, argument) },
-        new Command("ShowAd", "", "", Replay_Rule.Skipped, true) { run = (_, run, _) => { Ads_Manager.In.Show_Ads(); run.hold = true; } },
+            { flow = Command_Flow.Leaves_Chapter, run = (dm, run, argument) => { run.hold = true; dm.NextLock = true; dm.Go_Chapter(argument); } },
+        new Command("GoRandom", "count,step", "2,1", Replay_Rule.AsInPlay, true) { flow = Command_Flow.Jumps_Random, run = (dm, run, argument) => dm.Go_Random(run, argument) },
+        new Command("Wait", "milliseconds", "500", Replay_Rule.AsInPlay, true) { flow = Command_Flow.Waits, run = (dm, run, argument) => dm.Wait(run, argument) },
+        new Command("ShowAd", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (_, run, _) => { Ads_Manager.In.Show_Ads(); run.hold = true; } },
         // A replay opens no browser and plays no sound.
         new Command("Video", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => { dm.Story_Pop("C7"); Application.OpenURL(dm.Video_URL); } },
         // A replay passes the screens by: what was bought or sent is in the flags it restored.
         Screen("OpenStore", dm => dm.Store_Open()),
         Screen("OpenWebShop", dm => dm.WebShop_Open()),
         Screen("OpenKatok", dm => dm.Katok_Open()),
-        Not_Built("InputText", Replay_Rule.AsInPlay, "answer,destination", "yes,1"),
-        Not_Built("MasturbationMotion", Replay_Rule.AsInPlay),
-        Not_Built("GameOver", Replay_Rule.AsInPlay),
-        Not_Built("GameClear", Replay_Rule.AsInPlay),
-        Not_Built("Suicide", Replay_Rule.AsInPlay),
+        Not_Built("InputText", Replay_Rule.AsInPlay, "answer,destination", "yes,1") with { flow = Command_Flow.Waits },
+        Not_Built("MasturbationMotion", Replay_Rule.AsInPlay) with { flow = Command_Flow.Waits },
+        Not_Built("GameOver", Replay_Rule.AsInPlay) with { flow = Command_Flow.Waits },
+        Not_Built("GameClear", Replay_Rule.AsInPlay) with { flow = Command_Flow.Waits },
+        Not_Built("Suicide", Replay_Rule.AsInPlay) with { flow = Command_Flow.Waits },
         // The menu is the player's: a replay leaves it as it stands.
         new Command("CloseText", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.MC?.MenuButtons_ClickEvent("Close_Button") },
         new Command("Vibrate", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.Vibrate() },
@@ -52,14 +56,14 @@ public partial class Dialog_Manager
         new Command("Size", "w,h", "100,100", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => Resize(run, argument) },
         new Command("Scale", "x,y", "1,1", Replay_Rule.AsInPlay, true)
             { run = (_, run, argument) => { if (Numbers(run, "Scale", argument, 2) is { } scale && run.Target() is { } obj) obj.transform.localScale = new Vector3(scale[0], scale[1], 0); } },
-        new Command("Reverse", "x", "x", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => Reverse(run, argument) },
+        new Command("Reverse", "axis", "x", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => Reverse(run, argument) },
         new Command("SetRotation", "degrees", "10", Replay_Rule.AsInPlay, true)
             { run = (_, run, argument) => { if (Numbers(run, "SetRotation", argument, 1) is { } degrees && run.Target() is { } obj) obj.transform.localEulerAngles += new Vector3(0, 0, degrees[0]); } },
         new Command("Front", "", "", Replay_Rule.AsInPlay, true) { run = (_, run, _) => run.Target()?.transform.SetAsLastSibling() },
         new Command("Back", "", "", Replay_Rule.AsInPlay, true) { run = (_, run, _) => run.Target()?.transform.SetAsFirstSibling() },
         new Command("Move", "kind,x,y,speed", "Lerp,0,0,1", Replay_Rule.Instant, true) { run = (dm, run, argument) => dm.Move(run, argument) },
-        new Command("Slide", "target[,speed]", "-100,1", Replay_Rule.Instant, true) { run = (dm, run, argument) => dm.Slide(run, "Slide", argument, run.Effector()) },
-        new Command("SlideDS", "target,speed", "-100,1", Replay_Rule.Instant, true)
+        new Command("Slide", "length[,speed]", "-100,1", Replay_Rule.Instant, true) { run = (dm, run, argument) => dm.Slide(run, "Slide", argument, run.Effector()) },
+        new Command("SlideDS", "length,speed", "-100,1", Replay_Rule.Instant, true)
             { run = (dm, run, argument) => { if (Numbers(run, "SlideDS", argument, 2) is { } slide && run.Effector() is { } fx) fx.Slide("Move", slide[0], dm.Used(run, slide[1])); } },
         new Command("Scaling", "kind,x,y,speed", "Lerp,2,2,1", Replay_Rule.Instant, true)
             { run = (dm, run, argument) => { if (Kind_And_Numbers(run, "Scaling", argument, 3) is { } s && run.Effector() is { } fx) fx.Scale(s.kind, new Vector2(s.values[0], s.values[1]), dm.Used(run, s.values[2])); } },
@@ -69,7 +73,7 @@ public partial class Dialog_Manager
         new Command("FadeOut", "[speed]", "1", Replay_Rule.Instant, true) { run = (dm, run, argument) => { if (dm.Speed(run, "FadeOut", argument) is { } speed) run.Effector()?.Fade("FadeOut", speed); } },
         new Command("FadeInOut", "count,speed", "1,1", Replay_Rule.AsInPlay, true)
             { run = (_, run, argument) => { if (Numbers(run, "FadeInOut", argument, 2) is { } blink) run.Effector()?.FadeInOut(blink[0], blink[1]); } },
-        new Command("FadeColor", "r,g,b,a,speed", "255,0,0,255,1", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => Fade_Color(run, argument) },
+        new Command("FadeColor", "red,green,blue,alpha,speed", "255,0,0,255,1", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => Fade_Color(run, argument) },
         Not_Built("Change", Replay_Rule.AsInPlay, "form", "A"),
         Not_Built("Animation", Replay_Rule.AsInPlay, "a,b", "A,B"),
         Not_Built("Emotion", Replay_Rule.AsInPlay, "face or a,b", "Smile"),
@@ -81,9 +85,24 @@ public partial class Dialog_Manager
         new Command("FadeAll", "", "", Replay_Rule.Instant, true) { run = (dm, _, _) => { dm.Clear_Text(); dm.Fade_Stage(dm.Effect_Speed(5)); } },
     }.ToDictionary(c => c.key, StringComparer.Ordinal);
 
+    /// <summary>Where a command leaves the story.</summary>
+    public enum Command_Flow
+    {
+        /// <summary>The row goes on to the next one.</summary>
+        Goes_On,
+        /// <summary>The story waits: for time, a tap, or a screen that hands it back.</summary>
+        Waits,
+        /// <summary>To a row of the chapter, by index or "Tag" name.</summary>
+        Jumps,
+        /// <summary>To one of several blocks of rows after the command's row.</summary>
+        Jumps_Random,
+        /// <summary>To another chapter or scene.</summary>
+        Leaves_Chapter,
+    }
+
     /// <summary>A command that opens a screen, which holds the story until the screen lets it go.</summary>
     private static Command Screen(string key, Action<Dialog_Manager> open) =>
-        new(key, "", "", Replay_Rule.Skipped, true) { run = (dm, run, _) => { run.hold = true; open(dm); } };
+        new(key, "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { run.hold = true; open(dm); } };
 
     private static Command Not_Built(string key, Replay_Rule replay, string argument = "", string example = "") =>
         new(key, argument, example, replay, false);

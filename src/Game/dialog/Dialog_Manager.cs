@@ -97,7 +97,8 @@ public partial class Dialog_Manager : Component
         }
         else
         {
-            Show_LoadingScreen(gm);
+            if (!gm.Quiet_Replay) Show_LoadingScreen(gm);
+            gm.Quiet_Replay = false;
             Begin_Replay(gm);
         }
         gm.PD?.Load_Game();

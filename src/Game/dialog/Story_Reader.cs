@@ -36,6 +36,8 @@ public sealed partial class Story_Reader
 
     /// <summary>Runs on the game thread after every frame the reader steps.</summary>
     public Action? EveryFrame { get; init; }
+    /// <summary>When set, every row the story runs is added to it (chapter, row).</summary>
+    public HashSet<(int chapter, int row)>? Rows_Run { get; init; }
     /// <summary>Told when a choice number asked for has no button.</summary>
     public Action<string>? Note { get; init; }
     /// <summary>The scene the reading starts in.</summary>
@@ -67,6 +69,7 @@ public sealed partial class Story_Reader
     public string Play()
     {
         _host.LoadScene(Scene);
+        if (Rows_Run != null) _host.Run(() => Game_Manager.In.Rows_Run = Rows_Run);
         Frame(() => _host.Step());
         if (Scene == Scene_Names.Title_Scene && !Start_From_Title()) return "the title never led into the story";
         Script_Failure = _host.Run(() => Game_Manager.In.XML?.Load_Failure?.ToString());

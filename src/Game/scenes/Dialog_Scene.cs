@@ -43,6 +43,7 @@ public static class Dialog_Scene
         // The manager finds its menu controller among its children when it is created.
         new GameObject(Scene_Names.Menu_Control).AddComponent<Menu_Control>().transform.SetParent(control.transform, false);
         var dm = control.AddComponent<Dialog_Manager>();
+        control.AddComponent<Player_Keys>();
         dm._Canvas = scaler;
         dm.Canvas_CG = GameObject.Find(Scene_Names.Layer_CG);
         dm.CG_Window = Resources.Load<Prefab>(Scene_Names.CG_Window);

@@ -49,4 +49,6 @@ public static class Scene_Names
     public const string Confirm_Text = "Confirm_Text";
     public const string Yes_Button = "Yes_Button";
     public const string No_Button = "No_Button";
+    public const string Skip_Button = "Skip_Button";
+    public const string Rollback_Button = "Rollback_Button";
 }

@@ -252,9 +252,13 @@ public sealed class World
         foreach (var child in obj.transform.children) HitTestIn(child.gameObject, point, groupAlpha, ref hit);
     }
 
+    /// <summary>Taps delivered so far, at a point or to an object; a change between frames means the player tapped.</summary>
+    public long taps { get; private set; }
+
     /// <summary>Delivers a tap to a world point: the hit object, or the nearest parent that handles taps.</summary>
     public bool TapAt(Vector2 point)
     {
+        taps++;
         var hit = HitTest(point);
         if (hit == null)
         {
@@ -270,6 +274,7 @@ public sealed class World
     /// <summary>Delivers a tap to an object's own tap handlers; false when it has none.</summary>
     public bool DeliverTap(GameObject obj)
     {
+        taps++;
         var handled = false;
         foreach (var c in obj.components.ToArray())
         {
