@@ -139,8 +139,33 @@ public partial class Dialog_Manager
                 if (Speed(run, key, argument) is not { } fade) break;
                 if (DS != Dialog_State.Loading) Sound_Manager.In.BGM_FadeOut(fade);
                 break;
-            case "DeliveryService" or "ShowAd" or "OpenStore" or "OpenWebShop" or "OpenKatok" or "InputText"
-                or "MasturbationMotion" or "GameOver" or "GameClear" or "Suicide":
+            case "InputText":
+                var comma = argument.IndexOf(',');
+                if (comma < 0)
+                {
+                    Debug.LogError($"Control \"{key}:{argument}\" on \"{run.name}\" skipped: it needs answer,destination");
+                    break;
+                }
+                run.hold = true;
+                Input_Text(argument[..comma], argument[(comma + 1)..]);
+                break;
+            case "MasturbationMotion":
+                run.hold = true;
+                MasturbationMotion();
+                break;
+            case "GameOver":
+                run.hold = true;
+                Game_Over();
+                break;
+            case "GameClear":
+                run.hold = true;
+                Game_Clear();
+                break;
+            case "Suicide":
+                NextLock = true;
+                Suicide();
+                break;
+            case "DeliveryService" or "ShowAd" or "OpenStore" or "OpenWebShop" or "OpenKatok":
                 Not_Yet(run, key);
                 break;
             default:

@@ -86,8 +86,15 @@ public partial class Dialog_Manager
                 run.speed = colour[4];
                 effector?.FadeColor(new Color(colour[0] / 255, colour[1] / 255, colour[2] / 255, colour[3] / 255), colour[4]);
                 break;
-            case "Change" or "Animation" or "Emotion":
-                Not_Yet(run, key);
+            case "Change":
+                effector?.Change(argument);
+                break;
+            case "Animation":
+                if (Two_Parts(argument) is { } animation) effector?.Animation(animation.a, animation.b);
+                else Skip(run, key, argument);
+                break;
+            case "Emotion":
+                if (effector != null) Face_Change(run.name, effector, argument);
                 break;
             case "Eft":
                 FastEffect(run.name, argument);
@@ -115,6 +122,25 @@ public partial class Dialog_Manager
                 Fade_Stage(speed);
                 break;
         }
+    }
+
+    /// <summary>A face, or a blinking face when the character has blink frames for it, or an animation given as picture,mode.</summary>
+    private static void Face_Change(string _name, Effector effector, string argument)
+    {
+        if (Two_Parts(argument) is { } animation)
+        {
+            effector.Animation(animation.a, animation.b);
+            return;
+        }
+        var body = Game_Manager.In.GameName + "/Character/" + _name + "/" + _name;
+        if (Resources.Exists(body + "_E") && Resources.Exists(body + "_E_" + argument + "0")) effector.Animation(argument, "Eyemode");
+        else effector.Emotion(argument);
+    }
+
+    private static (string a, string b)? Two_Parts(string argument)
+    {
+        var parts = argument.Split(',');
+        return parts.Length < 2 ? null : (parts[0], parts[1]);
     }
 
     private void Slide(Command_Run run, string key, string argument, Effector? effector)

@@ -21,13 +21,7 @@ public partial class Dialog_Manager : Component
     public float countNextPointer;
     public Text? Dialog_Name;
     public Text? Dialog_Text;
-    public Text? Money_Text;
-    public Text? Effort_Text;
     public GameObject? Canvas_Screen;
-    public GameObject? Effortbar;
-    public GameObject? NumberEffect;
-    public GameObject? GameOver;
-    public GameObject? GameClear;
     public GameObject? SuicideImage;
     public Prefab? CG_Window;
     public GameObject? Canvas_CG;
@@ -36,11 +30,8 @@ public partial class Dialog_Manager : Component
     public GameObject? Store;
     public GameObject? WebShop;
     public GameObject? MenuBag;
-    public GameObject? MasturSkip;
     public GameObject? KakaoWindow;
     public GameObject? KakaoMessage;
-    public GameObject? InputText;
-    public InputField? InputField;
     public GameObject? LoadingScreen;
     public string Intext = "";
     public string Inname = "";
@@ -70,9 +61,6 @@ public partial class Dialog_Manager : Component
     public GameObject? Katok_Pelka_Button;
     public Text? Date_Text;
     public bool NextLock;
-    public bool isMasturSkip;
-    public string? InputAnswer;
-    public string? InputDestination;
     public string[] ItemArray = { "Dosirak", "Tabacco", "Chip", "Walkingman" };
     public string Store_SelectItem = "";
     public bool isInvenOpen;
@@ -120,6 +108,9 @@ public partial class Dialog_Manager : Component
         gm.PD?.Load_Game();
         TS = Touch_State.Dialog;
         Next();
+        var flags = gm.CheckPoint ?? "";
+        if (flags.Contains("Effort", StringComparison.Ordinal)) ChangeEffortbar();
+        if (flags.Contains("Money", StringComparison.Ordinal)) ME.Show_Money();
     }
 
     private void Show_LoadingScreen(Game_Manager gm)

@@ -23,20 +23,54 @@ public partial class Dialog_Manager
         {
             _name = Doubled_Loss(gm, _name);
             var result = gm.AchieveCheck_Manager("CheckPoint", _name, _contents);
-            if (_name.Contains("Effort", StringComparison.Ordinal) && Flag_Number(gm, "Effort") > 200)
-                gm.AchieveCheck_Manager("CheckPoint", "Effort:200", "Set");
+            var added = _contents.Contains("Add", StringComparison.Ordinal);
+            if (_name.Contains("Money", StringComparison.Ordinal))
+            {
+                ME.Show_Money();
+                if (added) StartCoroutine(MoneyPop(Whole_Number(_name.Replace("Money:", ""))));
+            }
+            if (_name.Contains("Effort", StringComparison.Ordinal))
+            {
+                if (Flag_Number(gm, "Effort") > 200) gm.AchieveCheck_Manager("CheckPoint", "Effort:200", "Set");
+                ChangeEffortbar();
+                if (added) ME.Effort_Number(Whole_Number(_name.Replace("Effort:", "")));
+            }
             if ((_name.Contains("Selvi", StringComparison.Ordinal) || _name.Contains("Taelo", StringComparison.Ordinal)
                  || _name.Contains("Ovra", StringComparison.Ordinal))
-                && _contents.Contains("Add", StringComparison.Ordinal) && !_name.Contains("Once", StringComparison.Ordinal)
+                && added && !_name.Contains("Once", StringComparison.Ordinal)
                 && DS != Dialog_State.Loading)
                 Sound_Manager.In.Pop("Love_Point");
             if (result.Contains("Goto", StringComparison.Ordinal)) Go_Timeline(After_Colon(result));
             else if (_next) Next();
         }
-        // Tested after the rows the advance ran; an absent counter reads "false" and ends the handling here.
+        // Both tests come after the rows the advance ran. Each reads only a counter the story keeps: a
+        // story without an effort flag still meets its absence test, and a set without effort runs whole.
+        if (Exhausted_Effort(gm)) return;
         if (_name.Contains("ABSENCE", StringComparison.Ordinal) && !_name.Contains("Ending", StringComparison.Ordinal)
-            && Flag_Number(gm, "ABSENCE") > 7)
+            && Kept_Number(gm, "ABSENCE") > 7)
             Go_Chapter("Tag_Absence");
+    }
+
+    /// <summary>
+    /// Effort run out while no screen holds the story: before day 40 the game is over; from day 40 on the
+    /// story takes its last turn with one point of effort left. True when it ended or turned the story.
+    /// </summary>
+    private bool Exhausted_Effort(Game_Manager gm)
+    {
+        if (NextLock || !(Kept_Number(gm, "Effort") <= 0)) return false;
+        if (Kept_Number(gm, "DayCount") >= 40)
+        {
+            gm.AchieveCheck_Manager("CheckPoint", "Effort:1", "Set");
+            ChangeEffortbar();
+            Go_Chapter("Tag_Bungee");
+        }
+        else
+        {
+            gm.AchieveCheck_Manager("CheckPoint", "Effort:0", "Set");
+            ChangeEffortbar();
+            SS.Effort_Game_Over();
+        }
+        return true;
     }
 
     /// <summary>Adds every entry of the information table's "CP_Set" row of that name.</summary>
@@ -46,9 +80,12 @@ public partial class Dialog_Manager
         foreach (var entry in entries.Replace(" ", "").Split(';'))
         {
             if (entry.Length == 0) continue;
-            // The club's support turns an effort loss of a set into nothing.
+            // The club's support turns an effort loss of a set into a red flash.
             if (entry.Contains("Effort", StringComparison.Ordinal) && entry.Contains('-') && Flag_Number(gm, "ClubEffect") >= 1)
+            {
+                EffortDownEffect(0);
                 continue;
+            }
             CheckPoint_Manager(entry, "Add", false);
         }
     }
@@ -66,6 +103,12 @@ public partial class Dialog_Manager
     /// <summary>A checkpoint value as a whole number; a value that is not one ends the handling in progress.</summary>
     private static int Flag_Number(Game_Manager gm, string _key) =>
         Whole_Number(gm.AchieveCheck_Manager("CheckPoint", _key, "Search"));
+
+    /// <summary>A counter's value, or null while the story keeps no such counter (or keeps a word in it).</summary>
+    private static int? Kept_Number(Game_Manager gm, string _key) =>
+        int.TryParse(gm.AchieveCheck_Manager("CheckPoint", _key, "Search"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : null;
 
     private static int Whole_Number(string _text) => int.Parse(_text, NumberStyles.Integer, CultureInfo.InvariantCulture);
 }

@@ -5,7 +5,7 @@ namespace Tarvok.Game;
 /// pointer, the touch area for screen texts, the choice layer, the loading cover, the dialog manager
 /// with its menu controller, and the game-state object.
 /// </summary>
-public static class Dialog_Scene
+public static partial class Dialog_Scene
 {
     public const string Name = "Dialog_Scene";
     public const string TextBox = "Text_Box";
@@ -34,6 +34,7 @@ public static class Dialog_Scene
         backdrop.raycastTarget = false;
 
         foreach (var layer in StageLayers) Scene_Parts.Stretched(layer, rect);
+        var hud = Scene_Parts.Stretched("Status", rect);
 
         var control = new GameObject("Dialog_Control");
         // The manager finds its menu controller among its children when it is created.
@@ -43,9 +44,11 @@ public static class Dialog_Scene
         dm.Canvas_CG = GameObject.Find("[Canvas_CG]");
         dm.CG_Window = Resources.Load<Prefab>(Templates.CG_Window);
 
+        Build_Status(dm, hud.transform);
         Build_TextBox(dm, rect);
         dm.Canvas_Screen = Scene_Parts.Stretched("Canvas_Screen", rect);
         dm.Screen_Touch = Build_ScreenTouch(dm, rect);
+        Build_Screens(dm, rect);
         Scene_Parts.Stretched("[Canvas_Select]", rect);
         dm.LoadingScreen = Build_LoadingScreen(rect);
 

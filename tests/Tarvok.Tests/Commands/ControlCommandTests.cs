@@ -237,15 +237,7 @@ public class ControlCommandTests
     [InlineData("OpenStore")]
     [InlineData("OpenWebShop")]
     [InlineData("OpenKatok")]
-    [InlineData("InputText:yes,Tag_A")]
-    [InlineData("MasturbationMotion")]
-    [InlineData("GameOver")]
-    [InlineData("GameClear")]
-    [InlineData("Suicide")]
     [InlineData("ShowAd")]
-    [InlineData("Change:Smile")]
-    [InlineData("Animation:Blink,Eyemode")]
-    [InlineData("Emotion:Smile")]
     public void Commands_of_screens_still_to_come_log_one_line_and_the_story_goes_on(string contents)
     {
         using var s = Lines();
