@@ -5,6 +5,8 @@ var content = args.Length > 0 ? args[0] : "content";
 var root = Path.Combine(content, "Tarvok");
 foreach (var (path, picture) in Art.All())
     Png.Write(Path.Combine(root, path + ".png"), picture);
+foreach (var (path, picture) in Art.Tools())
+    Png.Write(Path.Combine(content, path + ".png"), picture);
 foreach (var (path, samples) in Sounds.All())
     Sounds.WriteWav(Path.Combine(root, "Sound", path + ".wav"), samples);
 Console.WriteLine($"Pictures and sounds written under {Path.GetFullPath(root)}");

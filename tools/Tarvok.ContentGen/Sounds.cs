@@ -13,6 +13,14 @@ public static class Sounds
         yield return ("Pop/Firework", Burst(0.5f));
         yield return ("Pop/C7", Tone(84, 0.15f));
         yield return ("Voice/Mina_Hello", Voice(0.5f));
+        yield return ("BGM/ColdMorning", Tune(new[] { 57, 60, 64, 60, 55, 59, 62, 59 }, 0.45f));
+        yield return ("BGM/Serenity", Tune(new[] { 72, 79, 84, 79, 76, 81, 84, 88 }, 0.35f));
+        yield return ("Pop/Get_Sound", Concat(Tone(88, 0.06f), Tone(93, 0.12f)));
+        yield return ("Pop/Money_Spend", Concat(Tone(79, 0.06f), Tone(74, 0.12f)));
+        yield return ("Pop/Item_Using", Tone(67, 0.12f));
+        yield return ("Pop/Love_Point", Concat(Tone(84, 0.1f), Tone(88, 0.1f), Tone(91, 0.2f)));
+        yield return ("Pop/Foots", Burst(0.12f));
+        yield return ("Pop/Bag_Open", Concat(Tone(76, 0.08f), Tone(81, 0.08f), Tone(86, 0.16f)));
     }
 
     /// <summary>A loop of notes (MIDI numbers) with soft attacks, so the end runs into the start.</summary>

@@ -8,7 +8,9 @@ namespace Tarvok.Tests.Commands;
 /// <summary>The shipped story, read through by a patient player in the real dialog scene.</summary>
 public class StoryTests
 {
-    /// <summary>Reads on until the story has nothing left to show; the lines seen, in order.</summary>
+    private const string Second_Morning = "오늘도 좋은 하루가 될 것 같다.";
+
+    /// <summary>Reads on to the second morning (or until the story has nothing left to show); the lines seen, in order.</summary>
     private static List<string> Read_Through(TestHost t, int choice, Action? everyFrame = null, int seconds = 400)
     {
         var seen = new List<string>();
@@ -29,7 +31,7 @@ public class StoryTests
             }
             if (state != Dialog_State.Ready || t.Run(() => Dialog_Manager.In.NextLock || Dialog_Manager.In.justWait)) continue;
             if (seen.Count == 0 || seen[^1] != text) seen.Add(text);
-            if (timeline >= rows - 1) return seen;
+            if (timeline >= rows - 1 || text == Second_Morning) return seen;
             t.host.Tap(Dialog_Scene.TextBox);
         }
         Assert.Fail("the story did not reach its end; last line: " + seen.LastOrDefault());
@@ -49,7 +51,7 @@ public class StoryTests
         Assert.Contains(answer, seen);
         Assert.Contains("안녕! 나야, <color=#ff6699>미나</color>! 같이 학교 가자! 늦으면 안 돼!", seen);
         Assert.Equal("9월 2일 금요일", seen[seen.IndexOf("어제 축제는 정말 즐거웠다.") - 1]);
-        Assert.StartsWith("— 체험판은", seen[^1]);
+        Assert.Equal(Second_Morning, seen[^1]);
         Assert.DoesNotContain(t.host.log, l => l.StartsWith("[error]"));
         t.Run(() =>
         {
