@@ -12,13 +12,29 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     private RaylibAudio(DebugLog log) => _log = log;
 
     /// <summary>The device's backend, or a silent one (and one log line) when there is no audio device.</summary>
-    public static IAudioBackend Open(World world)
+    public static IAudioBackend Open(World world, bool verbose)
     {
+        if (!verbose) QuietAlsa();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudio(world.log);
         world.log.Write("No audio device: the game plays silently");
+        if (!verbose) Console.Error.WriteLine("Tarvok: no audio device; the game plays silently");
         return new HeadlessAudio(world.time);
     }
+
+    /// <summary>Linux's sound library prints every failed device probe itself; the game says it once instead.</summary>
+    private static unsafe void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { snd_lib_error_set_handler(&IgnoreAlsa); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void IgnoreAlsa(IntPtr file, int line, IntPtr function, int error, IntPtr format) { }
+
+    [System.Runtime.InteropServices.DllImport("libasound.so.2")]
+    private static extern unsafe int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void> handler);
 
     public void Play(AudioSource source)
     {

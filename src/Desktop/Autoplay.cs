@@ -54,18 +54,26 @@ public static class Autoplay
         var data = options.dataDir ?? Directory.CreateTempSubdirectory("tarvok-autoplay-").FullName;
         try
         {
+            Directory.CreateDirectory(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Tarvok autoplay: --data-dir '{data}' can't be made: {e.Message}");
+            return 2;
+        }
+        try
+        {
             using var host = new HeadlessHost(content, data, world =>
             {
                 Game_Setup.Register(world);
                 if (options.script != null) world.resources.MapFile(Xml_Reader.ScriptPath, options.script);
             }, options.seed);
-            host.Run(() => new Reader(host, options, Console.Out).Play());
+            return host.Run(() => new Reader(host, options, Console.Out).Play());
         }
         finally
         {
             if (ownData) Directory.Delete(data, true);
         }
-        return 0;
     }
 
     private static (Options?, string?) Parse(IReadOnlyList<string> args)
@@ -88,14 +96,14 @@ public static class Autoplay
                     break;
                 case "--data-dir": o.dataDir = value(); break;
                 case "--choices":
-                    o.choices = value().Split(',').Select(k => int.Parse(k, NumberStyles.None, CultureInfo.InvariantCulture)).ToList();
+                    o.choices = value().Split(',').Select(k => FlagReader.Whole(flag, k)).ToList();
                     if (o.choices.Any(k => k < 1)) throw new FormatException("--choices are numbered from 1");
                     break;
                 case "--seconds":
-                    o.seconds = float.Parse(value(), NumberStyles.Float, CultureInfo.InvariantCulture);
+                    o.seconds = FlagReader.Number(flag, value());
                     if (!(o.seconds > 0)) throw new FormatException("--seconds must be more than 0");
                     break;
-                case "--seed": o.seed = int.Parse(value(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
+                case "--seed": o.seed = FlagReader.Whole(flag, value()); break;
                 default: return false;
             }
             return true;
@@ -124,10 +132,16 @@ public static class Autoplay
 
         private static Dialog_Manager DM => Dialog_Manager.In;
 
-        public void Play()
+        /// <summary>Plays the story; 0 when it ran, 1 when the script could not be read.</summary>
+        public int Play()
         {
             _host.LoadScene(Dialog_Scene.Name);
             _host.Step();
+            if (Game_Manager.In.XML?.Load_Failure is { } failure)
+            {
+                Console.Error.WriteLine($"Tarvok autoplay: the story script can't be read: {failure}");
+                return 1;
+            }
             var stop = "";
             while (stop == "")
             {
@@ -138,6 +152,7 @@ public static class Autoplay
             var gm = Game_Manager.In;
             _out.WriteLine("flags " + gm.CheckPoint);
             _out.WriteLine("achieve " + gm.Achieve);
+            return 0;
         }
 
         /// <summary>Prints a chapter change and a line the story has just put up.</summary>

@@ -16,10 +16,28 @@ public sealed class Options
     public List<ScriptedAction> script = new();
     public bool help;
     public bool showcase;
+    public bool verbose;
 
     /// <summary>Where the save file and the debug log live.</summary>
-    public string DataFolder =>
-        dataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tarvok");
+    public string DataFolder => dataDir ?? UserDataFolder(Environment.GetEnvironmentVariable);
+
+    /// <summary>
+    /// The user's data folder by the platform's convention: $XDG_DATA_HOME or ~/.local/share on Linux,
+    /// the local application data folder on Windows, Application Support on macOS. Never the working
+    /// folder, even on a fresh account where none of these exists yet (the game makes it).
+    /// </summary>
+    public static string UserDataFolder(Func<string, string?> environment)
+    {
+        string root;
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        else if (environment("XDG_DATA_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg))
+            root = xdg;
+        else
+            root = Path.Combine(environment("HOME") is { Length: > 0 } home ? home : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        if (!Path.IsPathRooted(root)) throw new IOException("no home folder is known; pass --data-dir");
+        return Path.Combine(root, "Tarvok");
+    }
 
     /// <summary>A scripted run steps the game by the exact frame duration, so its screenshots repeat.</summary>
     public bool scripted => frames != null || script.Count > 0;
@@ -39,7 +57,9 @@ public static class CommandLine
           --screenshot FILE  write the last frame as a PNG picture when quitting
           --input FILE       timed actions, one a line: FRAME tap NAME | FRAME tap X,Y | FRAME key NAME | FRAME shake
                              (X,Y in screen units from the top-left of the 360 x 640 screen;
-                              keys: escape, menu, space, enter, backspace)
+                              keys: escape, menu, f1, f5, f11, f12, space, enter, backspace, up, down,
+                              left, right, s and any other letter or digit)
+          --verbose          also write the debug log (every script row) to the error stream
           --showcase         open the window check (pictures, texts, taps, a text field) instead of the story
           --help             show this text
         """;
@@ -55,6 +75,7 @@ public static class CommandLine
                 case "--help" or "-h": o.help = true; break;
                 case "--fullscreen": o.fullscreen = true; break;
                 case "--showcase": o.showcase = true; break;
+                case "--verbose": o.verbose = true; break;
                 case "--data-dir":
                     o.dataDir = value();
                     if (File.Exists(o.dataDir)) throw new FormatException($"data folder '{o.dataDir}' is a file");
@@ -68,20 +89,41 @@ public static class CommandLine
                     if (!File.Exists(o.font)) throw new FormatException($"font file '{o.font}' doesn't exist");
                     break;
                 case "--scale":
-                    o.scale = float.Parse(value(), NumberStyles.Float, CultureInfo.InvariantCulture);
+                    o.scale = FlagReader.Number(flag, value());
                     if (!(o.scale is >= 0.25f and <= 8f)) throw new FormatException("--scale must be between 0.25 and 8");
                     break;
-                case "--seed": o.seed = int.Parse(value(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
+                case "--seed": o.seed = FlagReader.Whole(flag, value()); break;
                 case "--frames":
-                    o.frames = int.Parse(value(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                    o.frames = FlagReader.Whole(flag, value());
                     if (o.frames < 1) throw new FormatException("--frames must be at least 1");
                     break;
-                case "--screenshot": o.screenshot = value(); break;
+                case "--screenshot":
+                    o.screenshot = value();
+                    if (!Writable(o.screenshot)) throw new FormatException($"--screenshot: '{o.screenshot}' can't be written");
+                    break;
                 case "--input": o.script = InputScript.Read(value()); break;
                 default: return false;
             }
             return true;
         });
         return error == null ? (o, null) : (null, error);
+    }
+
+    /// <summary>Whether a file can be made at the path: its folder exists or can be made, and takes a file.</summary>
+    private static bool Writable(string file)
+    {
+        try
+        {
+            if (Directory.Exists(file)) return false;
+            var folder = Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!).FullName;
+            var probe = Path.Combine(folder, $".tarvok-probe-{Environment.ProcessId}");
+            File.WriteAllBytes(probe, Array.Empty<byte>());
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
     }
 }

@@ -31,19 +31,26 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(Options options, IReadOnlyList<FontFace> faces, Func<World, string> registerScenes)
     {
         _options = options;
-        _world = new World(options.contentDir ?? FindContent(), options.DataFolder, options.seed, logToConsole: true);
+        _world = new World(options.contentDir ?? FindContent(), options.DataFolder, options.seed, logToConsole: options.verbose);
         _world.MakeCurrent();
         _world.app.urlOpener = AppServices.OpenWithSystem;
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib's own notes (and its audio warnings on a machine without sound) only with --verbose.
+        Raylib.SetTraceLogLevel(options.verbose ? TraceLogLevel.Warning : TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var screen = _world.screenSize;
         Raylib.InitWindow((int)MathF.Round(screen.X * options.scale), (int)MathF.Round(screen.Y * options.scale), "Tarvok");
+        if (!Raylib.IsWindowReady())
+        {
+            _world.log.Close();
+            throw new NoWindowException();
+        }
+        FitToMonitor(screen);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize((int)(screen.X / 2), (int)(screen.Y / 2));
         if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        _audio = RaylibAudio.Open(_world);
+        _audio = RaylibAudio.Open(_world, options.verbose);
         _world.audio = _audio;
         _fonts = new Fonts(faces);
         _textures = new Textures(_world.log);
@@ -55,16 +62,19 @@ public sealed class DesktopHost : IDisposable
         _frames.Run(() => _world.BuildScene(first));
     }
 
-    /// <summary>The content folder next to the working folder or the program, walking up.</summary>
+    /// <summary>
+    /// The content folder with the story script: in the working folder or above it (a checkout), else
+    /// beside the program, where the build copies it, so the game runs from any folder.
+    /// </summary>
     internal static string FindContent()
     {
         foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
             {
                 var candidate = Path.Combine(dir.FullName, "content");
-                if (Directory.Exists(candidate)) return candidate;
+                if (File.Exists(Path.Combine(candidate, "Text", "Tarvok.xml"))) return candidate;
             }
-        return Path.Combine(Directory.GetCurrentDirectory(), "content");
+        return Path.Combine(AppContext.BaseDirectory, "content");
     }
 
     public int Run()
@@ -100,6 +110,17 @@ public sealed class DesktopHost : IDisposable
         }
         if (_options.screenshot != null) Screenshot(_options.screenshot);
         return 0;
+    }
+
+    /// <summary>A scale larger than the screen is brought down to the largest that fits on it.</summary>
+    private static void FitToMonitor(Vector2 screen)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        float width = Raylib.GetMonitorWidth(monitor), height = Raylib.GetMonitorHeight(monitor);
+        if (width <= 0 || height <= 0 || (Raylib.GetScreenWidth() <= width && Raylib.GetScreenHeight() <= height)) return;
+        var scale = MathF.Min(width / screen.X, height / screen.Y);
+        Raylib.SetWindowSize((int)(screen.X * scale), (int)(screen.Y * scale));
+        Raylib.SetWindowPosition(0, 0);
     }
 
     private static bool FullscreenAsked() =>

@@ -25,4 +25,14 @@ public static class FlagReader
         }
         return null;
     }
+
+    /// <summary>A decimal number, or a FormatException that names the flag.</summary>
+    public static float Number(string flag, string text) =>
+        float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var n)
+            ? n : throw new FormatException($"{flag}: '{text}' is not a number");
+
+    /// <summary>A whole number, or a FormatException that names the flag.</summary>
+    public static int Whole(string flag, string text) =>
+        int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n)
+            ? n : throw new FormatException($"{flag}: '{text}' is not a whole number");
 }

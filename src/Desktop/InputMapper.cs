@@ -20,6 +20,7 @@ public sealed class InputMapper
     private readonly World _world;
     private readonly HashSet<KeyCode> _scripted = new();
     private readonly Queue<double> _turns = new();
+    private readonly HashSet<KeyboardKey> _pressed = new();
     private int _shakeFrames;
     private int _lastSwing;
     private bool _shookWhileHeld;
@@ -50,27 +51,34 @@ public sealed class InputMapper
         if (Raylib.IsMouseButtonReleased(MouseButton.Left) && !_shookWhileHeld && Logical(Raylib.GetMousePosition()) is { } point)
             TapAt(point);
 
-        Hold(KeyCode.Escape, Raylib.IsKeyDown(KeyboardKey.Escape));
-        Hold(KeyCode.Menu, Raylib.IsKeyDown(KeyboardKey.F1));
-        Hold(KeyCode.F1, Raylib.IsKeyDown(KeyboardKey.F1));
-        Hold(KeyCode.F11, Raylib.IsKeyDown(KeyboardKey.F11));
-        Hold(KeyCode.Space, Raylib.IsKeyDown(KeyboardKey.Space));
-        Hold(KeyCode.Return, Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter));
-        Hold(KeyCode.Backspace, Raylib.IsKeyDown(KeyboardKey.Backspace));
-        Hold(KeyCode.S, Raylib.IsKeyDown(KeyboardKey.S));
+        // A key pressed and let go between two frames is only in raylib's queue of presses, never "down":
+        // it counts as held for this frame and as pressed, however short the tap.
+        _pressed.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _pressed.Add((KeyboardKey)k);
+        bool Down(KeyboardKey k) => Raylib.IsKeyDown(k) || _pressed.Contains(k);
+        bool Pressed(KeyboardKey k) => Raylib.IsKeyPressed(k) || _pressed.Contains(k);
+
+        Hold(KeyCode.Escape, Down(KeyboardKey.Escape));
+        Hold(KeyCode.Menu, Down(KeyboardKey.F1));
+        Hold(KeyCode.F1, Down(KeyboardKey.F1));
+        Hold(KeyCode.F11, Down(KeyboardKey.F11));
+        Hold(KeyCode.Space, Down(KeyboardKey.Space));
+        Hold(KeyCode.Return, Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter));
+        Hold(KeyCode.Backspace, Down(KeyboardKey.Backspace));
+        Hold(KeyCode.S, Down(KeyboardKey.S));
 
         var typed = new StringBuilder();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32 && c <= 0x10FFFF && !(c is >= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var enter = (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) && !alt;
-        var backspace = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace);
+        var enter = (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter)) && !alt;
+        var backspace = Pressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace);
         var typing = _world.focusedInput != null;
         if (typed.Length > 0) Type(typed.ToString());
         if (backspace) Key("backspace");
         if (enter) Key("enter");
-        if (!typing && Raylib.IsKeyPressed(KeyboardKey.Space)) Key("space");
-        if (!typing && Raylib.IsKeyPressed(KeyboardKey.S)) Shake(frameRate);
+        if (!typing && Pressed(KeyboardKey.Space)) Key("space");
+        if (!typing && Pressed(KeyboardKey.S)) Shake(frameRate);
     }
 
     /// <summary>Runs one scripted action in the coming frame.</summary>
@@ -82,13 +90,20 @@ public sealed class InputMapper
             case ScriptedKind.TapPoint: TapAt(new Vector2(action.point.X - _world.screenSize.X / 2, _world.screenSize.Y / 2 - action.point.Y)); break;
             case ScriptedKind.Shake: Shake(frameRate); break;
             case ScriptedKind.Key:
-                var key = action.name switch
+                // As the keyboard does: the key is held for its frame, and a letter or digit is typed into a tapped field.
+                KeyCode? key = action.name switch
                 {
-                    "escape" => KeyCode.Escape, "menu" => KeyCode.Menu, "space" => KeyCode.Space,
-                    "enter" => KeyCode.Return, _ => KeyCode.Backspace,
+                    "escape" => KeyCode.Escape, "menu" or "f1" => KeyCode.Menu, "space" => KeyCode.Space,
+                    "enter" => KeyCode.Return, "backspace" => KeyCode.Backspace, "s" => KeyCode.S, "f11" => KeyCode.F11,
+                    _ => null,
                 };
-                _scripted.Add(key);
-                _world.input.Press(key);
+                if (key is { } held)
+                {
+                    _scripted.Add(held);
+                    _world.input.Press(held);
+                }
+                if (action.name.Length == 1) Type(action.name);
+                if (action.name == "s" && _world.focusedInput == null) Shake(frameRate);
                 Key(action.name);
                 break;
         }

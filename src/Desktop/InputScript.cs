@@ -10,18 +10,24 @@ public readonly record struct ScriptedAction(int frame, ScriptedKind kind, strin
 /// <summary>Reads an input script: "FRAME tap NAME", "FRAME tap X,Y", "FRAME key NAME", "FRAME shake".</summary>
 public static class InputScript
 {
-    public static readonly string[] Keys = { "escape", "menu", "space", "enter", "backspace" };
+    /// <summary>Every key the window knows by name; a single letter or digit is a key too (typed into a tapped text field).</summary>
+    public static readonly string[] Keys =
+        { "escape", "menu", "f1", "f5", "f11", "f12", "space", "enter", "backspace", "up", "down", "left", "right" };
+
+    public static bool IsKey(string name) => Keys.Contains(name) || (name.Length == 1 && char.IsAsciiLetterOrDigit(name[0]));
 
     public static List<ScriptedAction> Read(string file)
     {
         var actions = new List<ScriptedAction>();
         var number = 0;
+        if (!File.Exists(file)) throw new FormatException($"--input: '{file}' doesn't exist");
         foreach (var raw in File.ReadAllLines(file))
         {
             number++;
             var line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
-            actions.Add(ParseLine(line) ?? throw new FormatException($"{file}:{number}: can't read '{line}'"));
+            actions.Add(ParseLine(line) ?? throw new FormatException(
+                $"{file}:{number}: can't read '{line}' (FRAME tap NAME | FRAME tap X,Y | FRAME key KEY | FRAME shake; keys: {string.Join(", ", Keys)}, a letter or a digit)"));
         }
         return actions.OrderBy(a => a.frame).ToList();
     }
@@ -34,7 +40,7 @@ public static class InputScript
         {
             case "shake" when parts.Length == 2:
                 return new ScriptedAction(frame, ScriptedKind.Shake);
-            case "key" when parts.Length == 3 && Keys.Contains(parts[2].ToLowerInvariant()):
+            case "key" when parts.Length == 3 && IsKey(parts[2].ToLowerInvariant()):
                 return new ScriptedAction(frame, ScriptedKind.Key, parts[2].ToLowerInvariant());
             case "tap" when parts.Length == 3:
                 var xy = parts[2].Split(',');

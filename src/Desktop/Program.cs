@@ -27,13 +27,18 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return 1;
+        }
         try
         {
-            Directory.CreateDirectory(options.DataFolder);
+            options.dataDir = Directory.CreateDirectory(options.DataFolder).FullName;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Tarvok: the data folder '{options.DataFolder}' can't be made: {e.Message}");
+            Console.Error.WriteLine($"Tarvok: the data folder '{options.dataDir ?? "(the user's data folder)"}' can't be made: {e.Message}");
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
@@ -45,7 +50,52 @@ public static class Program
         }
 
         // The window stays on the main thread (macOS requires it); the host runs the frames on a large stack.
-        using var host = new DesktopHost(options, faces, options.showcase ? ShowcaseScene.Register : RegisterGame);
-        return host.Run();
+        try
+        {
+            using var host = new DesktopHost(options, faces, options.showcase ? ShowcaseScene.Register : RegisterGame);
+            return host.Run();
+        }
+        catch (NoWindowException)
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return 1;
+        }
     }
+
+    public const string NoDisplay =
+        "Tarvok: the game needs a desktop session and none was found; without one, run it on a virtual screen: xvfb-run -a -s \"-screen 0 1024x1024x24\" Tarvok";
+
+    /// <summary>
+    /// On Linux and the BSDs the window is an X11 one (XWayland under Wayland): the display must answer,
+    /// since the window library crashes when it doesn't. Elsewhere the desktop is always there.
+    /// </summary>
+    private static bool HasDisplay()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return false;
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the X library to ask, the window library finds out for itself.
+            return true;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+}
+
+/// <summary>The window could not be opened (no display server answered).</summary>
+public sealed class NoWindowException : Exception
+{
+    public NoWindowException() : base("the window could not be opened") { }
 }

@@ -2,16 +2,21 @@ using Tarvok.Platform;
 
 namespace Tarvok.Tests;
 
-/// <summary>A headless host over a throw-away data folder and a content folder of the test's own.</summary>
+/// <summary>
+/// A headless host over a throw-away data folder and a content folder of the test's own, both inside
+/// one folder that goes when the host does (a content folder handed in belongs to the caller).
+/// </summary>
 public sealed class TestHost : IDisposable
 {
-    public string dataFolder { get; } = Directory.CreateTempSubdirectory("tarvok-data-").FullName;
+    private readonly string _root = Directory.CreateTempSubdirectory("tarvok-test-").FullName;
+    public string dataFolder { get; }
     public string contentFolder { get; }
     public HeadlessHost host { get; }
 
     public TestHost(Action<World>? setup = null, string? content = null, float frameDuration = 1f / 30f, int seed = 1)
     {
-        contentFolder = content ?? Directory.CreateTempSubdirectory("tarvok-content-").FullName;
+        dataFolder = Directory.CreateDirectory(Path.Combine(_root, "data")).FullName;
+        contentFolder = content ?? Directory.CreateDirectory(Path.Combine(_root, "content")).FullName;
         host = new HeadlessHost(contentFolder, dataFolder, w => setup?.Invoke(w), seed) { frameDuration = frameDuration };
     }
 
@@ -30,6 +35,6 @@ public sealed class TestHost : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(dataFolder, true); } catch (IOException) { }
+        try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 }

@@ -32,7 +32,7 @@ public class Xml_Manager : Component
             Debug.Log(text);
             return Parse<T>(text);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.Xml.XmlException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException or System.Xml.XmlException)
         {
             Debug.LogError($"Load Xml '{_name}' failed: {Xml_Text.Describe(e)}");
             return null;
@@ -46,7 +46,7 @@ public class Xml_Manager : Component
         {
             return Parse<T>(pXmlizedString);
         }
-        catch (Exception e) when (e is InvalidOperationException or System.Xml.XmlException)
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.Xml.XmlException)
         {
             Debug.LogError($"XML text couldn't be read as {typeof(T).Name}: {Xml_Text.Describe(e)}");
             return default;
@@ -60,7 +60,7 @@ public class Xml_Manager : Component
         {
             return Render<T>(pObject);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException)
         {
             Debug.LogError($"XML text couldn't be written as {typeof(T).Name}: {Xml_Text.Describe(e)}");
             return "";
@@ -74,7 +74,7 @@ public class Xml_Manager : Component
         {
             text = Render<T>(_xmlClass);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException)
         {
             Debug.LogError($"Save Xml '{_fileName}' failed: {Xml_Text.Describe(e)}");
             return;
@@ -117,8 +117,8 @@ public class Xml_Manager : Component
     /// <summary>The file of a name inside the folder, or null (logged) when the name would leave it.</summary>
     private string? FileFor(string _name)
     {
-        if (string.IsNullOrEmpty(_name) || Path.IsPathRooted(_name) || _name.Contains('\0')
-            || _name.Split('/', '\\').Contains(".."))
+        if (string.IsNullOrEmpty(_name) || Path.IsPathRooted(_name) || _name.Contains('\0') || _name.Contains('\\')
+            || _name.Split('/').Contains(".."))
         {
             Debug.LogError($"Xml file name '{_name}' refused: it leaves the XML folder");
             return null;

@@ -13,11 +13,14 @@ public partial class Xml_Reader : Component
     public List<Xml_Sample> XmlSettingInfo = new();
     public Dictionary<string, List<Xml_Sample>> DialogXml_Dic = new(StringComparer.Ordinal);
 
+    /// <summary>Set when the script could not be read, so the game can say so instead of showing nothing.</summary>
+    public Script_Failure? Load_Failure;
+
     /// <summary>Loads and groups the script. The language is stored for the player's choice of
     /// date and pictures; the dialog always plays the main text column.</summary>
     public void Load_Xml(string? _language)
     {
-        var rows = Load_ResourceXml<List<Xml_Sample>>(ScriptPath);
+        var rows = Load_ResourceXml<List<Xml_Sample>>(ScriptPath, out Load_Failure);
         if (rows == null) return;
         // A row element marked nil comes in as no row at all; it has nothing to play.
         var empty = rows.RemoveAll(r => r == null);
@@ -35,24 +38,29 @@ public partial class Xml_Reader : Component
     }
 
     /// <summary>Reads a text resource as a T; nothing when it is missing or not such a document.</summary>
-    public static T? Load_ResourceXml<T>(string _path) where T : class
+    public static T? Load_ResourceXml<T>(string _path) where T : class => Load_ResourceXml<T>(_path, out _);
+
+    /// <summary>Reads a text resource as a T; when it can't, the failure says which file, where and why.</summary>
+    public static T? Load_ResourceXml<T>(string _path, out Script_Failure? failure) where T : class
     {
         var asset = Resources.Load<TextAsset>(_path);
         Debug.Log(_path);
+        var file = World.Current.resources.TextFile(_path) ?? Path.Combine(World.Current.resources.root, _path + ".xml");
         if (asset == null)
         {
-            Debug.LogError($"XML resource '{_path}' couldn't be loaded: it does not exist");
+            failure = new Script_Failure(file, 0, 0, "the file does not exist or can't be read");
+            Debug.LogError($"XML resource '{_path}' couldn't be loaded: {failure}");
             return null;
         }
-        try
+        using var text = new StringReader(asset.text);
+        var result = Xml_Text.TryRead<T>(text, out var fault);
+        failure = fault is var (line, column, reason) ? new Script_Failure(file, line, column, reason) : null;
+        if (failure != null) Debug.LogError($"XML resource '{_path}' couldn't be read: {failure}");
+        else if (result == null)
         {
-            using var text = new StringReader(asset.text);
-            return Xml_Text.Read<T>(text);
+            failure = new Script_Failure(file, 0, 0, "the document holds no rows");
+            Debug.LogError($"XML resource '{_path}' couldn't be read: {failure}");
         }
-        catch (Exception e) when (e is InvalidOperationException or System.Xml.XmlException)
-        {
-            Debug.LogError($"XML resource '{_path}' couldn't be read: {Xml_Text.Describe(e)}");
-            return null;
-        }
+        return result;
     }
 }

@@ -28,6 +28,32 @@ public static class Xml_Text
         return (T?)SerializerFor(typeof(T)).Deserialize(reader);
     }
 
+    /// <summary>Reads a T from XML text; on a malformed document, a DTD or a wrong root element, the place and the reason instead.</summary>
+    public static T? TryRead<T>(TextReader text, out (int line, int column, string reason)? failure)
+    {
+        using var reader = XmlReader.Create(text, ReaderSettings);
+        try
+        {
+            failure = null;
+            return (T?)SerializerFor(typeof(T)).Deserialize(reader);
+        }
+        catch (Exception e) when (e is InvalidOperationException or XmlException)
+        {
+            var inner = e;
+            while (inner.InnerException != null) inner = inner.InnerException;
+            var at = (IXmlLineInfo)reader;
+            var (line, column) = e is XmlException { LineNumber: > 0 } x ? (x.LineNumber, x.LinePosition)
+                : inner is XmlException { LineNumber: > 0 } ix ? (ix.LineNumber, ix.LinePosition)
+                : (at.LineNumber, at.LinePosition);
+            var reason = inner.Message.Contains("DTD", StringComparison.Ordinal) ? "the document has a DTD, which the game refuses to read" : PlaceSuffix.Replace(inner.Message, "");
+            failure = (line, column, reason);
+            return default;
+        }
+    }
+
+    /// <summary>The reader's messages end with the place, which the failure carries on its own.</summary>
+    private static readonly System.Text.RegularExpressions.Regex PlaceSuffix = new(@"\s*Line \d+, position \d+\.$");
+
     public static T? Read<T>(Stream bytes)
     {
         using var reader = XmlReader.Create(bytes, ReaderSettings);

@@ -187,6 +187,7 @@ public partial class Dialog_Manager
         Intext = gm.Language == "Japanese"
             ? gm.IngameDate.ToString("M月 d日 ddd曜日", CultureInfo.GetCultureInfo("ja-JP"))
             : gm.IngameDate.ToString("M월 d일 ddd요일", CultureInfo.GetCultureInfo("ko-KR"));
+        Intext_Index = 0;
         Start_Typing();
     }
 

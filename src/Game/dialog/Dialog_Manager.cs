@@ -88,6 +88,12 @@ public partial class Dialog_Manager : Component
         var gm = Game_Manager.In;
         if (Dialog_Text != null) Dialog_Text.text = "";
         if (Dialog_Name != null) Dialog_Name.text = "";
+        if (gm.XML?.Load_Failure is { } failure)
+        {
+            // Without rows there is no story to play: say why on the screen rather than show nothing.
+            Dialog_Scene.Show_Fault(failure);
+            return;
+        }
         Chapter = gm.Chapter;
         LastDialog = gm.LastDialog;
         if (gm.Timeline <= 0)
@@ -203,6 +209,8 @@ public partial class Dialog_Manager : Component
             MC!.MenuButtons_ClickEvent("Auto_Button");
             return;
         }
+        // A tap during a wait only ends it: the frame loop then moves on, once.
+        if (justWait) return;
         if (DS == Dialog_State.Texting) Intext_Index = Intext.Length - 1;
         else if (DS == Dialog_State.Ready) Next();
     }

@@ -58,6 +58,8 @@ public partial class Dialog_Manager
                 Pointer_Alpha(0);
                 if (Dialog_Name != null) Dialog_Name.text = name == "None" ? "" : name;
                 Intext = contents;
+                // A new line types from its own start, wherever the last one was cut off.
+                Intext_Index = 0;
                 Start_Typing();
                 break;
             case "AddDialog":

@@ -14,7 +14,8 @@ public partial class Dialog_Manager
     public IEnumerator In_Text()
     {
         if (DS == Dialog_State.Pause) yield break;
-        if (Intext_Index < 0) Intext_Index = 0;
+        // A position left past the end by a longer line must not stop the typing of this one.
+        Intext_Index = Math.Clamp(Intext_Index, 0, Intext.Length);
         Pass_Tags();
         if (Dialog_Text != null)
             Dialog_Text.text = Intext[..Intext_Index] + (isControledRichText ? ControledRichText : "");

@@ -103,4 +103,20 @@ public static partial class Dialog_Scene
         picture.raycastTarget = false;
         return cover;
     }
+
+    public const string Fault = "Script_Fault";
+
+    /// <summary>A screen over everything that says the story script can't be read, and where and why.</summary>
+    public static void Show_Fault(Script_Failure failure)
+    {
+        var canvas = GameObject.Find("Canvas")!.transform;
+        var panel = Scene_Parts.Stretched(Fault, canvas);
+        panel.AddComponent<Image>().color = new Color(0.08f, 0.03f, 0.03f, 1f);
+        var title = Scene_Parts.Placed("Fault_Title", panel.transform, new Vector2(0, 220), new Vector2(320, 40));
+        Scene_Parts.Label(title, 20, NameColor, TextAnchor.MiddleLeft).text = "The story script can't be read";
+        var detail = Scene_Parts.Placed("Fault_Text", panel.transform, new Vector2(0, -20), new Vector2(320, 420));
+        Scene_Parts.Label(detail, 15, LineColor, TextAnchor.UpperLeft).text =
+            failure.File + "\n\n" + (failure.Line > 0 ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"line {failure.Line}, column {failure.Column}\n\n") : "")
+            + failure.Reason + "\n\nThe debug log in the data folder has the details.";
+    }
 }

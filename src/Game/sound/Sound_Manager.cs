@@ -61,7 +61,7 @@ public partial class Sound_Manager : Component
     public void BGM(string _name)
     {
         BS = BGM_State.ON;
-        BGM_Audio.clip = Resources.Load<AudioClip>(SoundLocal + "BGM/" + _name);
+        if (!Load_Into(BGM_Audio, "BGM/", _name)) return;
         BGM_Audio.volume = BGM_Volume;
         BGM_Audio.loop = true;
         BGM_Audio.Play();
@@ -89,15 +89,24 @@ public partial class Sound_Manager : Component
 
     public void Voice(string _name)
     {
-        Voice_Audio.clip = Resources.Load<AudioClip>(SoundLocal + "Voice/" + _name);
+        if (!Load_Into(Voice_Audio, "Voice/", _name)) return;
         Voice_Audio.volume = Voice_Volume;
         Voice_Audio.Play();
     }
 
     public bool isVoice(string _name)
     {
-        Voice_Audio.clip = Resources.Load<AudioClip>(SoundLocal + "Voice/" + _name);
-        return Voice_Audio.clip != null;
+        return Load_Into(Voice_Audio, "Voice/", _name);
+    }
+
+    /// <summary>Puts the clip on the channel; a missing clip leaves the channel without one, silent.</summary>
+    private bool Load_Into(AudioSource channel, string folder, string _name)
+    {
+        channel.clip = Resources.Load<AudioClip>(SoundLocal + folder + _name);
+        if (channel.clip != null) return true;
+        channel.Stop();
+        Debug.Log($"Sound '{SoundLocal + folder + _name}' does not exist: the channel is silent");
+        return false;
     }
 
     public void Set_Volume(float _bgm, float _pop, float _voice)

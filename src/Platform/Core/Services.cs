@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Tarvok.Platform;
 
@@ -62,12 +63,19 @@ public sealed class InputState
     public void ReleaseAll() => _held.Clear();
 }
 
-/// <summary>Debug log: kept in memory for tests, written to a file in the data folder, echoed when asked.</summary>
+/// <summary>
+/// Debug log: kept in memory for tests, written to a file in the data folder, echoed when asked.
+/// Logging never throws: text that is not valid Unicode is written with replacement characters, and
+/// a file that fails (a full disk, a removed folder) is given up for the rest of the run.
+/// </summary>
 public sealed class DebugLog
 {
+    /// <summary>Lone surrogates become U+FFFD instead of throwing, as the framework's default UTF-8 writer does.</summary>
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
     private readonly List<string> _lines = new();
     private readonly string? _file;
-    private readonly bool _console;
+    private bool _console;
     private bool _fileFailed;
     private StreamWriter? _writer;
 
@@ -86,21 +94,22 @@ public sealed class DebugLog
     {
         if (_lines.Count >= MemoryLines) _lines.RemoveRange(0, MemoryLines / 5);
         _lines.Add(line);
-        if (_console) Console.Error.WriteLine(line);
+        if (_console) Echo(line);
         if (_file == null || _fileFailed) return;
         try
         {
             if (_writer == null)
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(_file)!);
-                _writer = new StreamWriter(_file, append: true);
+                // The writer keeps the only buffer, so giving up a failed file never has to flush anything.
+                var file = new FileStream(_file, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+                _writer = new StreamWriter(file, Utf8);
             }
             _writer.WriteLine(line);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            _fileFailed = true;
-            if (_console) Console.Error.WriteLine($"debug log file unavailable: {e.Message}");
+            FileFailed(e);
         }
     }
 
@@ -108,13 +117,16 @@ public sealed class DebugLog
     public void Flush()
     {
         try { _writer?.Flush(); }
-        catch (IOException) { _fileFailed = true; }
+        catch (Exception e) { FileFailed(e); }
     }
 
     public void Close()
     {
-        _writer?.Dispose();
+        var writer = _writer;
         _writer = null;
+        if (writer == null) return;
+        try { writer.Dispose(); }
+        catch (Exception e) { FileFailed(e); }
     }
 
     public void Error(string line)
@@ -126,6 +138,25 @@ public sealed class DebugLog
     public void Exception(Exception e, string where) => Error($"{where}: {e.GetType().Name}: {e.Message}");
 
     public bool Contains(string text) => _lines.Any(l => l.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>The file is given up once; what it could not take stays in memory and the run goes on.</summary>
+    private void FileFailed(Exception e)
+    {
+        if (_fileFailed) return;
+        _fileFailed = true;
+        var writer = _writer;
+        _writer = null;
+        // The writer's buffer still holds what the disk refused; closing the unbuffered file under it flushes nothing.
+        try { writer?.BaseStream.Dispose(); }
+        catch (Exception) { }
+        Echo($"debug log file '{_file}' unavailable: {e.Message}");
+    }
+
+    private void Echo(string line)
+    {
+        try { Console.Error.WriteLine(line); }
+        catch (Exception) { _console = false; }
+    }
 }
 
 /// <summary>Application services: data folder, quitting, web links, frame rate, vibration.</summary>

@@ -53,6 +53,9 @@ public sealed class ResourceStore
         }
     }
 
+    /// <summary>The file behind a text resource, or null when there is none.</summary>
+    public string? TextFile(string path) => Locate(path, TextExtensions);
+
     /// <summary>Whether a picture exists at the path.</summary>
     public bool Exists(string path) => Locate(path, PictureExtensions) != null;
 

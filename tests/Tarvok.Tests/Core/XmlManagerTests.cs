@@ -64,10 +64,28 @@ public class XmlManagerTests : IDisposable
         Assert.Equal(2, t.world.log.lines.Count(l => l.Contains("[error]") && l.Contains("Xml_Sample")));
     }
 
+    [Fact]
+    public void A_record_type_the_serializer_refuses_is_logged_and_gives_nothing()
+    {
+        var (text, loaded, parsed) = With(xm =>
+        {
+            File.WriteAllText(Path.Combine(folder, "Table.xml"), "<Dictionary />");
+            xm.Save_Xml("Saved", new Dictionary<string, int> { ["a"] = 1 });
+            return (xm.SerializeObject<Dictionary<string, int>>(new Dictionary<string, int>()),
+                xm.Load_Xml<Dictionary<string, int>>("Table"), xm.DeserializeObject<Dictionary<string, int>>("<Dictionary />"));
+        });
+        Assert.Equal("", text);
+        Assert.Null(loaded);
+        Assert.Null(parsed);
+        Assert.False(File.Exists(Path.Combine(folder, "Saved.xml")));
+        Assert.Equal(4, t.world.log.lines.Count(l => l.StartsWith("[error]", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("../Outside")]
     [InlineData("sub/../../Outside")]
     [InlineData("..\\Outside")]
+    [InlineData("sub\\Outside")]
     [InlineData("/tmp/Outside")]
     [InlineData("")]
     public void Names_that_leave_the_folder_are_refused(string name)

@@ -118,4 +118,37 @@ public class TypingTests
         f.Start();
         Assert.Equal(padded, f.Run(() => f.dm.Text_Padding(text, blanks)));
     }
+
+    [Fact]
+    public void A_new_line_types_from_its_own_start_wherever_the_last_one_was_cut_off()
+    {
+        using var f = new DialogFixture(Row.Line(new string('가', 40)), Row.Line("짧다"));
+        f.Start();
+        f.Step(20);
+        // The date comes up while the long line is still typing (a wait or a jump can bring it there).
+        f.Run(() => f.dm.Control("None", "DisplayToday"));
+        f.Finish_Line();
+        Assert.Equal((Dialog_State.Ready, "9월 1일 목요일"), f.Run(() => (f.dm.DS, f.dm.Dialog_Text!.text)));
+        f.Run(() => f.dm.Control("None", "DisplayToday"));
+        f.Step(3);
+        // A shorter line after the date, cut in mid-date.
+        f.Run(() => f.dm.Next());
+        f.Finish_Line();
+        Assert.Equal((Dialog_State.Ready, "짧다"), f.Run(() => (f.dm.DS, f.dm.Dialog_Text!.text)));
+    }
+
+    [Fact]
+    public void A_tap_during_a_wait_ends_it_and_moves_on_once()
+    {
+        using var f = new DialogFixture(Row.Line("a"), new Row("Control", "None", "Wait:5000"),
+            Row.Choice("5", "하나"), Row.Choice("5", "둘"), Row.Line("b"));
+        f.Start();
+        f.Read_On();
+        Assert.True(f.Run(() => f.dm.justWait));
+        f.Touch();
+        f.Step(10);
+        Assert.Equal(Dialog_State.Selecting, f.Run(() => f.dm.DS));
+        Assert.Equal(new[] { "Select1:하나", "Select2:둘" }, f.Choices());
+        Assert.Equal("a", f.Shown);
+    }
 }

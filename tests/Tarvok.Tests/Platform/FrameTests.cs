@@ -31,7 +31,7 @@ public class FrameTests
         public IEnumerator Seconds(float s)
         {
             yield return new WaitForSeconds(s);
-            Events.Add($"after {s}");
+            Events.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"after {s}"));
         }
 
         public IEnumerator Forever()

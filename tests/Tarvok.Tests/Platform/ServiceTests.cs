@@ -83,4 +83,56 @@ public class ServiceTests
         Assert.True(t.Run(() => looped!.isPlaying));
         Assert.Equal(0.5f, t.host.audio.played[0].volume);
     }
+
+    [Fact]
+    public void The_debug_log_writes_any_text_and_keeps_what_is_valid()
+    {
+        // Built here: test data and attributes would turn a lone surrogate into U+FFFD before the log saw it.
+        const char high = (char)0xD83D, low = (char)0xDE00, bad = (char)0xFFFD;
+        var cases = new (string line, string written)[]
+        {
+            ($"lone {high} high", $"lone {bad} high"),
+            ($"lone {low} low", $"lone {bad} low"),
+            ($"reversed {low}{high} pair", $"reversed {bad}{bad} pair"),
+            ($"pair {high}{low} whole", $"pair {high}{low} whole"),
+            ($"ends on {high}", $"ends on {bad}"),
+        };
+        var folder = Directory.CreateTempSubdirectory("tarvok-log-").FullName;
+        try
+        {
+            var log = new DebugLog(folder, console: false);
+            foreach (var (line, _) in cases) log.Error(line);
+            log.Close();
+            Assert.Equal(cases.Select(c => "[error] " + c.line), log.lines);
+            Assert.Equal(cases.Select(c => "[error] " + c.written), File.ReadAllLines(Path.Combine(folder, "debug.log")));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData(1)]
+    [InlineData(2000)]
+    public void A_full_disk_under_the_debug_log_never_throws(int lines)
+    {
+        Skip.IfNot(File.Exists("/dev/full"), "this system has no full device");
+        var folder = Directory.CreateTempSubdirectory("tarvok-log-").FullName;
+        try
+        {
+            File.CreateSymbolicLink(Path.Combine(folder, "debug.log"), "/dev/full");
+            var log = new DebugLog(folder, console: false);
+            // One line meets the full disk only at the close; many fill the writer's buffer during the run.
+            for (var i = 0; i < lines; i++) log.Write("a line the disk has no room for " + i);
+            if (lines > 1) log.Error("still logging");
+            log.Close();
+            log.Close();
+            Assert.Equal(lines > 1 ? "[error] still logging" : "a line the disk has no room for 0", log.lines[^1]);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }

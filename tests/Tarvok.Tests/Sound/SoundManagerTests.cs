@@ -153,4 +153,29 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal(found, _sound.Voice_Audio.clip != null);
         Assert.False(Run(() => _sound.Voice_Audio.isPlaying));
     }
+
+    [Theory]
+    [InlineData("music")]
+    [InlineData("voice")]
+    [InlineData("isVoice")]
+    public void A_missing_clip_stops_the_channel_that_was_playing(string channel)
+    {
+        var audio = channel == "music" ? _sound.BGM_Audio : _sound.Voice_Audio;
+        _host.Run(() =>
+        {
+            if (channel == "music") _sound.BGM("Serenity");
+            else _sound.Voice("Hello");
+        });
+        Assert.True(Run(() => audio.isPlaying));
+        _host.Run(() =>
+        {
+            if (channel == "music") _sound.BGM("Nowhere");
+            else if (channel == "voice") _sound.Voice("Nowhere");
+            else _sound.isVoice("Nowhere");
+        });
+        Assert.False(Run(() => audio.isPlaying));
+        Assert.Null(audio.clip);
+        Assert.Equal(1, _host.host.log.Count(l => l.Contains("Nowhere", StringComparison.Ordinal)));
+        if (channel == "music") Assert.Equal(BGM_State.ON, _sound.BS);
+    }
 }
