@@ -7,7 +7,7 @@ public static class Program
     {
         ["script-load"] = ("loads a 100,000-row, 14-chapter script and compares it with one plain XML reader pass", ScriptLoad.Run),
         ["frame"] = ("one headless frame with 1,000 objects, 300 running routines and 100 tweens", FrameCost.Run),
-        ["continue"] = ("continues a saved game at row 10,000 of a chapter of flag changes and tags", ContinueReplay.Run),
+        ["continue"] = ("continues a saved game at a row (default 10,000) of a chapter of flag changes and tags", ContinueReplay.Run),
     };
 
     public static int Main(string[] args)

@@ -16,6 +16,7 @@ public sealed class Options
     public List<ScriptedAction> script = new();
     public bool help;
     public bool showcase;
+    public bool fullRedraw;
     public bool verbose;
 
     /// <summary>Where the save file and the debug log live.</summary>
@@ -61,6 +62,7 @@ public static class CommandLine
                               left, right, s and any other letter or digit)
           --verbose          also write the debug log (every script row) to the error stream
           --showcase         open the window check (pictures, texts, taps, a text field) instead of the story
+          --full-redraw      draw the whole frame again whenever anything changed, not just the changed parts
           --help             show this text
         """;
 
@@ -75,6 +77,7 @@ public static class CommandLine
                 case "--help" or "-h": o.help = true; break;
                 case "--fullscreen": o.fullscreen = true; break;
                 case "--showcase": o.showcase = true; break;
+                case "--full-redraw": o.fullRedraw = true; break;
                 case "--verbose": o.verbose = true; break;
                 case "--data-dir":
                     o.dataDir = value();

@@ -17,8 +17,12 @@ public sealed class DesktopHost : IDisposable
     private readonly Options _options;
     private readonly World _world;
     private readonly Fonts _fonts;
+
+    public Fonts fonts => _fonts;
     private readonly Textures _textures;
     private readonly Renderer _renderer;
+    private readonly DisplayList _quads = new();
+    private int _releasedTextures = -1;
     private readonly InputMapper _input;
     private readonly IAudioBackend _audio;
     private readonly FrameThread _frames = new();
@@ -28,7 +32,7 @@ public sealed class DesktopHost : IDisposable
     private InputField? _drawnFocus;
     private bool _drewThisFrame;
 
-    public DesktopHost(Options options, IReadOnlyList<FontFace> faces, Func<World, string> registerScenes)
+    public DesktopHost(Options options, Task<List<FontFace>> faces, Func<World, string> registerScenes)
     {
         _options = options;
         _world = new World(options.contentDir ?? FindContent(), options.DataFolder, options.seed, logToConsole: options.verbose);
@@ -54,7 +58,7 @@ public sealed class DesktopHost : IDisposable
         _world.audio = _audio;
         _fonts = new Fonts(faces);
         _textures = new Textures(_world.log);
-        _renderer = new Renderer(_world, _textures, _fonts);
+        _renderer = new Renderer(_world, _textures, _fonts, _quads);
         _input = new InputMapper(_world);
         _world.sceneLoaded += _ => _textures.SceneChanged();
         _world.draw = () => _frames.OnWindow(Draw);
@@ -83,7 +87,8 @@ public sealed class DesktopHost : IDisposable
         var script = new Queue<ScriptedAction>(_options.script);
         var last = 0.0;
         var next = 0.0;
-        for (var frame = 1; _options.frames == null || frame <= _options.frames; frame++)
+        var steps = 1;
+        for (var frame = 1; _options.frames == null || frame <= _options.frames; frame += steps)
         {
             Raylib.PollInputEvents();
             if (Raylib.WindowShouldClose() || _world.app.quitRequested) break;
@@ -96,20 +101,40 @@ public sealed class DesktopHost : IDisposable
             while (script.Count > 0 && script.Peek().frame <= frame) _input.Apply(script.Dequeue(), rate);
             _input.Poll(_space, Origin(), clock.Elapsed.TotalSeconds, rate);
             var now = clock.Elapsed.TotalSeconds;
-            var dt = _options.scripted || frame == 1 ? frameTime : Math.Min(now - last, MaxStepFrames * frameTime);
+            var dt = _options.scripted || frame == 1 ? steps * frameTime : Math.Min(now - last, MaxStepFrames * frameTime);
             last = now;
             _drewThisFrame = false;
+            var version = _world.version;
             _frames.Run(() => _world.Frame((float)dt));
             _input.EndFrame();
             if (_drewThisFrame || resized) Present();
 
-            next += frameTime;
+            steps = Quiet(version, resized) ? QuietSteps(frame, frameTime, script) : 1;
+            next += steps * frameTime;
             var wait = next - clock.Elapsed.TotalSeconds;
             if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
             else if (wait < -frameTime) next = clock.Elapsed.TotalSeconds;
         }
         if (_options.screenshot != null) Screenshot(_options.screenshot);
         return 0;
+    }
+
+    /// <summary>Nothing changed on screen this frame, no routine or tween needs the next one and the player isn't touching anything.</summary>
+    private bool Quiet(long versionBefore, bool resized) =>
+        !resized && _world.version == versionBefore && _world.SecondsToNextStep() > 0
+        && Raylib.GetMouseDelta() == Vector2.Zero && !Raylib.IsMouseButtonDown(MouseButton.Left) && Raylib.GetKeyPressed() == 0
+        && Raylib.GetCharPressed() == 0;
+
+    /// <summary>
+    /// While the game sits still, the next frame comes when the next routine step is due, but never more than
+    /// the longest step of game time later (what the game's own per-frame counters allow), nor past a scripted action.
+    /// </summary>
+    private int QuietSteps(int frame, double frameTime, Queue<ScriptedAction> script)
+    {
+        var steps = (int)Math.Clamp(Math.Ceiling(_world.SecondsToNextStep() / frameTime - 1e-6), 1, MaxStepFrames);
+        if (script.Count > 0) steps = Math.Min(steps, Math.Max(1, script.Peek().frame - frame));
+        if (_options.frames is { } end) steps = Math.Min(steps, Math.Max(1, end - frame));
+        return steps;
     }
 
     /// <summary>A scale larger than the screen is brought down to the largest that fits on it.</summary>
@@ -151,15 +176,31 @@ public sealed class DesktopHost : IDisposable
         MathF.Floor((Raylib.GetScreenWidth() - _target.Texture.Width) / 2f),
         MathF.Floor((Raylib.GetScreenHeight() - _target.Texture.Height) / 2f));
 
-    /// <summary>The drawing phase of the frame: the tree is drawn again only when it changed.</summary>
+    /// <summary>
+    /// The drawing phase of the frame: when the tree changed, its quads are listed and only the
+    /// rectangles where they differ from the last frame's are cleared and drawn again.
+    /// </summary>
     private void Draw()
     {
         var waitedPicture = _textures.waiting && _textures.anyReady;
         if (_world.version == _drawnVersion && _world.focusedInput == _drawnFocus && !waitedPicture) return;
-        _drawnVersion = _world.version;
+        var whole = _drawnVersion == -1 || _options.fullRedraw;
+        var version = _world.version;
+        // Until this drawing is complete the frame image matches no list of quads.
+        _drawnVersion = -1;
         _drawnFocus = _world.focusedInput;
+        _renderer.DrawTree(_space);
+        // A released texture's id may come back with other pixels, so equal quads no longer mean equal pixels.
+        whole |= _releasedTextures != DisplayList.releasedTextures;
+        _releasedTextures = DisplayList.releasedTextures;
+        int width = _target.Texture.Width, height = _target.Texture.Height;
+        var changes = whole ? null : _quads.Changes(width, height);
+        if (changes is { Count: 0 })
+        {
+            _drawnVersion = version;
+            return;
+        }
         Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(Bars);
         // A mirrored picture (negative x scale) turns its quad around; it must still be drawn.
         Rlgl.DisableBackfaceCulling();
         // Colour blends as usual; alpha adds up, so the frame image stays opaque.
@@ -167,7 +208,19 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         try
         {
-            _renderer.DrawTree(_space);
+            if (changes == null)
+            {
+                Raylib.ClearBackground(Bars);
+                _quads.Draw(null);
+            }
+            else
+                foreach (var r in changes)
+                {
+                    Raylib.BeginScissorMode(r.x0, r.y0, r.x1 - r.x0, r.y1 - r.y0);
+                    Raylib.ClearBackground(Bars);
+                    _quads.Draw(r);
+                    Raylib.EndScissorMode();
+                }
         }
         finally
         {
@@ -175,6 +228,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
         }
+        _drawnVersion = version;
         _drewThisFrame = true;
     }
 

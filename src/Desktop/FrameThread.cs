@@ -5,9 +5,9 @@ using Tarvok.Platform;
 namespace Tarvok.Desktop;
 
 /// <summary>
-/// Runs the game's frames on a thread with the large stack the story engine needs, while the window
-/// stays on the thread that made it: macOS lets only the process's main thread touch a window. A
-/// frame's window work (drawing) is handed back to the window thread, which waits for the frame.
+/// Runs the game's frames on a thread of their own, while the window stays on the thread that made
+/// it: macOS lets only the process's main thread touch a window. A frame's window work (drawing) is
+/// handed back to the window thread, which waits for the frame.
 /// </summary>
 public sealed class FrameThread : IDisposable
 {
@@ -20,7 +20,7 @@ public sealed class FrameThread : IDisposable
         new Thread(() =>
         {
             foreach (var work in _toGame.GetConsumingEnumerable()) work();
-        }, GameThread.StackSize) { IsBackground = true, Name = "game" }.Start();
+        }) { IsBackground = true, Name = "game" }.Start();
     }
 
     /// <summary>Runs the work on the game thread; meanwhile this thread serves its window work. Its exception is thrown here.</summary>

@@ -42,17 +42,18 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        var faces = FontLocator.Find(options.font, line => Console.Error.WriteLine($"Tarvok: {line}"));
-        if (faces.Count == 0)
-        {
-            Console.Error.WriteLine(FontLocator.Missing);
-            return 1;
-        }
+        // Fonts are looked for while the window opens.
+        var faces = Task.Run(() => FontLocator.Find(options.font, line => Console.Error.WriteLine($"Tarvok: {line}")));
 
-        // The window stays on the main thread (macOS requires it); the host runs the frames on a large stack.
+        // The window stays on the main thread (macOS requires it); the host runs the frames on a thread of their own.
         try
         {
             using var host = new DesktopHost(options, faces, options.showcase ? ShowcaseScene.Register : RegisterGame);
+            if (host.fonts.faces.Count == 0)
+            {
+                Console.Error.WriteLine(FontLocator.Missing);
+                return 1;
+            }
             return host.Run();
         }
         catch (NoWindowException)

@@ -13,16 +13,20 @@ public sealed class Renderer
     private readonly World _world;
     private readonly Textures _textures;
     private readonly TextDrawer _text;
+    private readonly DisplayList _quads;
 
-    public Renderer(World world, Textures textures, Fonts fonts)
+    public Renderer(World world, Textures textures, Fonts fonts, DisplayList quads)
     {
         _world = world;
         _textures = textures;
-        _text = new TextDrawer(fonts);
+        _quads = quads;
+        _text = new TextDrawer(fonts, quads);
     }
 
+    /// <summary>Lists the tree's quads for this frame.</summary>
     public void DrawTree(PixelSpace space)
     {
+        _quads.Begin();
         _textures.BeginDraw();
         foreach (var root in _world.Roots()) DrawObject(root, 1f, space);
         _textures.EndDraw();
@@ -64,14 +68,14 @@ public sealed class Renderer
     }
 
     /// <summary>A rectangle given by its world corners (lower-left, upper-left, upper-right, lower-right).</summary>
-    private static void Quad(Texture2D? texture, Vector2[] c, Vector2 offset, Raylib_cs.Color color, PixelSpace space)
+    private void Quad(Texture2D? texture, Vector2[] c, Vector2 offset, Raylib_cs.Color color, PixelSpace space)
     {
         var tl = space.ToPixel(c[1] + offset);
         var bl = space.ToPixel(c[0] + offset);
         var br = space.ToPixel(c[3] + offset);
         var tr = space.ToPixel(c[2] + offset);
-        if (texture is { } t) Quads.Draw(t, new Rectangle(0, 0, t.Width, t.Height), tl, bl, br, tr, color);
-        else Quads.Fill(tl, bl, br, tr, color);
+        if (texture is { } t) _quads.Add(t, new Rectangle(0, 0, t.Width, t.Height), tl, bl, br, tr, color, _textures.IsOpaque(t));
+        else _quads.Fill(tl, bl, br, tr, color);
     }
 
     private void DrawText(Text text, float alpha, IReadOnlyList<Shadow> effects, PixelSpace space)
@@ -83,7 +87,7 @@ public sealed class Renderer
         var t = space.ToPixel(top);
         var b = space.ToPixel(bottom);
         var w = Math.Max(1f, MathF.Round(space.scale * 1.5f));
-        Quads.Fill(t, b, b + new Vector2(w, 0), t + new Vector2(w, 0), Quads.ToRaylib(text.color, alpha));
+        _quads.Fill(t, b, b + new Vector2(w, 0), t + new Vector2(w, 0), Quads.ToRaylib(text.color, alpha));
     }
 
     private void DrawSprite(SpriteRenderer renderer, float alpha, PixelSpace space)
@@ -92,11 +96,11 @@ public sealed class Renderer
         var m = renderer.transform.localToWorld;
         float w = renderer.sprite.width / 2f, h = renderer.sprite.height / 2f;
         Vector2 P(float x, float y) => space.ToPixel(Vector2.Transform(new Vector2(x, y), m));
-        Quads.Draw(texture, new Rectangle(0, 0, texture.Width, texture.Height), P(-w, h), P(-w, -h), P(w, -h), P(w, h),
-            Quads.ToRaylib(renderer.color, alpha));
+        _quads.Add(texture, new Rectangle(0, 0, texture.Width, texture.Height), P(-w, h), P(-w, -h), P(w, -h), P(w, h),
+            Quads.ToRaylib(renderer.color, alpha), _textures.IsOpaque(texture));
     }
 
-    private static void DrawParticles(ParticleEmitter emitter, float alpha, PixelSpace space)
+    private void DrawParticles(ParticleEmitter emitter, float alpha, PixelSpace space)
     {
         var m = emitter.transform.localToWorld;
         var half = emitter.size / 2;
@@ -104,7 +108,7 @@ public sealed class Renderer
         {
             var fade = emitter.lifetime > 0 ? 1 - p.age / emitter.lifetime : 1;
             Vector2 P(float x, float y) => space.ToPixel(Vector2.Transform(p.position + new Vector2(x, y), m));
-            Quads.Fill(P(-half, half), P(-half, -half), P(half, -half), P(half, half), Quads.ToRaylib(emitter.color, alpha * fade));
+            _quads.Fill(P(-half, half), P(-half, -half), P(half, -half), P(half, half), Quads.ToRaylib(emitter.color, alpha * fade));
         }
     }
 }

@@ -22,6 +22,7 @@ public sealed class Textures : IDisposable
         public bool used;
     }
 
+    private readonly HashSet<uint> _opaque = new();
     private readonly Dictionary<string, Entry> _entries = new(OperatingSystem.IsLinux() ? StringComparer.Ordinal : StringComparer.OrdinalIgnoreCase);
     private readonly DebugLog _log;
     private DateTime _frameDeadline;
@@ -92,7 +93,25 @@ public sealed class Textures : IDisposable
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             e.texture = texture;
+            if (Opaque(pixels.Data)) _opaque.Add(texture.Id);
         }
+    }
+
+    /// <summary>Whether every pixel of the picture is opaque, so it can be drawn without blending.</summary>
+    public bool IsOpaque(Texture2D texture) => _opaque.Contains(texture.Id);
+
+    private static bool Opaque(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+
+    private void Release(Texture2D texture)
+    {
+        Raylib.UnloadTexture(texture);
+        _opaque.Remove(texture.Id);
+        DisplayList.releasedTextures++;
     }
 
     /// <summary>After a scene change, the next drawing decides which pictures are still needed.</summary>
@@ -105,7 +124,7 @@ public sealed class Textures : IDisposable
         foreach (var (key, e) in _entries.ToArray())
         {
             if (e.used) continue;
-            if (e.texture is { } t) Raylib.UnloadTexture(t);
+            if (e.texture is { } t) Release(t);
             _entries.Remove(key);
         }
     }
@@ -113,7 +132,7 @@ public sealed class Textures : IDisposable
     public void Dispose()
     {
         foreach (var e in _entries.Values)
-            if (e.texture is { } t) Raylib.UnloadTexture(t);
+            if (e.texture is { } t) Release(t);
         _entries.Clear();
     }
 }

@@ -1,44 +1,86 @@
 using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 
 namespace Tarvok.Desktop;
 
 /// <summary>
-/// A TrueType or OpenType font file held in memory, with its character map so that each character
+/// A TrueType or OpenType font file mapped into memory, with its character map so that each character
 /// can be drawn by the first font that has it. The first font of a collection (.ttc) is used; its
-/// header is copied to the front so the rasteriser reads it as a plain font.
+/// table directory is written over the front of a private copy-on-write mapping, so the rasteriser
+/// reads it as a plain font while only that one page is copied.
 /// </summary>
-public sealed class FontFace
+public sealed unsafe class FontFace : IDisposable
 {
     private readonly Dictionary<int, bool> _known = new();
+    private readonly MemoryMappedFile _map;
+    private readonly MemoryMappedViewAccessor _view;
     private readonly int _cmap;
     private readonly int _format;
 
     public string file { get; }
-    public byte[] data { get; }
 
-    private FontFace(string file, byte[] data, int cmap, int format)
+    /// <summary>The font's bytes, valid until the face is disposed.</summary>
+    public byte* data { get; }
+    public int length { get; }
+
+    private FontFace(string file, MemoryMappedFile map, MemoryMappedViewAccessor view, byte* data, int length, int cmap, int format)
     {
         this.file = file;
+        _map = map;
+        _view = view;
         this.data = data;
+        this.length = length;
         _cmap = cmap;
         _format = format;
     }
 
+    private ReadOnlySpan<byte> bytes => new(data, length);
+
     /// <summary>The font in the file, or null when it is not a font with a Unicode character map.</summary>
     public static FontFace? Load(string file)
     {
+        MemoryMappedFile? map = null;
+        MemoryMappedViewAccessor? view = null;
         try
         {
-            var bytes = File.ReadAllBytes(file);
-            if (bytes.Length < 12) return null;
-            if (Tag(bytes, 0) == "ttcf") bytes = FirstOfCollection(bytes);
-            var (cmap, format) = FindUnicodeMap(bytes);
-            return cmap < 0 ? null : new FontFace(file, bytes, cmap, format);
+            var size = new FileInfo(file).Length;
+            if (size < 12 || size > int.MaxValue) return null;
+            map = MemoryMappedFile.CreateFromFile(file, FileMode.Open, null, 0, MemoryMappedFileAccess.CopyOnWrite);
+            view = map.CreateViewAccessor(0, size, MemoryMappedFileAccess.CopyOnWrite);
+            byte* start = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+            start += view.PointerOffset;
+            var span = new Span<byte>(start, (int)size);
+            if (Tag(span, 0) == "ttcf") MoveFirstToFront(span);
+            var (cmap, format) = FindUnicodeMap(span);
+            if (cmap >= 0)
+            {
+                var face = new FontFace(file, map, view, start, (int)size, cmap, format);
+                (map, view) = (null, null);
+                return face;
+            }
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException or IndexOutOfRangeException)
         {
             return null;
         }
+        finally
+        {
+            if (view != null)
+            {
+                view.SafeMemoryMappedViewHandle.ReleasePointer();
+                view.Dispose();
+            }
+            map?.Dispose();
+        }
+    }
+
+    public void Dispose()
+    {
+        _view.SafeMemoryMappedViewHandle.ReleasePointer();
+        _view.Dispose();
+        _map.Dispose();
     }
 
     public bool Has(int codePoint)
@@ -50,20 +92,19 @@ public sealed class FontFace
         return has;
     }
 
-    private static string Tag(byte[] b, int at) => System.Text.Encoding.ASCII.GetString(b, at, 4);
-    private static int U16(byte[] b, int at) => BinaryPrimitives.ReadUInt16BigEndian(b.AsSpan(at));
-    private static int U32(byte[] b, int at) => (int)BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(at));
+    private static string Tag(ReadOnlySpan<byte> b, int at) => System.Text.Encoding.ASCII.GetString(b.Slice(at, 4));
+    private static int U16(ReadOnlySpan<byte> b, int at) => BinaryPrimitives.ReadUInt16BigEndian(b[at..]);
+    private static int U32(ReadOnlySpan<byte> b, int at) => (int)BinaryPrimitives.ReadUInt32BigEndian(b[at..]);
 
-    private static byte[] FirstOfCollection(byte[] bytes)
+    /// <summary>The first font's table directory over the collection header; its table offsets are from the file's start already.</summary>
+    private static void MoveFirstToFront(Span<byte> bytes)
     {
         var offset = U32(bytes, 12);
         var directory = 12 + 16 * U16(bytes, offset + 4);
-        var copy = (byte[])bytes.Clone();
-        Array.Copy(bytes, offset, copy, 0, directory);
-        return copy;
+        bytes.Slice(offset, directory).CopyTo(bytes);
     }
 
-    private static (int offset, int format) FindUnicodeMap(byte[] b)
+    private static (int offset, int format) FindUnicodeMap(ReadOnlySpan<byte> b)
     {
         var tables = U16(b, 4);
         var cmap = -1;
@@ -93,7 +134,7 @@ public sealed class FontFace
     private bool HasInFormat4(int c)
     {
         if (c > 0xFFFF) return false;
-        var b = data;
+        var b = bytes;
         var segments = U16(b, _cmap + 6) / 2;
         var ends = _cmap + 14;
         var starts = ends + 2 * segments + 2;
@@ -118,7 +159,7 @@ public sealed class FontFace
 
     private bool HasInFormat12(int c)
     {
-        var b = data;
+        var b = bytes;
         var groups = U32(b, _cmap + 12);
         int lo = 0, hi = groups - 1;
         while (lo <= hi)

@@ -29,8 +29,13 @@ public static class FontLocator
                 if (mustCover) warn($"Font '{file}' couldn't be read; looking for another");
                 return;
             }
-            if (face.Has(Hangul) || face.Has(Hiragana)) faces.Add(face);
-            else if (mustCover) warn($"Font '{file}' has no Korean or Japanese letters; looking for another");
+            if (face.Has(Hangul) || face.Has(Hiragana))
+            {
+                faces.Add(face);
+                return;
+            }
+            face.Dispose();
+            if (mustCover) warn($"Font '{file}' has no Korean or Japanese letters; looking for another");
         }
 
         Try(requested, true);

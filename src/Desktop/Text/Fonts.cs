@@ -50,9 +50,8 @@ public sealed unsafe class GlyphAtlas
     private void AddPage(FontFace face, int[] cps)
     {
         GlyphInfo* glyphs;
-        fixed (byte* data = face.data)
         fixed (int* points = cps)
-            glyphs = Raylib.LoadFontData(data, face.data.Length, _size, points, cps.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(face.data, face.length, _size, points, cps.Length, FontType.Default);
         if (glyphs == null) return;
 
         // Shelf packing: glyphs left to right in rows as tall as the font, each with a clear border.
@@ -107,24 +106,30 @@ public sealed unsafe class GlyphAtlas
     public void Unload()
     {
         foreach (var t in _pages) Raylib.UnloadTexture(t);
+        DisplayList.releasedTextures += _pages.Count;
         _pages.Clear();
         _glyphs.Clear();
     }
 }
 
-/// <summary>The fonts found on this machine and their atlases, one per pixel size in use.</summary>
+/// <summary>
+/// The fonts found on this machine and their atlases, one per pixel size in use. The search runs
+/// beside the window's opening; the first text to draw waits for it.
+/// </summary>
 public sealed class Fonts : IDisposable
 {
-    private readonly IReadOnlyList<FontFace> _faces;
+    private readonly Task<List<FontFace>> _finding;
     private readonly Dictionary<int, GlyphAtlas> _atlases = new();
 
-    public Fonts(IReadOnlyList<FontFace> faces) => _faces = faces;
+    public Fonts(Task<List<FontFace>> finding) => _finding = finding;
+
+    public IReadOnlyList<FontFace> faces => _finding.Result;
 
     public GlyphAtlas At(int pixelSize)
     {
         if (!_atlases.TryGetValue(pixelSize, out var atlas))
         {
-            atlas = new GlyphAtlas(_faces, pixelSize);
+            atlas = new GlyphAtlas(faces, pixelSize);
             atlas.Ensure(Enumerable.Range(32, 95));
             _atlases[pixelSize] = atlas;
         }
@@ -138,5 +143,10 @@ public sealed class Fonts : IDisposable
         _atlases.Clear();
     }
 
-    public void Dispose() => Clear();
+    public void Dispose()
+    {
+        Clear();
+        if (_finding.IsCompletedSuccessfully)
+            foreach (var face in _finding.Result) face.Dispose();
+    }
 }

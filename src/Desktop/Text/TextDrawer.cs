@@ -30,7 +30,13 @@ public sealed class TextDrawer
 
     private readonly record struct Placed(GlyphSprite glyph, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Raylib_cs.Color color, bool bold, float boldPixels);
 
-    public TextDrawer(Fonts fonts) => _fonts = fonts;
+    private readonly DisplayList _quads;
+
+    public TextDrawer(Fonts fonts, DisplayList quads)
+    {
+        _fonts = fonts;
+        _quads = quads;
+    }
 
     /// <summary>Draws the text; returns the top and bottom of the place after its last character (for a caret), in world units.</summary>
     public (Vector2 top, Vector2 bottom) Draw(Text text, float alpha, IReadOnlyList<Shadow> effects, PixelSpace space)
@@ -163,10 +169,10 @@ public sealed class TextDrawer
             var g = p.glyph;
             var source = new Rectangle(g.source.X - g.padding, g.source.Y - g.padding, g.source.Width + 2 * g.padding, g.source.Height + 2 * g.padding);
             var color = colorOf(p);
-            Quads.Draw(g.texture, source, p.tl + offset, p.bl + offset, p.br + offset, p.tr + offset, color);
+            _quads.Add(g.texture, source, p.tl + offset, p.bl + offset, p.br + offset, p.tr + offset, color, false);
             if (!p.bold) continue;
             var b = offset + new Vector2(p.boldPixels, 0);
-            Quads.Draw(g.texture, source, p.tl + b, p.bl + b, p.br + b, p.tr + b, color);
+            _quads.Add(g.texture, source, p.tl + b, p.bl + b, p.br + b, p.tr + b, color, false);
         }
     }
 }

@@ -83,7 +83,7 @@ public partial class Game_Manager : Component
         if (Input.GetKey(KeyCode.Escape) && !ESC_Waiting)
         {
             StartCoroutine(ESC_Wait());
-            MC = GameObject.Find("Menu_Control")?.GetComponent<Menu_Control>();
+            MC = GameObject.Find(Scene_Names.Menu_Control)?.GetComponent<Menu_Control>();
             if (MC != null)
             {
                 if (MC.CurrentWindow != "") MC.MenuButtons_ClickEvent("Cancel_Button");

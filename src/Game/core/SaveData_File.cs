@@ -235,8 +235,13 @@ public static class SaveData_File
 
     private static T[] ReadArray<T>(ClassRecord root, string member, int length)
     {
-        var array = root.GetArrayRecord(member) ?? throw new InvalidDataException($"{member} is missing");
-        var values = (T[])array.GetArray(typeof(T[]));
+        var values = root.GetSerializationRecord(member) switch
+        {
+            // The reader's arrays say their elements may be null; each caller's element type says whether they can be.
+            SZArrayRecord<T> array => (T[])(Array)array.GetArray(),
+            null => throw new InvalidDataException($"{member} is missing"),
+            _ => throw new InvalidDataException($"{member} is not an array of {typeof(T).Name}"),
+        };
         return values.Length == length ? values : throw new InvalidDataException($"{member} holds {values.Length} values, not {length}");
     }
 

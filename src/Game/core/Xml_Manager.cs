@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 namespace Tarvok.Game;
@@ -16,7 +17,7 @@ public class Xml_Manager : Component
 
     public override void Awake() => Instance = this;
 
-    public T? Load_Xml<T>(string _name) where T : class
+    public T? Load_Xml<[DynamicallyAccessedMembers(Xml_Text.Members)] T>(string _name) where T : class
     {
         var path = FileFor(_name);
         if (path == null) return null;
@@ -40,7 +41,7 @@ public class Xml_Manager : Component
     }
 
     /// <summary>The T in the text; nothing, with a log line, when the text is not a T document.</summary>
-    public T? DeserializeObject<T>(string pXmlizedString)
+    public T? DeserializeObject<[DynamicallyAccessedMembers(Xml_Text.Members)] T>(string pXmlizedString)
     {
         try
         {
@@ -54,7 +55,7 @@ public class Xml_Manager : Component
     }
 
     /// <summary>The document of the object as a T; "", with a log line, when it can't be written as one.</summary>
-    public string SerializeObject<T>(object pObject)
+    public string SerializeObject<[DynamicallyAccessedMembers(Xml_Text.Members)] T>(object pObject)
     {
         try
         {
@@ -67,7 +68,7 @@ public class Xml_Manager : Component
         }
     }
 
-    public void Save_Xml<T>(string _fileName, T _xmlClass) where T : class
+    public void Save_Xml<[DynamicallyAccessedMembers(Xml_Text.Members)] T>(string _fileName, T _xmlClass) where T : class
     {
         string text;
         try
@@ -103,16 +104,16 @@ public class Xml_Manager : Component
 
     public string UTF8ByteArrayToString(byte[] characters) => Encoding.UTF8.GetString(characters);
 
-    public T? Load_ResourceXml<T>(string _path) where T : class => Xml_Reader.Load_ResourceXml<T>(_path);
+    public T? Load_ResourceXml<[DynamicallyAccessedMembers(Xml_Text.Members)] T>(string _path) where T : class => Xml_Reader.Load_ResourceXml<T>(_path);
 
     // The file operations name the file in their own log line, so they take the failures themselves.
-    private T? Parse<T>(string text)
+    private T? Parse<[DynamicallyAccessedMembers(Xml_Text.Members)] T>(string text)
     {
         using var bytes = new MemoryStream(StringToUTF8ByteArray(text));
         return Xml_Text.Read<T>(bytes);
     }
 
-    private string Render<T>(object record) => UTF8ByteArrayToString(Xml_Text.Write<T>(record));
+    private string Render<[DynamicallyAccessedMembers(Xml_Text.Members)] T>(object record) => UTF8ByteArrayToString(Xml_Text.Write<T>(record));
 
     /// <summary>The file of a name inside the folder, or null (logged) when the name would leave it.</summary>
     private string? FileFor(string _name)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Tarvok.Game;
@@ -20,28 +21,55 @@ public partial class Xml_Reader : Component
     /// date and pictures; the dialog always plays the main text column.</summary>
     public void Load_Xml(string? _language)
     {
-        var rows = Load_ResourceXml<List<Xml_Sample>>(ScriptPath, out Load_Failure);
+        var rows = Load_Rows(ScriptPath, out Load_Failure);
         if (rows == null) return;
-        // A row element marked nil comes in as no row at all; it has nothing to play.
-        var empty = rows.RemoveAll(r => r == null);
-        if (empty > 0) Debug.LogError($"XML resource '{ScriptPath}': {empty.ToString(CultureInfo.InvariantCulture)} empty row element(s) left out");
         // One pass keeps each chapter's rows in file order, as filtering the list per chapter would.
+        var empty = 0;
         foreach (var row in rows)
         {
+            // A row element marked nil comes in as no row at all; it has nothing to play.
+            if (row == null)
+            {
+                empty++;
+                continue;
+            }
             if (!DialogXml_Dic.TryGetValue(row.Chapter, out var chapter)) DialogXml_Dic.Add(row.Chapter, chapter = new List<Xml_Sample>());
             chapter.Add(row);
         }
+        if (empty > 0) Debug.LogError($"XML resource '{ScriptPath}': {empty.ToString(CultureInfo.InvariantCulture)} empty row element(s) left out");
         if (!DialogXml_Dic.TryGetValue("0", out var info)) return;
         foreach (var row in info)
             if (row.Timeline == "0") XmlSettingInfo.Add(row);
         info.RemoveAll(r => r.Timeline == "0");
     }
 
+    /// <summary>The script's rows streamed from its file; when it can't be read, the failure says which file, where and why.</summary>
+    private static List<Xml_Sample?>? Load_Rows(string _path, out Script_Failure? failure) =>
+        Read_Resource<List<Xml_Sample?>>(_path, out failure, asset =>
+        {
+            try
+            {
+                return (Read_Rows(asset.OpenRead()), null);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException or FormatException)
+            {
+                return (null, Xml_Text.Failure(e, null));
+            }
+        });
+
     /// <summary>Reads a text resource as a T; nothing when it is missing or not such a document.</summary>
-    public static T? Load_ResourceXml<T>(string _path) where T : class => Load_ResourceXml<T>(_path, out _);
+    public static T? Load_ResourceXml<[DynamicallyAccessedMembers(Xml_Text.Members)] T>(string _path) where T : class => Load_ResourceXml<T>(_path, out _);
 
     /// <summary>Reads a text resource as a T; when it can't, the failure says which file, where and why.</summary>
-    public static T? Load_ResourceXml<T>(string _path, out Script_Failure? failure) where T : class
+    public static T? Load_ResourceXml<[DynamicallyAccessedMembers(Xml_Text.Members)] T>(string _path, out Script_Failure? failure) where T : class =>
+        Read_Resource<T>(_path, out failure, asset =>
+        {
+            using var text = new StringReader(asset.text);
+            var result = Xml_Text.TryRead<T>(text, out var fault);
+            return (result, fault);
+        });
+
+    private static T? Read_Resource<T>(string _path, out Script_Failure? failure, Func<TextAsset, (T? result, (int line, int column, string reason)? fault)> read) where T : class
     {
         var asset = Resources.Load<TextAsset>(_path);
         Debug.Log(_path);
@@ -52,8 +80,7 @@ public partial class Xml_Reader : Component
             Debug.LogError($"XML resource '{_path}' couldn't be loaded: {failure}");
             return null;
         }
-        using var text = new StringReader(asset.text);
-        var result = Xml_Text.TryRead<T>(text, out var fault);
+        var (result, fault) = read(asset);
         failure = fault is var (line, column, reason) ? new Script_Failure(file, line, column, reason) : null;
         if (failure != null) Debug.LogError($"XML resource '{_path}' couldn't be read: {failure}");
         else if (result == null)

@@ -3,44 +3,72 @@ using System.Collections;
 namespace Tarvok.Game;
 
 /// <summary>
-/// The screens of the dialog scene that live in components of their own: money and effort, and the
-/// special scenes and endings. Their operations and scene references stay reachable here by name.
+/// The in-game screens, each a component of its own beside the manager with its scene references and
+/// state. The names the story knows on the dialog manager stay here and reach into the screen.
 /// </summary>
 public partial class Dialog_Manager
 {
-    private Money_Effort? _me;
-    private Special_Scenes? _ss;
+    public Money_Screen Money { get; private set; } = null!;
+    public Shop_Screen Shop { get; private set; } = null!;
+    public Messenger_Screen Messenger { get; private set; } = null!;
+    public Special_Scenes Specials { get; private set; } = null!;
+    public Inventory_Screen Bag { get; private set; } = null!;
 
-    /// <summary>The money and effort displays.</summary>
-    public Money_Effort ME => _me ??= GetComponent<Money_Effort>() ?? gameObject.AddComponent<Money_Effort>();
+    private void Bring_Screens()
+    {
+        Money = Screen<Money_Screen>();
+        Shop = Screen<Shop_Screen>();
+        Messenger = Screen<Messenger_Screen>();
+        Specials = Screen<Special_Scenes>();
+        Bag = Screen<Inventory_Screen>();
+    }
 
-    /// <summary>The special scenes and endings.</summary>
-    public Special_Scenes SS => _ss ??= GetComponent<Special_Scenes>() ?? gameObject.AddComponent<Special_Scenes>();
+    private T Screen<T>() where T : Component, new() => GetComponent<T>() ?? gameObject.AddComponent<T>();
 
-    public Text? Money_Text { get => ME.Money_Text; set => ME.Money_Text = value; }
-    public Text? Effort_Text { get => ME.Effort_Text; set => ME.Effort_Text = value; }
-    public GameObject? Effortbar { get => ME.Effortbar; set => ME.Effortbar = value; }
-    public Prefab? NumberEffect { get => ME.NumberEffect; set => ME.NumberEffect = value; }
-    public GameObject? InputText { get => SS.InputText; set => SS.InputText = value; }
-    public InputField? InputField { get => SS.InputField; set => SS.InputField = value; }
-    public GameObject? MasturSkip { get => SS.MasturSkip; set => SS.MasturSkip = value; }
-    public GameObject? GameOver { get => SS.GameOver; set => SS.GameOver = value; }
-    public GameObject? GameClear { get => SS.GameClear; set => SS.GameClear = value; }
-    public string? InputAnswer { get => SS.InputAnswer; set => SS.InputAnswer = value; }
-    public string? InputDestination { get => SS.InputDestination; set => SS.InputDestination = value; }
-    public bool isMasturSkip { get => SS.isMasturSkip; set => SS.isMasturSkip = value; }
+    public Text? Money_Text { get => Money.Money_Text; set => Money.Money_Text = value; }
+    public Text? Effort_Text { get => Money.Effort_Text; set => Money.Effort_Text = value; }
+    public GameObject? Effortbar { get => Money.Effortbar; set => Money.Effortbar = value; }
+    public Prefab? NumberEffect { get => Money.NumberEffect; set => Money.NumberEffect = value; }
 
-    public void ChangeEffortbar() => ME.ChangeEffortbar();
-    public void EffortDownEffect(int _effort) => ME.EffortDownEffect(_effort);
-    public IEnumerator MoneyPop(int _money) => ME.MoneyPop(_money);
+    public GameObject? Store { get => Shop.Store; set => Shop.Store = value; }
+    public GameObject? WebShop { get => Shop.WebShop; set => Shop.WebShop = value; }
+    public Text? Date_Text { get => Shop.Date_Text; set => Shop.Date_Text = value; }
+    public string Store_SelectItem { get => Shop.Store_SelectItem; set => Shop.Store_SelectItem = value; }
 
-    public void Input_Text(string _answer, string _destination) => SS.Input_Text(_answer, _destination);
-    public void Input_Bt(string _name) => SS.Input_Bt(_name);
-    public void MasturbationMotion() => SS.MasturbationMotion();
-    public IEnumerator Masturbating() => SS.Masturbating();
-    public void Masturbation_Skip() => SS.Masturbation_Skip();
-    public void Masturbation_End() => SS.Masturbation_End();
-    public void Suicide() => SS.Suicide();
-    public void Game_Over() => SS.Game_Over();
-    public void Game_Clear() => SS.Game_Clear();
+    public GameObject? KakaoWindow { get => Messenger.KakaoWindow; set => Messenger.KakaoWindow = value; }
+    public GameObject? KakaoMessage { get => Messenger.KakaoMessage; set => Messenger.KakaoMessage = value; }
+    public GameObject? Katok_Selvi_Button { get => Messenger.Katok_Selvi_Button; set => Messenger.Katok_Selvi_Button = value; }
+    public GameObject? Katok_Ovra_Button { get => Messenger.Katok_Ovra_Button; set => Messenger.Katok_Ovra_Button = value; }
+    public GameObject? Katok_Taelo_Button { get => Messenger.Katok_Taelo_Button; set => Messenger.Katok_Taelo_Button = value; }
+    public GameObject? Katok_Pelka_Button { get => Messenger.Katok_Pelka_Button; set => Messenger.Katok_Pelka_Button = value; }
+    public bool KatokIn { get => Messenger.KatokIn; set => Messenger.KatokIn = value; }
+
+    public GameObject? GameOver { get => Specials.GameOver; set => Specials.GameOver = value; }
+    public GameObject? GameClear { get => Specials.GameClear; set => Specials.GameClear = value; }
+    public GameObject? SuicideImage { get => Specials.SuicideImage; set => Specials.SuicideImage = value; }
+    public GameObject? MasturSkip { get => Specials.MasturSkip; set => Specials.MasturSkip = value; }
+    public bool isMasturSkip { get => Specials.isMasturSkip; set => Specials.isMasturSkip = value; }
+    public GameObject? InputText { get => Specials.InputText; set => Specials.InputText = value; }
+    public InputField? InputField { get => Specials.InputField; set => Specials.InputField = value; }
+    public string? InputAnswer { get => Specials.InputAnswer; set => Specials.InputAnswer = value; }
+    public string? InputDestination { get => Specials.InputDestination; set => Specials.InputDestination = value; }
+
+    public void ChangeEffortbar() => Money.ChangeEffortbar();
+    public void EffortDownEffect(int _effort) => Money.EffortDownEffect(_effort);
+    public IEnumerator MoneyPop(int _money) => Money.MoneyPop(_money);
+
+    public void Input_Text(string _answer, string _destination) => Specials.Input_Text(_answer, _destination);
+    public void Input_Bt(string _name) => Specials.Input_Bt(_name);
+    public void MasturbationMotion() => Specials.MasturbationMotion();
+    public IEnumerator Masturbating() => Specials.Masturbating();
+    public void Masturbation_Skip() => Specials.Masturbation_Skip();
+    public void Masturbation_End() => Specials.Masturbation_End();
+    public void Suicide() => Specials.Suicide();
+    public void Game_Over() => Specials.Game_Over();
+    public void Game_Clear() => Specials.Game_Clear();
+
+    public GameObject? Inventory { get => Bag.Inventory; set => Bag.Inventory = value; }
+    public GameObject? Item { get => Bag.Item; set => Bag.Item = value; }
+    public GameObject? MenuBag { get => Bag.MenuBag; set => Bag.MenuBag = value; }
+    public bool isInvenOpen { get => Bag.isInvenOpen; set => Bag.isInvenOpen = value; }
 }

@@ -22,16 +22,8 @@ public partial class Dialog_Manager : Component
     public Text? Dialog_Name;
     public Text? Dialog_Text;
     public GameObject? Canvas_Screen;
-    public GameObject? SuicideImage;
     public Prefab? CG_Window;
     public GameObject? Canvas_CG;
-    public GameObject? Inventory;
-    public GameObject? Item;
-    public GameObject? Store;
-    public GameObject? WebShop;
-    public GameObject? MenuBag;
-    public GameObject? KakaoWindow;
-    public GameObject? KakaoMessage;
     public GameObject? LoadingScreen;
     public string Intext = "";
     public string Inname = "";
@@ -55,16 +47,8 @@ public partial class Dialog_Manager : Component
     public bool justWait;
     public bool ScreenTouch = true;
     public GameObject? Screen_Touch;
-    public GameObject? Katok_Selvi_Button;
-    public GameObject? Katok_Ovra_Button;
-    public GameObject? Katok_Taelo_Button;
-    public GameObject? Katok_Pelka_Button;
-    public Text? Date_Text;
     public bool NextLock;
     public string[] ItemArray = { "Dosirak", "Tabacco", "Chip", "Walkingman" };
-    public string Store_SelectItem = "";
-    public bool isInvenOpen;
-    public bool KatokIn;
 
     /// <summary>The shared instance; found in the scene or made when there is none.</summary>
     public static Dialog_Manager In => Shared_Instance.Get(ref Instance, "[Dialog_Manager]");
@@ -79,6 +63,7 @@ public partial class Dialog_Manager : Component
     {
         Instance = this;
         MC = GetComponentInChildren<Menu_Control>(true);
+        Bring_Screens();
     }
 
     /// <summary>Scene start: take the story position from the game state and run the first row, or
@@ -116,7 +101,7 @@ public partial class Dialog_Manager : Component
         Next();
         var flags = gm.CheckPoint ?? "";
         if (flags.Contains("Effort", StringComparison.Ordinal)) ChangeEffortbar();
-        if (flags.Contains("Money", StringComparison.Ordinal)) ME.Show_Money();
+        if (flags.Contains("Money", StringComparison.Ordinal)) Money.Show_Money();
     }
 
     private void Show_LoadingScreen(Game_Manager gm)
@@ -137,9 +122,11 @@ public partial class Dialog_Manager : Component
 
     public override void Update()
     {
+        // A run cut at last frame's row budget goes on first.
+        if (_cut) Next();
         // A replay that stopped short of the saved row (a wait, a row it passes over) goes on replaying;
         // the row advance hands over to normal play just before the saved row.
-        if (DS == Dialog_State.Loading && Timeline < Game_Manager.In.Timeline)
+        else if (Replaying && Timeline < Game_Manager.In.Timeline)
         {
             Wait_Next = false;
             justWait = false;

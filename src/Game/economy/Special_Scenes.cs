@@ -6,7 +6,7 @@ namespace Tarvok.Game;
 /// The story's one-off interactions and the ends of a playthrough: the typed answer, the shaking scene
 /// with its skip button, the restart from the first day, the game over and the game clear.
 /// </summary>
-public class Special_Scenes : Component
+public sealed class Special_Scenes : Component
 {
     /// <summary>Where the story goes on when the player gives up on the typed question.</summary>
     public const string Input_No_Tag = "Route_Taelo_Input_No";
@@ -22,6 +22,7 @@ public class Special_Scenes : Component
     public GameObject? MasturSkip;
     public GameObject? GameOver;
     public GameObject? GameClear;
+    public GameObject? SuicideImage;
     public string? InputAnswer;
     public string? InputDestination;
     public bool isMasturSkip;
@@ -71,11 +72,18 @@ public class Special_Scenes : Component
     public void MasturbationMotion()
     {
         var dm = DM;
-        dm.Next();
-        dm.NextLock = true;
         isMasturSkip = false;
-        StartCoroutine(Masturbating());
+        dm.Next();
+        // The lock waits for the rows that advance runs, or it would hold back the very next row.
+        dm.After_Run(() =>
+        {
+            dm.NextLock = true;
+            StartCoroutine(Masturbating());
+        });
     }
+
+    /// <summary>A replay goes past the shaking scene as if it had been ended: the skip button goes back at once.</summary>
+    public void Masturbation_Passed() => Move(MasturSkip, "Lerp", Skip_Parked, 1000);
 
     /// <summary>Samples the device's pull twice a second and counts the strong ones.</summary>
     public IEnumerator Masturbating()

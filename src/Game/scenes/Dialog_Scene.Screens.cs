@@ -4,8 +4,6 @@ namespace Tarvok.Game;
 /// shaking scene's skip button, and the ending screen with its clear overlay.</summary>
 public static partial class Dialog_Scene
 {
-    public const string Input_OK = "Input_OK";
-    public const string Input_No = "Input_No";
     /// <summary>The ending screen's buttons, by the question each asks.</summary>
     public static readonly (string question, string name, string caption)[] Ending_Buttons =
     {
@@ -23,7 +21,7 @@ public static partial class Dialog_Scene
     {
         var coin = Scene_Parts.Placed("Money_Coin", hud, Effector.Wallet, new Vector2(22, 22));
         var coinImage = coin.AddComponent<Image>();
-        coinImage.sprite = Resources.Load<Sprite>(Money_Effort.Coin);
+        coinImage.sprite = Resources.Load<Sprite>(Scene_Names.Coin_Picture);
         coinImage.raycastTarget = false;
         var money = Scene_Parts.Placed("Money_Text", hud, Effector.Wallet + new Vector2(62, 0), new Vector2(96, 24));
         dm.Money_Text = Scene_Parts.Label(money, 17, Color.white, TextAnchor.MiddleLeft);
@@ -41,7 +39,7 @@ public static partial class Dialog_Scene
         bar.transform.anchorMin = new Vector2(0, 0);
         bar.transform.anchorMax = new Vector2(1, 1);
         bar.transform.pivot = new Vector2(0, 0.5f);
-                bar.transform.sizeDelta = new Vector2(-160, 0);
+        bar.transform.sizeDelta = new Vector2(-160, 0);
         var fill = bar.AddComponent<Image>();
         fill.color = EffortColor;
         fill.raycastTarget = false;
@@ -51,13 +49,13 @@ public static partial class Dialog_Scene
         dm.Effort_Text.fontStyle = FontStyle.Bold;
         dm.Effort_Text.text = "0";
         number.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.8f);
-        dm.NumberEffect = Resources.Load<Prefab>(Money_Effort.Number_Template);
+        dm.NumberEffect = Resources.Load<Prefab>(Scene_Names.NumberEffect_Sample);
     }
 
     private static void Build_Screens(Dialog_Manager dm, RectTransform canvas)
     {
         Build_InputText(dm, canvas);
-        dm.MasturSkip = Build_Button("MasturSkip", canvas, Special_Scenes.Skip_Parked, new Vector2(96, 36), "건너뛰기", dm.Masturbation_Skip);
+        dm.MasturSkip = Build_Button(Scene_Names.MasturSkip, canvas, Special_Scenes.Skip_Parked, new Vector2(96, 36), "건너뛰기", dm.Masturbation_Skip);
         dm.MasturSkip.AddComponent<Effector>().Define_Type("UIImage");
         Build_Ending(dm, canvas);
     }
@@ -65,7 +63,7 @@ public static partial class Dialog_Scene
     /// <summary>The question window waits above the screen; its answer is typed into the field.</summary>
     private static void Build_InputText(Dialog_Manager dm, RectTransform canvas)
     {
-        var window = Scene_Parts.Placed("InputText", canvas, Special_Scenes.Input_Hidden, new Vector2(300, 150));
+        var window = Scene_Parts.Placed(Scene_Names.InputText, canvas, Special_Scenes.Input_Hidden, new Vector2(300, 150));
         window.AddComponent<Image>().color = PanelColor;
         window.AddComponent<Outline>().effectColor = new Color(1, 1, 1, 0.35f);
         window.AddComponent<Effector>().Define_Type("UIImage");
@@ -83,15 +81,15 @@ public static partial class Dialog_Scene
         field.characterLimit = 20;
         dm.InputField = field;
 
-        Build_Button(Input_OK, window.transform, new Vector2(-64, -46), new Vector2(110, 34), "확인", () => dm.Input_Bt("OK"));
-        Build_Button(Input_No, window.transform, new Vector2(64, -46), new Vector2(110, 34), "모르겠어", () => dm.Input_Bt("No"));
+        Build_Button(Scene_Names.Input_OK, window.transform, new Vector2(-64, -46), new Vector2(110, 34), "확인", () => dm.Input_Bt("OK"));
+        Build_Button(Scene_Names.Input_No, window.transform, new Vector2(64, -46), new Vector2(110, 34), "모르겠어", () => dm.Input_Bt("No"));
         dm.InputText = window;
     }
 
     /// <summary>The ending picture waits above the screen with its three ways on; the clear overlay waits below.</summary>
     private static void Build_Ending(Dialog_Manager dm, RectTransform canvas)
     {
-        var ending = Scene_Parts.Placed("GameOver", canvas, new Vector2(0, 700), ReferenceResolution);
+        var ending = Scene_Parts.Placed(Scene_Names.GameOver, canvas, new Vector2(0, 700), ReferenceResolution);
         ending.AddComponent<Image>().color = Color.white;
         ending.AddComponent<Effector>().Define_Type("UIImage");
         for (var i = 0; i < Ending_Buttons.Length; i++)
@@ -101,7 +99,7 @@ public static partial class Dialog_Scene
         }
         dm.GameOver = ending;
 
-        var clear = Scene_Parts.Placed("GameClear", canvas, new Vector2(0, -700), new Vector2(360, 120));
+        var clear = Scene_Parts.Placed(Scene_Names.GameClear, canvas, new Vector2(0, -700), new Vector2(360, 120));
         var band = clear.AddComponent<Image>();
         band.color = new Color(1f, 0.9f, 0.55f, 0.85f);
         band.raycastTarget = false;

@@ -7,13 +7,16 @@ namespace Tarvok.Game;
 /// </summary>
 public static partial class Dialog_Scene
 {
-    public const string Name = "Dialog_Scene";
-    public const string TextBox = "Text_Box";
+    public const string Name = Scene_Names.Dialog_Scene;
+    public const string TextBox = Scene_Names.Text_Box;
     public static readonly Vector2 ReferenceResolution = new(360, 640);
 
     /// <summary>Stage layers from the back to the front; script rows find them by these names.</summary>
     private static readonly string[] StageLayers =
-        { "[Canvas_BG]", "[Canvas_Character]", "[Canvas_Screen]", "[Canvas_CG]", "[Canvas_Image]", "[Canvas_Mark]" };
+        {
+            Scene_Names.Layer_BG, Scene_Names.Layer_Character, Scene_Names.Layer_Screen, Scene_Names.Layer_CG,
+            Scene_Names.Layer_Image, Scene_Names.Layer_Mark,
+        };
 
     private static readonly Color BoxColor = new(0.04f, 0.05f, 0.1f, 0.78f);
     private static readonly Color NameColor = new(1f, 0.86f, 0.55f, 1f);
@@ -34,22 +37,22 @@ public static partial class Dialog_Scene
         backdrop.raycastTarget = false;
 
         foreach (var layer in StageLayers) Scene_Parts.Stretched(layer, rect);
-        var hud = Scene_Parts.Stretched("Status", rect);
+        var hud = Scene_Parts.Stretched(Scene_Names.Status, rect);
 
-        var control = new GameObject("Dialog_Control");
+        var control = new GameObject(Scene_Names.Dialog_Control);
         // The manager finds its menu controller among its children when it is created.
-        new GameObject("Menu_Control").AddComponent<Menu_Control>().transform.SetParent(control.transform, false);
+        new GameObject(Scene_Names.Menu_Control).AddComponent<Menu_Control>().transform.SetParent(control.transform, false);
         var dm = control.AddComponent<Dialog_Manager>();
         dm._Canvas = scaler;
-        dm.Canvas_CG = GameObject.Find("[Canvas_CG]");
-        dm.CG_Window = Resources.Load<Prefab>(Templates.CG_Window);
+        dm.Canvas_CG = GameObject.Find(Scene_Names.Layer_CG);
+        dm.CG_Window = Resources.Load<Prefab>(Scene_Names.CG_Window);
 
         Build_Status(dm, hud.transform);
         Build_TextBox(dm, rect);
-        dm.Canvas_Screen = Scene_Parts.Stretched("Canvas_Screen", rect);
+        dm.Canvas_Screen = Scene_Parts.Stretched(Scene_Names.Canvas_Screen, rect);
         dm.Screen_Touch = Build_ScreenTouch(dm, rect);
         Build_Screens(dm, rect);
-        Scene_Parts.Stretched("[Canvas_Select]", rect);
+        Scene_Parts.Stretched(Scene_Names.Layer_Select, rect);
         dm.LoadingScreen = Build_LoadingScreen(rect);
 
         World.Current.advanceTarget = TextBox;

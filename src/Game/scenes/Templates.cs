@@ -3,18 +3,14 @@ namespace Tarvok.Game;
 /// <summary>The templates the dialog engine makes its stage objects and choice buttons from.</summary>
 public static class Templates
 {
-    public const string Image_Sample = "Prefab/Image_Sample";
-    public const string Text_Sample = "Prefab/Text_Sample";
-    public const string CG_Window = "Prefab/CG_Window";
-
     public static void Register(World world)
     {
-        world.resources.RegisterPrefab(Image_Sample, Image_Template);
-        world.resources.RegisterPrefab(Text_Sample, Text_Template);
-        world.resources.RegisterPrefab(Dialog_Manager.SelectTemplate, Select_Template);
-        world.resources.RegisterPrefab(CG_Window, CG_Window_Template);
-        world.resources.RegisterPrefab(Money_Effort.Money_Template, Money_Template);
-        world.resources.RegisterPrefab(Money_Effort.Number_Template, Number_Template);
+        world.resources.RegisterPrefab(Scene_Names.Image_Sample, Image_Template);
+        world.resources.RegisterPrefab(Scene_Names.Text_Sample, Text_Template);
+        world.resources.RegisterPrefab(Scene_Names.Select_Sample, Select_Template);
+        world.resources.RegisterPrefab(Scene_Names.CG_Window, CG_Window_Template);
+        world.resources.RegisterPrefab(Scene_Names.Money_Sample, Money_Template);
+        world.resources.RegisterPrefab(Scene_Names.NumberEffect_Sample, Number_Template);
     }
 
     /// <summary>A picture of the stage: a white image that its sprite replaces.</summary>
@@ -70,7 +66,7 @@ public static class Templates
     {
         var obj = new GameObject("Money");
         var image = obj.AddComponent<Image>();
-        image.sprite = Resources.Load<Sprite>(Money_Effort.Coin);
+        image.sprite = Resources.Load<Sprite>(Scene_Names.Coin_Picture);
         image.raycastTarget = false;
         obj.transform.sizeDelta = new Vector2(22, 22);
         obj.AddComponent<Effector>().Define_Type("UIImage");

@@ -70,7 +70,7 @@ public partial class Effector
         switch (Anime_Mode)
         {
             case "Eyemode":
-                if (cycleEnd) Anime_EndTime = GameRandom.Range(1, 8);
+                if (cycleEnd) Anime_EndTime = EffectRandom.Range(1, 8);
                 var blink = cycleEnd ? 0 : t < 0.05f ? 0 : t < 0.1f ? 1 : t < 0.15f ? 2 : t < 0.2f ? 1 : 0;
                 Show(Face(), blink == 0 ? character : character + blink);
                 break;
@@ -113,11 +113,11 @@ public partial class Effector
     /// </summary>
     public IEnumerator MoneyMoveEffect()
     {
-        var jump = GameRandom.Range(25f, 115f);
+        var jump = EffectRandom.Range(25f, 115f);
         switch (MoneyOrder)
         {
             case -1:
-                var target = new Vector2(GameRandom.Range(0, 150), GameRandom.Range(-75, 150));
+                var target = new Vector2(EffectRandom.Range(0, 150), EffectRandom.Range(-75, 150));
                 return Money_Flight(target, 2, 3);
             case 2:
                 return Money_Flight(Wallet, 0.1f, 0.1f);

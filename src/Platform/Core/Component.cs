@@ -7,8 +7,13 @@ namespace Tarvok.Platform;
 /// Behaviour attached to a game object. Awake runs when it is added, Start once before its first
 /// Update, Update every frame while the object is active in the hierarchy, OnDestroy when it dies.
 /// </summary>
+// Routines are started by name on any component type; this keeps their methods in a trimmed build.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(RoutineMethods)]
 public abstract class Component
 {
+    internal const System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes RoutineMethods =
+        System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     public GameObject gameObject { get; internal set; } = null!;
     public RectTransform transform => gameObject.transform;
     public string name { get => gameObject.name; set => gameObject.name = value; }
@@ -53,14 +58,13 @@ public abstract class Component
     // Routines started by name are looked up once per type, name and argument count: typing starts one every frame.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string, int), MethodInfo?> Routines = new();
 
-    private MethodInfo? FindRoutine(string methodName, int argCount) =>
-        Routines.GetOrAdd((GetType(), methodName, argCount), static k =>
-        {
-            foreach (var m in k.Item1.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-                if (m.Name == k.Item2 && m.GetParameters().Length == k.Item3 && typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
-                    return m;
-            return null;
-        });
+    private MethodInfo? FindRoutine(string methodName, int argCount)
+    {
+        var type = GetType();
+        var key = (type, methodName, argCount);
+        if (!Routines.TryGetValue(key, out var method)) Routines[key] = method = RoutineLookup.Find(type, methodName, argCount);
+        return method;
+    }
 
     public void StopCoroutine(Coroutine? routine)
     {
@@ -84,4 +88,16 @@ public abstract class Component
 public interface ITapHandler
 {
     void OnTap();
+}
+
+/// <summary>The routine method of a component type by name and argument count.</summary>
+internal static class RoutineLookup
+{
+    public static MethodInfo? Find([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Component.RoutineMethods)] Type type, string methodName, int argCount)
+    {
+        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            if (m.Name == methodName && m.GetParameters().Length == argCount && typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
+                return m;
+        return null;
+    }
 }

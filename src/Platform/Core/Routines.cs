@@ -47,6 +47,19 @@ internal sealed class RoutineScheduler
 
     public int count => _running.Count;
 
+    /// <summary>Game time of the next routine step: 0 when one runs next frame, infinity when none waits on the clock.</summary>
+    public double NextDue()
+    {
+        var due = double.PositiveInfinity;
+        foreach (var co in _running)
+        {
+            if (co.done) continue;
+            if (co.waitingFor != null || co.resumeAt == 0) return 0;
+            due = Math.Min(due, co.resumeAt);
+        }
+        return due;
+    }
+
     public Coroutine Start(Component owner, IEnumerator routine, string? methodName)
     {
         if (owner.destroyed || !owner.gameObject.activeInHierarchy)

@@ -19,7 +19,7 @@ public sealed class Clock
     }
 }
 
-/// <summary>The one seedable source of random numbers.</summary>
+/// <summary>A seedable source of random numbers.</summary>
 public sealed class RandomSource
 {
     private Random _random;
@@ -103,7 +103,7 @@ public sealed class DebugLog
                 Directory.CreateDirectory(Path.GetDirectoryName(_file)!);
                 // The writer keeps the only buffer, so giving up a failed file never has to flush anything.
                 var file = new FileStream(_file, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
-                _writer = new StreamWriter(file, Utf8);
+                _writer = new StreamWriter(file, Utf8, bufferSize: 1 << 16);
             }
             _writer.WriteLine(line);
         }
@@ -135,7 +135,8 @@ public sealed class DebugLog
         Flush();
     }
 
-    public void Exception(Exception e, string where) => Error($"{where}: {e.GetType().Name}: {e.Message}");
+    public void Exception(Exception e, string where) =>
+        Error(e is LocatedException ? e.Message : $"{where}: {e.GetType().Name}: {e.Message}");
 
     public bool Contains(string text) => _lines.Any(l => l.Contains(text, StringComparison.Ordinal));
 
@@ -227,6 +228,13 @@ public static class GameRandom
 {
     public static int Range(int min, int max) => World.Current.random.Range(min, max);
     public static float Range(float min, float max) => World.Current.random.Range(min, max);
+}
+
+/// <summary>Random numbers for how things look and move, drawn apart from <see cref="GameRandom"/>.</summary>
+public static class EffectRandom
+{
+    public static int Range(int min, int max) => World.Current.effectRandom.Range(min, max);
+    public static float Range(float min, float max) => World.Current.effectRandom.Range(min, max);
 }
 
 public static class Input

@@ -24,6 +24,9 @@ public sealed class World
 
     public Clock time { get; } = new();
     public RandomSource random { get; }
+    /// <summary>A stream of its own for effects, so that how long something blinked or how many
+    /// pieces flew never changes a random turn of the story under the same seed.</summary>
+    public RandomSource effectRandom { get; }
     public InputState input { get; } = new();
     public AppServices app { get; }
     public DebugLog log { get; }
@@ -51,6 +54,7 @@ public sealed class World
     {
         activeScene = new Scene("");
         random = new RandomSource(seed);
+        effectRandom = new RandomSource(seed);
         log = new DebugLog(dataFolder, logToConsole);
         app = new AppServices(dataFolder, log);
         resources = new ResourceStore(contentRoot, log);
@@ -137,6 +141,17 @@ public sealed class World
     }
 
     // ---- the frame ------------------------------------------------------------------------
+
+    /// <summary>
+    /// Seconds of game time until a routine or tween next needs a frame: 0 when the next frame must
+    /// run, infinity when nothing waits on the clock. Input and Update handlers are the host's to watch.
+    /// </summary>
+    public double SecondsToNextStep()
+    {
+        if (_inputQueue.Count > 0 || _pendingScene != null || tweens.count > 0) return 0;
+        var due = routines.NextDue();
+        return due == 0 ? 0 : Math.Max(0, due - time.timeExact);
+    }
 
     /// <summary>Queues work for the input phase of the next frame (taps, typed text).</summary>
     public void QueueInput(Action action) => _inputQueue.Enqueue(action);

@@ -3,20 +3,15 @@ using System.Runtime.ExceptionServices;
 
 namespace Tarvok.Platform;
 
-/// <summary>
-/// The thread the game runs on. Its stack is large because the story engine nests one call per row
-/// in a run of rows that advance at once.
-/// </summary>
+/// <summary>The thread the game runs on.</summary>
 public sealed class GameThread : IDisposable
 {
-    public const int StackSize = 512 * 1024 * 1024;
-
     private readonly BlockingCollection<(Action work, ManualResetEventSlim done, ExceptionDispatchInfo?[] error)> _queue = new();
     private readonly Thread _thread;
 
     public GameThread(string name = "game")
     {
-        _thread = new Thread(Loop, StackSize) { IsBackground = true, Name = name };
+        _thread = new Thread(Loop) { IsBackground = true, Name = name };
         _thread.Start();
     }
 

@@ -20,16 +20,26 @@ public sealed class Sprite
     public override string ToString() => path;
 }
 
+/// <summary>A text by its resource path; read whole on first use of its text, or streamed from its file.</summary>
 public sealed class TextAsset
 {
-    public string path { get; }
-    public string text { get; }
+    private string? _text;
 
-    public TextAsset(string path, string text)
+    public string path { get; }
+    public string file { get; }
+
+    public TextAsset(string path, string file)
     {
         this.path = path;
-        this.text = text;
+        this.file = file;
     }
+
+    /// <summary>The whole text; throws IOException when the file can't be read.</summary>
+    public string text => _text ??= System.IO.File.ReadAllText(file);
+
+    /// <summary>The file's bytes as a stream, for readers that don't need the whole text at once.</summary>
+    public System.IO.Stream OpenRead() => new System.IO.FileStream(file, System.IO.FileMode.Open, System.IO.FileAccess.Read,
+        System.IO.FileShare.Read, 64 * 1024, System.IO.FileOptions.SequentialScan);
 }
 
 /// <summary>A sound by its resource path, with its length known without an audio device.</summary>

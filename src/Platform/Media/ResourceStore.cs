@@ -42,15 +42,7 @@ public sealed class ResourceStore
         if (file == null) return null;
         if (typeof(T) == typeof(Sprite)) return LoadSprite(path, file) as T;
         if (typeof(T) == typeof(AudioClip)) return LoadClip(path, file) as T;
-        try
-        {
-            return new TextAsset(path, File.ReadAllText(file)) as T;
-        }
-        catch (IOException e)
-        {
-            _log.Error($"Resource '{path}' couldn't be read: {e.Message}");
-            return null;
-        }
+        return new TextAsset(path, file) as T;
     }
 
     /// <summary>The file behind a text resource, or null when there is none.</summary>

@@ -9,7 +9,7 @@ public class ControlCommandTests
     private static (string, string, string) Line(string text) => ("Dialog", "None", text);
 
     /// <summary>Row 1 stops the scene start; rows 2 and on are lines, so an advance shows in the timeline.</summary>
-    private static Command_Scene Lines(int count = 3, Action<Game_Manager>? before = null, int seed = 1) =>
+    private static Script_Scene Lines(int count = 3, Action<Game_Manager>? before = null, int seed = 1) =>
         new(Enumerable.Range(1, count).Select(i => Line("line " + i)), before: before, seed: seed);
 
     [Fact]
@@ -109,7 +109,7 @@ public class ControlCommandTests
     [Fact]
     public void A_control_row_with_blanks_runs_as_if_written_without_them()
     {
-        using var s = new Command_Scene(new[] { Line("start"), ("Control", "Star", "Pos : 10 , 20 ; Scale : 2 , 2") });
+        using var s = new Script_Scene(new[] { Line("start"), ("Control", "Star", "Pos : 10 , 20 ; Scale : 2 , 2") });
         s.Image("Star");
         s.Run(s.dm.Next);
         s.Run(() =>
@@ -142,7 +142,7 @@ public class ControlCommandTests
     {
         var rows = Enumerable.Range(1, 55).Select(i => i is 41 or 46 or 51 ? Line("block " + i) : ("Tag", "t" + i, "")).ToList();
         rows[0] = Line("start");
-        using var s = new Command_Scene(rows);
+        using var s = new Script_Scene(rows);
         var reached = new HashSet<int>();
         for (var i = 0; i < 40; i++)
             reached.Add(s.Run(() =>
@@ -208,7 +208,7 @@ public class ControlCommandTests
         s.Run(() =>
         {
             s.dm.Control("A", "Front;SetRotation:10;SetRotation:5");
-            var layer = GameObject.Find("[Canvas_Image]")!.transform;
+            var layer = GameObject.Find(Scene_Names.Layer_Image)!.transform;
             Assert.Equal("A", layer.GetChild(1).gameObject.name);
             Assert.Equal(15f, GameObject.Find("A")!.transform.localEulerAngles.Z);
             s.dm.Control("A", "Back;Name:C;Pos:50,50");
@@ -284,7 +284,7 @@ public class ControlCommandTests
     [Fact]
     public void SaveDay_met_in_a_replay_saves_the_row_the_date_and_the_scenes_own_choices()
     {
-        using var s = new Command_Scene(new[] { ("Control", "None", "SaveDay"), Line("one"), Line("two"), Line("three") }, before: gm =>
+        using var s = new Script_Scene(new[] { ("Control", "None", "SaveDay"), Line("one"), Line("two"), Line("three") }, before: gm =>
         {
             gm.PD!.Save_Game(0, 1, 3, new DateTime(2016, 9, 5), "7;", "Day:5;");
             gm.Chapter = 1;
@@ -353,21 +353,21 @@ public class ControlCommandTests
     public void The_clearing_commands_empty_the_text_box_and_the_layers()
     {
         using var s = Lines();
-        s.Image("Room", "[Canvas_BG]");
-        s.Image("Mina", "[Canvas_Character]");
-        s.Image("Festival", "[Canvas_CG]");
+        s.Image("Room", Scene_Names.Layer_BG);
+        s.Image("Mina", Scene_Names.Layer_Character);
+        s.Image("Festival", Scene_Names.Layer_CG);
         s.Image("Letter");
         s.Run(() =>
         {
             s.dm.Control("None", "ClearCharacter");
-            Assert.Equal(0, GameObject.Find("[Canvas_Character]")!.transform.childCount);
+            Assert.Equal(0, GameObject.Find(Scene_Names.Layer_Character)!.transform.childCount);
             s.dm.Control("None", "FadeAll");
             Assert.Equal(("", ""), (s.dm.Dialog_Name!.text, s.dm.Dialog_Text!.text));
         });
         s.Step(60);
         s.Run(() =>
         {
-            foreach (var layer in new[] { "[Canvas_BG]", "[Canvas_CG]", "[Canvas_Image]" })
+            foreach (var layer in new[] { Scene_Names.Layer_BG, Scene_Names.Layer_CG, Scene_Names.Layer_Image })
                 Assert.Equal(0, GameObject.Find(layer)!.transform.childCount);
         });
     }

@@ -41,7 +41,7 @@ public class DemoEndingTests
             if (asking)
             {
                 t.host.Type(answers[Math.Min(run.questions++, answers.Length - 1)]);
-                t.host.Tap(Dialog_Scene.Input_OK);
+                t.host.Tap(Scene_Names.Input_OK);
                 continue;
             }
             if (state != Dialog_State.Ready) continue;
@@ -122,7 +122,7 @@ public class DemoEndingTests
             else if (asking)
             {
                 t.host.Type("나비");
-                t.host.Tap(Dialog_Scene.Input_OK);
+                t.host.Tap(Scene_Names.Input_OK);
             }
             else if (state == Dialog_State.Ready && held) t.host.Tap("MasturSkip");
             else if (state == Dialog_State.Ready && !t.Run(() => Dialog_Manager.In.justWait)) t.host.Tap(Dialog_Scene.TextBox);

@@ -10,32 +10,13 @@ public class StoryTests
 {
     private const string Second_Morning = "오늘도 좋은 하루가 될 것 같다.";
 
-    /// <summary>Reads on to the second morning (or until the story has nothing left to show); the lines seen, in order.</summary>
+    /// <summary>Reads on with the patient reader to the second morning; the lines seen, in order.</summary>
     private static List<string> Read_Through(TestHost t, int choice, Action? everyFrame = null, int seconds = 400)
     {
-        var seen = new List<string>();
-        for (var frame = 0; frame < seconds * 30; frame++)
-        {
-            t.Step();
-            if (everyFrame != null) t.Run(everyFrame);
-            var (state, timeline, rows, text) = t.Run(() =>
-            {
-                var dm = Dialog_Manager.In;
-                var count = Game_Manager.In.XML!.DialogXml_Dic.TryGetValue(dm.Chapter.ToString(), out var r) ? r.Count : 0;
-                return (dm.DS, dm.Timeline, count, dm.Dialog_Text!.text);
-            });
-            if (state == Dialog_State.Selecting)
-            {
-                Assert.True(t.host.Tap("Select" + choice), "no button " + choice);
-                continue;
-            }
-            if (state != Dialog_State.Ready || t.Run(() => Dialog_Manager.In.NextLock || Dialog_Manager.In.justWait)) continue;
-            if (seen.Count == 0 || seen[^1] != text) seen.Add(text);
-            if (timeline >= rows - 1 || text == Second_Morning) return seen;
-            t.host.Tap(Dialog_Scene.TextBox);
-        }
-        Assert.Fail("the story did not reach its end; last line: " + seen.LastOrDefault());
-        return seen;
+        var reader = new Story_Reader(t.host, new[] { choice }, seconds, TextWriter.Null) { EveryFrame = everyFrame, Until = line => line == Second_Morning };
+        var stop = reader.Play();
+        Assert.True(stop == Story_Reader.Reached, "the story did not reach the second morning (" + stop + "); last line: " + reader.Shown.LastOrDefault());
+        return reader.Shown;
     }
 
     [Theory]
@@ -45,7 +26,6 @@ public class StoryTests
     public void The_first_chapter_plays_to_the_next_day_along_each_choice(int choice, string answer)
     {
         using var t = new TestHost(Game_Setup.Register, StartupTests.GameContent());
-        t.host.LoadScene(Dialog_Scene.Name);
         var seen = Read_Through(t, choice);
         Assert.Equal("9월 1일 목요일", seen[0]);
         Assert.Contains(answer, seen);
@@ -71,7 +51,6 @@ public class StoryTests
     public void The_shakes_and_bobs_of_the_first_chapter_move_what_the_player_sees()
     {
         using var t = new TestHost(Game_Setup.Register, StartupTests.GameContent());
-        t.host.LoadScene(Dialog_Scene.Name);
         var swing = new Dictionary<string, float> { ["Street"] = 0, ["Festival"] = 0, ["Mina"] = 0 };
         var rest = new Dictionary<string, Vector2> { ["Street"] = new(0, 88), ["Festival"] = new(0, 85) };
         Read_Through(t, 1, () =>

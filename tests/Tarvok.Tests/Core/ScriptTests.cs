@@ -1,3 +1,4 @@
+using System.Text;
 using Tarvok.Game;
 using Xunit;
 
@@ -108,5 +109,35 @@ public class ScriptTests
             for (var i = 0; i < chapter1.Count; i++) Assert.Equal(i.ToString(), chapter1[i].Timeline);
             Assert.Equal(1, gm.XML.Chapter_Search(chapter1[0].Name));
         });
+    }
+
+    public static TheoryData<string> ReadableDocuments => new()
+    {
+        "<ArrayOfXml_Sample />",
+        "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<!-- a note -->\n<ArrayOfXml_Sample><Xml_Sample /></ArrayOfXml_Sample>\n<!-- after -->",
+        "<ArrayOfXml_Sample><Xml_Sample><Name>n</Name><Chapter>2</Chapter><Timeline>5</Timeline></Xml_Sample></ArrayOfXml_Sample>",
+        "<ArrayOfXml_Sample><Note><Xml_Sample><Chapter>9</Chapter></Xml_Sample></Note>text<Xml_Sample a=\"1\"><Chapter x=\"y\"> 1 </Chapter><Deep><Type>no</Type></Deep><Type>Dialog</Type></Xml_Sample></ArrayOfXml_Sample>",
+        "<ArrayOfXml_Sample><Xml_Sample><Contents><![CDATA[<b>굵게</b>]]> &#x9752; </Contents><Japanese>日本</Japanese><Chapter>1</Chapter><Chapter>3</Chapter></Xml_Sample></ArrayOfXml_Sample>",
+        "<ArrayOfXml_Sample xmlns:o=\"urn:other\"><o:Xml_Sample><Chapter>7</Chapter></o:Xml_Sample><Xml_Sample><o:Chapter>8</o:Chapter><Type>\n  two\n  lines</Type></Xml_Sample></ArrayOfXml_Sample>",
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadableDocuments))]
+    public void The_row_reader_reads_what_the_framework_serializer_reads(string document)
+    {
+        var expected = Xml_Text.Read<List<Xml_Sample>>(new StringReader(document))!;
+        var rows = Xml_Reader.Read_Rows(new MemoryStream(Encoding.UTF8.GetBytes(document)))!;
+        static string Show(Xml_Sample? r) => r == null ? "nil" : string.Join("|", r.Chapter, r.Timeline, r.Type, r.Name, r.Contents, r.Japanese);
+        Assert.Equal(expected.Select(Show), rows.Select(Show));
+    }
+
+    [Fact]
+    public void The_row_reader_agrees_with_the_framework_serializer_on_the_shipped_script()
+    {
+        var file = Path.Combine(StartupTests.GameContent(), "Text", "Tarvok.xml");
+        var expected = Xml_Text.Read<List<Xml_Sample>>(File.OpenRead(file))!;
+        var rows = Xml_Reader.Read_Rows(File.OpenRead(file))!;
+        static string Show(Xml_Sample? r) => r == null ? "nil" : string.Join("|", r.Chapter, r.Timeline, r.Type, r.Name, r.Contents, r.Japanese);
+        Assert.Equal(expected.Select(Show), rows.Select(Show));
     }
 }

@@ -34,6 +34,21 @@ public class DesktopWindowTests
         Assert.True(light > 300, $"no typed line in the text box ({light} light pixels)");
     }
 
+    /// <summary>Frames of typing, a bobbing pointer, a fade and a tapped button: redrawing only the changed parts leaves every pixel as a full redraw does.</summary>
+    [SkippableTheory]
+    [InlineData("40 key space\n", 47)]
+    [InlineData("40 key space\n", 130)]
+    [InlineData("120 key space\n200 key space\n", 230)]
+    [InlineData("10 tap 100,495\n", 45, "--showcase")]
+    public void Redrawing_only_what_changed_gives_the_pixels_of_a_full_redraw(string input, int frames, params string[] extra)
+    {
+        var partial = Shoot(input, frames, extra);
+        var full = Shoot(input, frames, extra.Append("--full-redraw").ToArray());
+        Assert.True(partial.DistinctColours() > 50, "the screenshot is nearly blank");
+        var differing = Enumerable.Range(0, full.image.Data.Length).Count(i => full.image.Data[i] != partial.image.Data[i]);
+        Assert.True(differing == 0, $"{differing} colour values differ from the full redraw");
+    }
+
     /// <summary>Runs the desktop program on a virtual screen with a script of timed actions and reads its last frame.</summary>
     private static Shot Shoot(string input, int frames, params string[] extra)
     {
@@ -101,9 +116,17 @@ public class DesktopWindowTests
         }
     }
 
-    /// <summary>Builds the desktop program in the tests' own configuration and returns its path.</summary>
+    /// <summary>
+    /// The program named by TARVOK_PROGRAM (a published build), else the desktop program built in the
+    /// tests' own configuration.
+    /// </summary>
     private static string BuildDesktop()
     {
+        if (Environment.GetEnvironmentVariable("TARVOK_PROGRAM") is { Length: > 0 } published)
+        {
+            Assert.True(File.Exists(published), "TARVOK_PROGRAM names no file: " + published);
+            return published;
+        }
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (root != null && !File.Exists(Path.Combine(root.FullName, "Tarvok.sln"))) root = root.Parent;
         Assert.NotNull(root);

@@ -107,7 +107,7 @@ public sealed class DialogFixture : IDisposable
 
     public List<string> Choices() => Run(() =>
     {
-        var layer = GameObject.Find("[Canvas_Select]")!.transform;
+        var layer = GameObject.Find(Scene_Names.Layer_Select)!.transform;
         return layer.Children.Where(c => c.gameObject.activeInHierarchy)
             .Select(c => c.gameObject.name + ":" + c.Find("Text")!.gameObject.GetComponent<Text>()!.text).ToList();
     });

@@ -61,7 +61,7 @@ public class JumpTests
         var picture = f.Run(() =>
         {
             var obj = new GameObject("Room");
-            obj.transform.SetParent(GameObject.Find("[Canvas_BG]")!.transform, false);
+            obj.transform.SetParent(GameObject.Find(Scene_Names.Layer_BG)!.transform, false);
             obj.AddComponent<Image>();
             obj.AddComponent<Effector>().Define_Type("UIImage");
             Dialog_Manager.In.Create_Select(1, "1", "선택");

@@ -27,7 +27,7 @@ public class SceneStartTests
             Assert.Equal(1, f.dm.Timeline);
             Assert.Equal(Dialog_State.Texting, f.dm.DS);
             Assert.Equal(Touch_State.Dialog, f.dm.TS);
-            Assert.Same(f.dm.MC, GameObject.Find("Menu_Control")!.GetComponent<Menu_Control>());
+            Assert.Same(f.dm.MC, GameObject.Find(Scene_Names.Menu_Control)!.GetComponent<Menu_Control>());
         });
     }
 

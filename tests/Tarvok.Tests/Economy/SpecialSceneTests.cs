@@ -45,7 +45,7 @@ public class SpecialSceneTests
         f.Touch();
         Assert.Equal(1, f.dm.Timeline);
         if (typed != "") f.host.host.Type(typed);
-        f.host.host.Tap(Dialog_Scene.Input_OK);
+        f.host.host.Tap(Scene_Names.Input_OK);
         f.Finish_Line();
         Assert.Equal((line, false), (f.Shown, f.Run(() => f.dm.NextLock)));
         Assert.Equal(1, Played(f, "Get_Sound"));
@@ -60,7 +60,7 @@ public class SpecialSceneTests
         using var f = Story(Question);
         f.Start();
         f.host.host.Type("몰라");
-        f.host.host.Tap(Dialog_Scene.Input_No);
+        f.host.host.Tap(Scene_Names.Input_No);
         f.Finish_Line();
         Assert.Equal(("포기", false), (f.Shown, f.Run(() => f.dm.NextLock)));
         f.Step(60);
@@ -74,7 +74,7 @@ public class SpecialSceneTests
         f.Start();
         f.host.host.Type("타엘로");
         f.host.host.Type("たえろ");
-        f.host.host.Tap(Dialog_Scene.Input_OK);
+        f.host.host.Tap(Scene_Names.Input_OK);
         f.Finish_Line();
         Assert.Equal("맞았어", f.Shown);
     }

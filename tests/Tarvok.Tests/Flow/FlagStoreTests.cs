@@ -143,7 +143,7 @@ public sealed class FlagStoreTests : IDisposable
         {
             _gm.CheckPoint = Sample;
             _gm.Achieve = "CG_Park;Achieve;";
-            new GameObject("Dialog_Control").AddComponent<Dialog_Manager>().DS = state;
+            new GameObject(Scene_Names.Dialog_Control).AddComponent<Dialog_Manager>().DS = state;
         });
         Assert.Equal("Goto:Tag_A", Call("CheckPoint", "Effort:100", "AtleastGoto:Tag_A"));
         Call("CheckPoint", "Money:5", "Add");

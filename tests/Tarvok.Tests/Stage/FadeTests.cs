@@ -45,9 +45,9 @@ public class FadeTests
     }
 
     [Theory]
-    [InlineData("[Canvas_BG]", false, false, 0)]
-    [InlineData("[Canvas_Character]", true, true, 1)]
-    [InlineData("[Canvas_Character]", true, false, 1)]
+    [InlineData(Scene_Names.Layer_BG, false, false, 0)]
+    [InlineData(Scene_Names.Layer_Character, true, true, 1)]
+    [InlineData(Scene_Names.Layer_Character, true, false, 1)]
     public void A_faded_out_background_leaves_its_layer_and_a_character_stays_switched_off(string layer, bool character, bool group, int left)
     {
         using var stage = new StageFixture();
@@ -119,7 +119,7 @@ public class FadeTests
         stage.Run(() => fx.FadeInOut(count, 2));
         Assert.Equal(frames, stage.FramesUntil(() => !fx.gameObject.activeSelf));
         Assert.Equal("null", stage.Run(() => fx.name));
-        Assert.Equal(0, stage.Run(() => stage.Layer("[Canvas_BG]").transform.childCount));
+        Assert.Equal(0, stage.Run(() => stage.Layer(Scene_Names.Layer_BG).transform.childCount));
     }
 
     [Fact]
@@ -137,14 +137,14 @@ public class FadeTests
     public void A_character_fading_in_and_out_is_removed_from_its_layer_when_its_fade_out_ends()
     {
         using var stage = new StageFixture();
-        var fx = stage.Image("Hero", "[Canvas_Character]", character: true, canvasGroup: true);
+        var fx = stage.Image("Hero", Scene_Names.Layer_Character, character: true, canvasGroup: true);
         stage.Run(() => fx.FadeInOut(1, 1000));
         stage.Step();
         Assert.False(stage.Run(() => fx.gameObject.activeSelf));
         Assert.Equal("null", stage.Run(() => fx.name));
         // Unlike an image, a character is not given its full alpha back before it goes.
         Assert.Equal(0f, stage.Run(() => fx.GetComponent<CanvasGroup>()!.alpha), 2);
-        Assert.Equal(0, stage.Run(() => stage.Layer("[Canvas_Character]").transform.childCount));
+        Assert.Equal(0, stage.Run(() => stage.Layer(Scene_Names.Layer_Character).transform.childCount));
     }
 
     /// <summary>What the object shows: its image colour, dimmed by its canvas group if it has one.</summary>
@@ -164,7 +164,7 @@ public class FadeTests
     public void A_newer_fade_of_any_kind_ends_a_blink_or_a_colour_fade(string kind, bool character, bool removed, float r, float g, float b, float a)
     {
         using var stage = new StageFixture();
-        var layer = character ? "[Canvas_Character]" : "[Canvas_BG]";
+        var layer = character ? Scene_Names.Layer_Character : Scene_Names.Layer_BG;
         var fx = stage.Image("Someone", layer, character, canvasGroup: character);
         stage.Run(() =>
         {
@@ -217,7 +217,7 @@ public class FadeTests
     public void A_character_with_a_canvas_group_is_dimmed_through_the_group()
     {
         using var stage = new StageFixture();
-        var fx = stage.Image("Hero", "[Canvas_Character]", character: true, canvasGroup: true);
+        var fx = stage.Image("Hero", Scene_Names.Layer_Character, character: true, canvasGroup: true);
         stage.Run(() => fx.SetAlpha(0.3f));
         Assert.Equal(0.3f, stage.Run(() => fx.GetComponent<CanvasGroup>()!.alpha));
         Assert.Equal(1f, stage.Run(() => Alpha(fx)));

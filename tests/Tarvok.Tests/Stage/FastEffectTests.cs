@@ -46,12 +46,12 @@ public class FastEffectTests
     public void A_preset_runs_one_motion_of_fixed_numbers_on_its_target(
         string effect, bool withCG, bool loading, string target, string motion, float swingX, float swingY, float step, int steps)
     {
-        using var s = new Command_Scene(Lines);
-        s.Image("Gone", "[Canvas_BG]").gameObject.SetActive(false);
-        foreach (var bg in new[] { "Room", "Street" }) s.Image(bg, "[Canvas_BG]").transform.anchoredPosition = new Vector2(0, 88);
-        if (withCG) s.Image("Festival", "[Canvas_CG]").transform.anchoredPosition = new Vector2(0, 85);
-        var mina = s.Image("Mina", "[Canvas_Character]");
-        var face = s.Image("Emotion", "[Canvas_Character]");
+        using var s = new Script_Scene(Lines);
+        s.Image("Gone", Scene_Names.Layer_BG).gameObject.SetActive(false);
+        foreach (var bg in new[] { "Room", "Street" }) s.Image(bg, Scene_Names.Layer_BG).transform.anchoredPosition = new Vector2(0, 88);
+        if (withCG) s.Image("Festival", Scene_Names.Layer_CG).transform.anchoredPosition = new Vector2(0, 85);
+        var mina = s.Image("Mina", Scene_Names.Layer_Character);
+        var face = s.Image("Emotion", Scene_Names.Layer_Character);
         s.Run(() =>
         {
             mina.isCharacter = true;
@@ -98,7 +98,7 @@ public class FastEffectTests
         }
     }
 
-    private static Dictionary<string, (Vector2 at, float angle)> Snapshot(Command_Scene s) => s.Run(() =>
+    private static Dictionary<string, (Vector2 at, float angle)> Snapshot(Script_Scene s) => s.Run(() =>
         Stage_Objects.Select(GameObject.Find).OfType<GameObject>()
             .ToDictionary(o => o.name, o => (o.transform.anchoredPosition, o.transform.localEulerAngles.Z)));
 }

@@ -188,7 +188,7 @@ public class MotionTests
     public void A_character_takes_its_object_name_when_it_has_none()
     {
         using var stage = new StageFixture();
-        var fx = stage.Image("Mina", "[Canvas_Character]", character: true);
+        var fx = stage.Image("Mina", Scene_Names.Layer_Character, character: true);
         stage.Step();
         Assert.Equal("Mina", stage.Run(() => fx.CharacterName));
     }

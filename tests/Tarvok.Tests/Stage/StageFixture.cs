@@ -15,7 +15,7 @@ public sealed class StageFixture : IDisposable
         {
             var canvas = new GameObject("Canvas");
             canvas.AddComponent<Canvas>();
-            foreach (var layer in new[] { "[Canvas_BG]", "[Canvas_Character]" })
+            foreach (var layer in new[] { Scene_Names.Layer_BG, Scene_Names.Layer_Character })
                 new GameObject(layer).transform.SetParent(canvas.transform, false);
         });
         // Effects read the frame's duration, which the first frame sets.
@@ -25,7 +25,7 @@ public sealed class StageFixture : IDisposable
     public GameObject Layer(string name) => host.Run(() => GameObject.Find(name)!);
 
     /// <summary>An opaque white image on a layer, with its effect component.</summary>
-    public Effector Image(string name, string layer = "[Canvas_BG]", bool character = false, bool canvasGroup = false) => host.Run(() =>
+    public Effector Image(string name, string layer = Scene_Names.Layer_BG, bool character = false, bool canvasGroup = false) => host.Run(() =>
     {
         var obj = new GameObject(name);
         obj.transform.SetParent(GameObject.Find(layer)!.transform, false);
@@ -40,7 +40,7 @@ public sealed class StageFixture : IDisposable
     public Effector Text(string name) => host.Run(() =>
     {
         var obj = new GameObject(name);
-        obj.transform.SetParent(GameObject.Find("[Canvas_BG]")!.transform, false);
+        obj.transform.SetParent(GameObject.Find(Scene_Names.Layer_BG)!.transform, false);
         obj.AddComponent<Text>();
         var fx = obj.AddComponent<Effector>();
         fx.Define_Type("UIText");

@@ -10,7 +10,7 @@ public class StageObjectTests
     private static readonly (string, string, string)[] Lines =
         { ("Dialog", "None", "start"), ("Dialog", "None", "next"), ("Dialog", "None", "after") };
 
-    private static Command_Scene Scene(
+    private static Script_Scene Scene(
         (string path, int w, int h)[]? pictures = null,
         (string, string, string)[]? info = null,
         Vector2? reference = null) => new(Lines, info, pictures, reference);
@@ -95,7 +95,7 @@ public class StageObjectTests
         using var s = Scene(new[] { ("Tarvok/Image/Letter", 120, 80) });
         s.Run(() =>
         {
-            var templateSize = Resources.Load<GameObject>("Prefab/Image_Sample")!.transform.rect.size;
+            var templateSize = Resources.Load<GameObject>(Scene_Names.Image_Sample)!.transform.rect.size;
             s.dm.Create_Image("Image", "Letter", contents);
             var letter = Rect("Letter").gameObject;
             Assert.Equal(native ? new Vector2(120, 80) : templateSize, letter.transform.rect.size);
@@ -204,7 +204,7 @@ public class StageObjectTests
             s.dm.Create_Image("Image", "Letter", "");
             first = GameObject.Find("Letter")!;
             s.dm.Create_Image("Image", "Letter", "");
-            second = GameObject.Find("[Canvas_Image]")!.transform.GetChild(1).gameObject;
+            second = GameObject.Find(Scene_Names.Layer_Image)!.transform.GetChild(1).gameObject;
             Assert.Equal(first, GameObject.Find("Letter"));
             s.dm.Control("Letter", "FadeOut:1000");
         });

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Tarvok.Game;
 
 /// <summary>
-/// Stage objects made by script rows: pictures on the layer of their row type ("[Canvas_BG]" ...),
+/// Stage objects made by script rows: pictures on the layer of their row type (Scene_Names.Layer_BG ...),
 /// characters with their face overlay, gallery pictures in their window, and free texts.
 /// </summary>
 public partial class Dialog_Manager
@@ -12,7 +12,7 @@ public partial class Dialog_Manager
     {
         var gm = Game_Manager.In;
         Contents_Unpack(_contents);
-        var obj = Instantiate_Template("Prefab/Image_Sample");
+        var obj = Instantiate_Template(Scene_Names.Image_Sample);
         if (obj == null)
         {
             Control(_name, _contents);
@@ -20,7 +20,7 @@ public partial class Dialog_Manager
         }
         var effector = UI_Effector(obj, "UIImage");
         obj.name = _name;
-        var layer = GameObject.Find("[Canvas_" + _type + "]");
+        var layer = GameObject.Find(Scene_Names.Layer(_type));
         if (layer == null) Debug.LogError($"{_type} \"{_name}\" has no stage layer [Canvas_{_type}] to go on");
         else obj.transform.SetParent(layer.transform, false);
 
@@ -145,7 +145,7 @@ public partial class Dialog_Manager
 
         var facePath = folder + baseName + "_E";
         if (!Resources.Exists(facePath)) return;
-        var face = Instantiate_Template("Prefab/Image_Sample");
+        var face = Instantiate_Template(Scene_Names.Image_Sample);
         if (face == null) return;
         UI_Effector(face, "UIImage");
         face.name = "Emotion";
@@ -164,7 +164,7 @@ public partial class Dialog_Manager
     public void Create_Text(string _type, string _name, string _contents)
     {
         Contents_Unpack(_contents);
-        var obj = Instantiate_Template("Prefab/Text_Sample");
+        var obj = Instantiate_Template(Scene_Names.Text_Sample);
         if (obj != null)
         {
             var effector = UI_Effector(obj, "UIText");

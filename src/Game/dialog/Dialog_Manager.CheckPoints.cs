@@ -26,25 +26,34 @@ public partial class Dialog_Manager
             var added = _contents.Contains("Add", StringComparison.Ordinal);
             if (_name.Contains("Money", StringComparison.Ordinal))
             {
-                ME.Show_Money();
+                Money.Show_Money();
                 if (added) StartCoroutine(MoneyPop(Whole_Number(_name.Replace("Money:", ""))));
             }
             if (_name.Contains("Effort", StringComparison.Ordinal))
             {
                 if (Flag_Number(gm, "Effort") > 200) gm.AchieveCheck_Manager("CheckPoint", "Effort:200", "Set");
                 ChangeEffortbar();
-                if (added) ME.Effort_Number(Whole_Number(_name.Replace("Effort:", "")));
+                if (added) Money.Effort_Number(Whole_Number(_name.Replace("Effort:", "")));
             }
             if ((_name.Contains("Selvi", StringComparison.Ordinal) || _name.Contains("Taelo", StringComparison.Ordinal)
                  || _name.Contains("Ovra", StringComparison.Ordinal))
-                && added && !_name.Contains("Once", StringComparison.Ordinal)
-                && DS != Dialog_State.Loading)
-                Sound_Manager.In.Pop("Love_Point");
+                && added && !_name.Contains("Once", StringComparison.Ordinal))
+                Story_Pop("Love_Point");
             if (result.Contains("Goto", StringComparison.Ordinal)) Go_Timeline(After_Colon(result));
             else if (_next) Next();
         }
-        // Both tests come after the rows the advance ran. Each reads only a counter the story keeps: a
-        // story without an effort flag still meets its absence test, and a set without effort runs whole.
+        // Both tests come after the rows the advance ran, so a row's tests wait for the end of the run.
+        if (_next) After_Run(() => Effort_And_Absence(gm, _name));
+        else Effort_And_Absence(gm, _name);
+    }
+
+    /// <summary>
+    /// Each test reads only a counter the story keeps: a story without an effort flag still meets its
+    /// absence test, and a set without effort runs whole. Effort comes first; when it ends the game or
+    /// turns the story, the absence test is not made, so two chapter changes never fight.
+    /// </summary>
+    private void Effort_And_Absence(Game_Manager gm, string _name)
+    {
         if (Exhausted_Effort(gm)) return;
         if (_name.Contains("ABSENCE", StringComparison.Ordinal) && !_name.Contains("Ending", StringComparison.Ordinal)
             && Kept_Number(gm, "ABSENCE") > 7)
@@ -68,7 +77,7 @@ public partial class Dialog_Manager
         {
             gm.AchieveCheck_Manager("CheckPoint", "Effort:0", "Set");
             ChangeEffortbar();
-            SS.Effort_Game_Over();
+            Specials.Effort_Game_Over();
         }
         return true;
     }

@@ -7,22 +7,18 @@ namespace Tarvok.Game;
 /// The money display with its popping labels, and the effort bar with its number, its floating change
 /// and its full-screen flash. It shows the flags; the rules that change them are the checkpoint rows'.
 /// </summary>
-public class Money_Effort : Component
+public sealed class Money_Screen : Component
 {
-    public const string Money_Template = "Prefab/Money";
-    public const string Number_Template = "Prefab/NumberEffect";
-    public const string White = "ToolSource/Image/White";
-    public const string Coin = "ToolSource/Image/Coin";
-
     public Text? Money_Text;
     public Text? Effort_Text;
     public GameObject? Effortbar;
+    /// <summary>The template of the floating effort number.</summary>
     public Prefab? NumberEffect;
 
     private Dialog_Manager DM => GetComponent<Dialog_Manager>() ?? Dialog_Manager.In;
 
     /// <summary>While a saved game is replayed the displays follow the flags, but nothing pops, flashes or sounds.</summary>
-    private bool Replaying => DM.DS == Dialog_State.Loading;
+    private bool Replaying => DM.Replaying;
 
     private void Pop(string sound)
     {
@@ -53,7 +49,7 @@ public class Money_Effort : Component
     {
         if (Replaying) return;
         var dm = DM;
-        var template = Resources.Load<Prefab>(Templates.Image_Sample);
+        var template = Resources.Load<Prefab>(Scene_Names.Image_Sample);
         if (template == null) return;
         var flash = GameObject.Instantiate(template, Vector3.Zero, dm.transform.localEulerAngles);
         var effector = flash.AddComponent<Effector>();
@@ -61,7 +57,7 @@ public class Money_Effort : Component
         flash.name = "EffortDownEffect";
         if (dm.Canvas_Screen != null) flash.transform.SetParent(dm.Canvas_Screen.transform, false);
         var image = flash.GetComponent<Image>()!;
-        image.sprite = Resources.Load<Sprite>(White);
+        image.sprite = Resources.Load<Sprite>(Scene_Names.White_Picture);
         if (_effort <= 0)
         {
             Pop("Item_Using");
@@ -104,7 +100,7 @@ public class Money_Effort : Component
             text.color = Color.red;
         }
         number.name = "NumberEffect";
-        var canvas = GameObject.Find("Canvas");
+        var canvas = GameObject.Find(Scene_Names.Canvas);
         if (canvas != null) number.transform.SetParent(canvas.transform, false);
         number.transform.localScale = Vector3.One;
         number.transform.anchoredPosition = new Vector2(80, 293);
@@ -123,22 +119,22 @@ public class Money_Effort : Component
         var gain = _money > 0;
         var sound = gain ? "Get_Sound" : "Money_Spend";
         var amount = gain ? (long)_money : -(long)_money;
-        var template = Resources.Load<Prefab>(Money_Template);
+        var template = Resources.Load<Prefab>(Scene_Names.Money_Sample);
         if (template == null) yield break;
         for (long i = 0; i < amount; i += 1L << (int)Math.Min(i, 62))
         {
             Pop(sound);
             var label = GameObject.Instantiate(template, Vector3.Zero, Vector3.Zero);
             label.name = "Money";
-            var canvas = GameObject.Find("Canvas");
+            var canvas = GameObject.Find(Scene_Names.Canvas);
             if (canvas != null) label.transform.SetParent(canvas.transform, false);
             label.transform.anchoredPosition = gain
-                ? new Vector2(GameRandom.Range(-160, 160), GameRandom.Range(-70, 250))
+                ? new Vector2(EffectRandom.Range(-160, 160), EffectRandom.Range(-70, 250))
                 : Effector.Wallet;
             label.GetComponent<Effector>()?.MoneyEffect(_money);
             label.transform.localScale = Vector3.One;
             label.GetComponent<Image>()?.SetNativeSize();
-            yield return new WaitForSeconds(GameRandom.Range(0f, 0.25f));
+            yield return new WaitForSeconds(EffectRandom.Range(0f, 0.25f));
         }
     }
 }

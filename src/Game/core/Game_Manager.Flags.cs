@@ -16,6 +16,9 @@ public partial class Game_Manager
     /// </summary>
     public string AchieveCheck_Manager(string _type, string _name, string _contents)
     {
+        // A replay of a saved position walks the same branches but must not count anything twice: it
+        // computes the result and leaves both strings as they are.
+        var replaying = Dialog_Manager.Replaying_Now;
         var order = _contents.Replace(";", "").Split(':');
         var operation = order[0];
         var target = order.Length > 1 ? order[1] : "";
@@ -42,12 +45,12 @@ public partial class Game_Manager
                         if (float.TryParse(stored, NumberStyles.Float, CultureInfo.InvariantCulture, out var sum))
                         {
                             sum += Flag_Number(value);
-                            store = key + ":" + sum.ToString("G7", CultureInfo.InvariantCulture) + ";" + Flag_Remove(store, entry);
+                            if (!replaying) store = key + ":" + sum.ToString("G7", CultureInfo.InvariantCulture) + ";" + Flag_Remove(store, entry);
                         }
                         break;
                     case "Add":
                     case "Set":
-                        store = _name + ";" + Flag_Remove(store, entry);
+                        if (!replaying) store = _name + ";" + Flag_Remove(store, entry);
                         break;
                     case "Search":
                         result = stored ?? "false";
@@ -63,10 +66,8 @@ public partial class Game_Manager
             }
             if (operation == "Check" && entry == _name) result = "true";
         }
-        if (!matched && operation is "Add" or "Set") store = _name + ";" + store;
+        if (!matched && !replaying && operation is "Add" or "Set") store = _name + ";" + store;
 
-        // A replay of a saved position walks the same branches but must not count anything twice.
-        var replaying = GameObject.Find("Dialog_Control")?.GetComponent<Dialog_Manager>()?.DS == Dialog_State.Loading;
         if (!replaying)
         {
             if (_type == "Achieve")

@@ -12,9 +12,12 @@ public partial class Dialog_Manager
     public string Video_URL = "https://www.youtube.com/results?search_query=Tarvok";
 
     /// <summary>What one <see cref="Control"/> call carries from command to command.</summary>
-    private sealed class Command_Run
+    internal sealed class Command_Run
     {
         public required string name;
+        /// <summary>The object the row names, looked up anew at every command.</summary>
+        public GameObject? Target() => GameObject.Find(name);
+        public Effector? Effector() => Target()?.GetComponent<Effector>();
         /// <summary>The running speed: the last speed a command used, the default of those given none.</summary>
         public float speed = 2;
         /// <summary>Set by commands that keep the script from advancing after the row.</summary>
@@ -26,14 +29,31 @@ public partial class Dialog_Manager
         Wait_Next = false;
         Auto_Delay = 0;
         Contents_Unpack(_contents);
-        // A command that advances runs the next row inside this call, which unpacks that row's contents.
-        var items = Contents_Item!;
-        var run = new Command_Run { name = _name };
-        foreach (var item in items)
+        // Kept apart: a later row unpacks its own contents before this row's commands are all run.
+        Run_Commands(new Command_Run { name = _name }, Contents_Item!, 0);
+    }
+
+    /// <summary>
+    /// Runs the commands from <paramref name="from"/> on. A command that advanced (a jump) leaves the
+    /// rest of the row for after the rows it leads to, as the script expects.
+    /// </summary>
+    private void Run_Commands(Command_Run run, string[][] items, int from)
+    {
+        for (var i = from; i < items.Length; i++)
         {
-            var key = item[0];
-            var argument = item.Length > 1 ? item[1] : "";
-            if (!Story_Command(run, key, argument)) Stage_Command(run, key, argument);
+            var key = items[i][0];
+            var argument = items[i].Length > 1 ? items[i][1] : "";
+            if (Commands.TryGetValue(key, out var command) && !(Replaying && command.replay == Replay_Rule.Skipped))
+            {
+                if (command.built) command.run(this, run, argument);
+                else Not_Yet(run, key);
+            }
+            if (_advance && _running && i + 1 < items.Length)
+            {
+                var rest = i + 1;
+                After_Run(() => Run_Commands(run, items, rest));
+                return;
+            }
         }
         if (!run.hold) Next();
     }
@@ -64,7 +84,7 @@ public partial class Dialog_Manager
         Contents_Unpack(_contents);
         foreach (var item in Contents_Item!)
         {
-            if (item[0] == "POP" && DS != Dialog_State.Loading) Sound_Manager.In.Pop(_name);
+            if (item[0] == "POP") Story_Pop(_name);
             else if (item[0] == "BGM") Sound_Manager.In.BGM(_name);
         }
         Next();
@@ -78,100 +98,59 @@ public partial class Dialog_Manager
 
     public void Vibrate() => Handheld.Vibrate();
 
-    /// <summary>The story and flow commands; false when the key is not one of them.</summary>
-    private bool Story_Command(Command_Run run, string key, string argument)
+    private void Save_Day()
     {
         var gm = Game_Manager.In;
-        switch (key)
+        gm.PD?.Save_Game(0, Chapter, Timeline, gm.IngameDate, SelectMemory, gm.CheckPoint);
+    }
+
+    private void Load_Scene(string _scene)
+    {
+        Game_Manager.In.CheckPoint = "";
+        Story_FadeOut(2);
+        SceneManager.LoadScene(_scene + Scene_Names.SceneSuffix);
+    }
+
+    private void Go_Random(Command_Run run, string argument)
+    {
+        if (Integers(run, "GoRandom", argument, 2) is not { } random) return;
+        run.hold = true;
+        Go_Random(Timeline, random[0], random[1]);
+    }
+
+    private void Wait(Command_Run run, string argument)
+    {
+        if (Integers(run, "Wait", argument, 1) is not { } wait) return;
+        Wait_Next = true;
+        justWait = true;
+        Auto_Delay = wait[0];
+        run.hold = true;
+    }
+
+    /// <summary>"InputText": the question window holds the story; a replay goes on where the right answer leads.</summary>
+    private void Ask(Command_Run run, string argument)
+    {
+        var comma = argument.IndexOf(',');
+        if (comma < 0)
         {
-            case "DisplayToday":
-                // A replay goes past the date as it goes past lines, on to the saved row.
-                if (DS == Dialog_State.Loading) break;
-                Display_Today(run.name);
-                run.hold = true;
-                break;
-            case "AddIngameDate":
-                gm.IngameDate = gm.IngameDate.AddDays(1);
-                break;
-            case "FirstDay":
-                gm.IngameDate = Player_Data.FirstDay;
-                break;
-            case "SaveDay":
-                gm.PD?.Save_Game(0, Chapter, Timeline, gm.IngameDate, SelectMemory, gm.CheckPoint);
-                break;
-            case "Scene":
-                gm.CheckPoint = "";
-                Sound_Manager.In.BGM_FadeOut(2);
-                SceneManager.LoadScene(argument + "_Scene");
-                break;
-            case "Goto":
-                run.hold = true;
-                Go_Timeline(argument);
-                break;
-            case "GoChapter":
-                run.hold = true;
-                NextLock = true;
-                Go_Chapter(argument);
-                break;
-            case "GoRandom":
-                if (Integers(run, key, argument, 2) is not { } random) break;
-                run.hold = true;
-                Go_Random(Timeline, random[0], random[1]);
-                break;
-            case "Wait":
-                if (Integers(run, key, argument, 1) is not { } wait) break;
-                Wait_Next = true;
-                justWait = true;
-                Auto_Delay = wait[0];
-                run.hold = true;
-                break;
-            case "Video":
-                Sound_Manager.In.Pop("C7");
-                Application.OpenURL(Video_URL);
-                break;
-            case "CloseText":
-                MC?.MenuButtons_ClickEvent("Close_Button");
-                break;
-            case "Vibrate":
-                if (DS != Dialog_State.Loading) Vibrate();
-                break;
-            case "BGMOut":
-                if (Speed(run, key, argument) is not { } fade) break;
-                if (DS != Dialog_State.Loading) Sound_Manager.In.BGM_FadeOut(fade);
-                break;
-            case "InputText":
-                var comma = argument.IndexOf(',');
-                if (comma < 0)
-                {
-                    Debug.LogError($"Control \"{key}:{argument}\" on \"{run.name}\" skipped: it needs answer,destination");
-                    break;
-                }
-                run.hold = true;
-                Input_Text(argument[..comma], argument[(comma + 1)..]);
-                break;
-            case "MasturbationMotion":
-                run.hold = true;
-                MasturbationMotion();
-                break;
-            case "GameOver":
-                run.hold = true;
-                Game_Over();
-                break;
-            case "GameClear":
-                run.hold = true;
-                Game_Clear();
-                break;
-            case "Suicide":
-                NextLock = true;
-                Suicide();
-                break;
-            case "DeliveryService" or "ShowAd" or "OpenStore" or "OpenWebShop" or "OpenKatok":
-                Not_Yet(run, key);
-                break;
-            default:
-                return false;
+            Debug.LogError($"Control \"InputText:{argument}\" on \"{run.name}\" skipped: it needs answer,destination");
+            return;
         }
-        return true;
+        run.hold = true;
+        if (Replaying) Go_Timeline(argument[(comma + 1)..]);
+        else Input_Text(argument[..comma], argument[(comma + 1)..]);
+    }
+
+    /// <summary>"MasturbationMotion": the shaking scene holds the story; a replay goes past it with the skip button put away.</summary>
+    private void Shaking_Scene(Command_Run run)
+    {
+        if (Replaying)
+        {
+            Specials.Masturbation_Passed();
+            return;
+        }
+        run.hold = true;
+        MasturbationMotion();
     }
 
     /// <summary>"DisplayToday": the in-game date typed out as a line, in the player's language.</summary>
@@ -233,7 +212,7 @@ public partial class Dialog_Manager
 
     private float Used(Command_Run run, float speed)
     {
-        run.speed = DS == Dialog_State.Loading ? 1000 : speed;
+        run.speed = Effect_Speed(speed);
         return run.speed;
     }
 }

@@ -13,7 +13,7 @@ public partial class Dialog_Manager
     public void FastEffect(string _name, string _effect)
     {
         // A replay passes over the moment: nothing is left shaking when play takes over.
-        if (DS == Dialog_State.Loading) return;
+        if (Replaying) return;
         var pieces = _effect.Split(',');
         float? number = null;
         if (pieces.Length > 1)
@@ -28,25 +28,25 @@ public partial class Dialog_Manager
         switch (pieces[0])
         {
             case "CGShake":
-                Effect_Target("[Canvas_CG]")?.Shake("Shake", new Vector2(20, 20), number ?? 3, 1);
+                Effect_Target(Scene_Names.Layer_CG)?.Shake("Shake", new Vector2(20, 20), number ?? 3, 1);
                 break;
             case "ScreenShake":
-                Effect_Target("[Canvas_BG]")?.Shake("Shake", new Vector2(5, 5), number ?? 2, 0.5f);
+                Effect_Target(Scene_Names.Layer_BG)?.Shake("Shake", new Vector2(5, 5), number ?? 2, 0.5f);
                 break;
             case "ScreenUpDown":
-                Effect_Target("[Canvas_BG]")?.Shake("Shake", new Vector2(0, 5), number ?? 2, 1);
+                Effect_Target(Scene_Names.Layer_BG)?.Shake("Shake", new Vector2(0, 5), number ?? 2, 1);
                 break;
             case "ScreenDoridori":
-                Effect_Target("[Canvas_BG]")?.Shake("Shake", new Vector2(20, 0), 2, 0.5f);
+                Effect_Target(Scene_Names.Layer_BG)?.Shake("Shake", new Vector2(20, 0), 2, 0.5f);
                 break;
             case "ScreenUp":
-                Effect_Target("[Canvas_BG]")?.Shake("Shake", new Vector2(0, number ?? 50), 1, 0.1f);
+                Effect_Target(Scene_Names.Layer_BG)?.Shake("Shake", new Vector2(0, number ?? 50), 1, 0.1f);
                 break;
             case "ScreenLeft":
-                Effect_Target("[Canvas_BG]")?.Shake("Shake", new Vector2(number ?? 50, 0), 1, 0.1f);
+                Effect_Target(Scene_Names.Layer_BG)?.Shake("Shake", new Vector2(number ?? 50, 0), 1, 0.1f);
                 break;
             case "ScreenRight":
-                Effect_Target("[Canvas_BG]")?.Shake("Shake", new Vector2(-(number ?? 50), 0), 1, 0.1f);
+                Effect_Target(Scene_Names.Layer_BG)?.Shake("Shake", new Vector2(-(number ?? 50), 0), 1, 0.1f);
                 break;
             case "Crazy":
                 Effect_Target(_name)?.Shake("Shake", new Vector2(3, 3), 5, 1);

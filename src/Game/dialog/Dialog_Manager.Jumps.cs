@@ -6,13 +6,11 @@ namespace Tarvok.Game;
 /// <summary>Choices and jumps: the choice buttons, jumps to rows and tags, chapter changes and random jumps.</summary>
 public partial class Dialog_Manager
 {
-    public const string SelectTemplate = "Prefab/Select_Sample";
-
     /// <summary>Puts up choice button number <paramref name="_num"/>, which jumps to <paramref name="_timeline"/>.</summary>
     public void Create_Select(int _num, string _timeline, string _contents)
     {
-        var template = Resources.Load<Prefab>(SelectTemplate);
-        var layer = GameObject.Find("[Canvas_Select]");
+        var template = Resources.Load<Prefab>(Scene_Names.Select_Sample);
+        var layer = GameObject.Find(Scene_Names.Layer_Select);
         if (template == null || layer == null)
         {
             Debug.LogError($"Choice '{_contents}' can't be shown: the scene has no choice template or choice layer");
@@ -21,7 +19,7 @@ public partial class Dialog_Manager
         var button = GameObject.Instantiate(template, Vector3.Zero, transform.localEulerAngles);
         var fx = button.AddComponent<Effector>();
         fx.Define_Type("UIImage");
-        button.name = "Select" + _num.ToString(CultureInfo.InvariantCulture);
+        button.name = Scene_Names.SelectPrefix + _num.ToString(CultureInfo.InvariantCulture);
         var caption = button.transform.Find("Text")?.gameObject.GetComponent<Text>();
         if (caption != null) caption.text = _contents;
         button.GetComponent<Button>()?.onClick.AddListener(() => Select_Click(_timeline));
@@ -36,27 +34,30 @@ public partial class Dialog_Manager
     /// <summary>A tap on a choice: remembered for the save, every button of the set hidden, then the jump.</summary>
     public void Select_Click(string _timeline)
     {
-        if (DS != Dialog_State.Loading) SelectMemory += _timeline + ";";
+        if (!Replaying) SelectMemory += _timeline + ";";
         Hide_Selects();
         Go_Timeline(_timeline);
     }
 
     private static void Hide_Selects()
     {
-        var layer = GameObject.Find("[Canvas_Select]");
+        var layer = GameObject.Find(Scene_Names.Layer_Select);
         if (layer == null) return;
         foreach (var child in layer.transform.Children.ToArray())
         {
             var obj = child.gameObject;
-            if (!obj.activeInHierarchy || !Is_SelectName(obj.name)) continue;
+            if (!obj.activeInHierarchy || Select_Number(obj.name) == null) continue;
             obj.name = "null";
             obj.SetActive(false);
         }
     }
 
-    private static bool Is_SelectName(string name) =>
-        name.Length > "Select".Length && name.StartsWith("Select", StringComparison.Ordinal)
-        && name.AsSpan("Select".Length).IndexOfAnyExceptInRange('0', '9') < 0;
+    /// <summary>The number of a choice button's name ("Select3" gives 3); null for any other name.</summary>
+    public static int? Select_Number(string name) =>
+        name.StartsWith(Scene_Names.SelectPrefix, StringComparison.Ordinal)
+        && int.TryParse(name.AsSpan(Scene_Names.SelectPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var number)
+            ? number
+            : null;
 
     /// <summary>Jumps to a row of this chapter, by number or by tag name, and runs it (after a tag: the row after it).</summary>
     public void Go_Timeline(string _timeline)

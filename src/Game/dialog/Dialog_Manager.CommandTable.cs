@@ -1,0 +1,86 @@
+namespace Tarvok.Game;
+
+/// <summary>
+/// Every command a "Control" row (or a picture row's contents) may carry: its key, the shape of its
+/// argument with an example, what it does while a saved position is replayed, and whether this build
+/// has it. A command not built yet writes one log line and the row goes on.
+/// </summary>
+public partial class Dialog_Manager
+{
+    public sealed record Command(string key, string argument, string example, Replay_Rule replay, bool built)
+    {
+        internal Action<Dialog_Manager, Command_Run, string> run { get; init; } = (_, _, _) => { };
+    }
+
+    /// <summary>The command table; a key that is not in it does nothing.</summary>
+    public static readonly IReadOnlyDictionary<string, Command> Commands = new[]
+    {
+        // Story and flow.
+        Not_Built("DeliveryService", Replay_Rule.AsInPlay),
+        new Command("DisplayToday", "", "", Replay_Rule.Skipped, true) { run = (dm, run, _) => { dm.Display_Today(run.name); run.hold = true; } },
+        new Command("AddIngameDate", "", "", Replay_Rule.AsInPlay, true) { run = (_, _, _) => Game_Manager.In.IngameDate = Game_Manager.In.IngameDate.AddDays(1) },
+        new Command("FirstDay", "", "", Replay_Rule.AsInPlay, true) { run = (_, _, _) => Game_Manager.In.IngameDate = Player_Data.FirstDay },
+        new Command("SaveDay", "", "", Replay_Rule.AsInPlay, true) { run = (dm, _, _) => dm.Save_Day() },
+        new Command("Scene", "scene", "Title", Replay_Rule.Skipped, true) { run = (dm, _, argument) => dm.Load_Scene(argument) },
+        new Command("Goto", "target", "1", Replay_Rule.AsInPlay, true) { run = (dm, run, argument) => { run.hold = true; dm.Go_Timeline(argument); } },
+        new Command("GoChapter", "target", "1", Replay_Rule.AsInPlay, true)
+            { run = (dm, run, argument) => { run.hold = true; dm.NextLock = true; dm.Go_Chapter(argument); } },
+        new Command("GoRandom", "count,step", "2,1", Replay_Rule.AsInPlay, true) { run = (dm, run, argument) => dm.Go_Random(run, argument) },
+        new Command("Wait", "milliseconds", "500", Replay_Rule.AsInPlay, true) { run = (dm, run, argument) => dm.Wait(run, argument) },
+        Not_Built("ShowAd", Replay_Rule.Skipped),
+        // A replay opens no browser and plays no sound.
+        new Command("Video", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => { dm.Story_Pop("C7"); Application.OpenURL(dm.Video_URL); } },
+        Not_Built("OpenStore", Replay_Rule.AsInPlay),
+        Not_Built("OpenWebShop", Replay_Rule.AsInPlay),
+        Not_Built("OpenKatok", Replay_Rule.AsInPlay),
+        // A replay takes the typed question as answered right and the shaking scene as ended.
+        new Command("InputText", "answer,target", "yes,1", Replay_Rule.Instant, true) { run = (dm, run, argument) => dm.Ask(run, argument) },
+        new Command("MasturbationMotion", "", "", Replay_Rule.Instant, true) { run = (dm, run, _) => dm.Shaking_Scene(run) },
+        // The end of a playthrough: a replay that meets one goes past it on to its saved row.
+        new Command("GameOver", "", "", Replay_Rule.Skipped, true) { run = (dm, run, _) => { run.hold = true; dm.Game_Over(); } },
+        new Command("GameClear", "", "", Replay_Rule.Skipped, true) { run = (dm, run, _) => { run.hold = true; dm.Game_Clear(); } },
+        new Command("Suicide", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => { dm.NextLock = true; dm.Suicide(); } },
+        new Command("CloseText", "", "", Replay_Rule.AsInPlay, true) { run = (dm, _, _) => dm.MC?.MenuButtons_ClickEvent("Close_Button") },
+        new Command("Vibrate", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.Vibrate() },
+        new Command("BGMOut", "[speed]", "2", Replay_Rule.Skipped, true)
+            { run = (dm, run, argument) => { if (dm.Speed(run, "BGMOut", argument) is { } fade) dm.Story_FadeOut(fade); } },
+
+        // Stage objects, found by the row's name at every command.
+        new Command("Delete", "", "", Replay_Rule.AsInPlay, true) { run = (_, run, _) => { if (run.Target() is { } obj) { obj.name = "null"; obj.SetActive(false); } } },
+        new Command("Name", "new name", "Renamed", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => { if (run.Target() is { } obj) obj.name = argument; } },
+        new Command("Pos", "x,y", "10,20", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => Place(run, argument) },
+        new Command("Size", "w,h", "100,100", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => Resize(run, argument) },
+        new Command("Scale", "x,y", "1,1", Replay_Rule.AsInPlay, true)
+            { run = (_, run, argument) => { if (Numbers(run, "Scale", argument, 2) is { } scale && run.Target() is { } obj) obj.transform.localScale = new Vector3(scale[0], scale[1], 0); } },
+        new Command("Reverse", "x", "x", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => Reverse(run, argument) },
+        new Command("SetRotation", "degrees", "10", Replay_Rule.AsInPlay, true)
+            { run = (_, run, argument) => { if (Numbers(run, "SetRotation", argument, 1) is { } degrees && run.Target() is { } obj) obj.transform.localEulerAngles += new Vector3(0, 0, degrees[0]); } },
+        new Command("Front", "", "", Replay_Rule.AsInPlay, true) { run = (_, run, _) => run.Target()?.transform.SetAsLastSibling() },
+        new Command("Back", "", "", Replay_Rule.AsInPlay, true) { run = (_, run, _) => run.Target()?.transform.SetAsFirstSibling() },
+        new Command("Move", "kind,x,y,speed", "Lerp,0,0,1", Replay_Rule.Instant, true) { run = (dm, run, argument) => dm.Move(run, argument) },
+        new Command("Slide", "target[,speed]", "-100,1", Replay_Rule.Instant, true) { run = (dm, run, argument) => dm.Slide(run, "Slide", argument, run.Effector()) },
+        new Command("SlideDS", "target,speed", "-100,1", Replay_Rule.Instant, true)
+            { run = (dm, run, argument) => { if (Numbers(run, "SlideDS", argument, 2) is { } slide && run.Effector() is { } fx) fx.Slide("Move", slide[0], dm.Used(run, slide[1])); } },
+        new Command("Scaling", "kind,x,y,speed", "Lerp,2,2,1", Replay_Rule.Instant, true)
+            { run = (dm, run, argument) => { if (Kind_And_Numbers(run, "Scaling", argument, 3) is { } s && run.Effector() is { } fx) fx.Scale(s.kind, new Vector2(s.values[0], s.values[1]), dm.Used(run, s.values[2])); } },
+        new Command("Rotation", "kind,angle,count,speed", "Sin,10,1,1", Replay_Rule.Instant, true)
+            { run = (dm, run, argument) => { if (Kind_And_Numbers(run, "Rotation", argument, 3) is { } r && run.Effector() is { } fx) fx.Rotation(r.kind, r.values[0], r.values[1], dm.Used(run, r.values[2])); } },
+        new Command("FadeIn", "[speed]", "1", Replay_Rule.Instant, true) { run = (dm, run, argument) => { if (dm.Speed(run, "FadeIn", argument) is { } speed) run.Effector()?.Fade("FadeIn", speed); } },
+        new Command("FadeOut", "[speed]", "1", Replay_Rule.Instant, true) { run = (dm, run, argument) => { if (dm.Speed(run, "FadeOut", argument) is { } speed) run.Effector()?.Fade("FadeOut", speed); } },
+        new Command("FadeInOut", "count,speed", "1,1", Replay_Rule.AsInPlay, true)
+            { run = (_, run, argument) => { if (Numbers(run, "FadeInOut", argument, 2) is { } blink) run.Effector()?.FadeInOut(blink[0], blink[1]); } },
+        new Command("FadeColor", "r,g,b,a,speed", "255,0,0,255,1", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => Fade_Color(run, argument) },
+        new Command("Change", "form", "A", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => run.Effector()?.Change(argument) },
+        new Command("Animation", "picture,mode", "Walk,Walk", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => Animate(run, argument) },
+        new Command("Emotion", "face or picture,mode", "Smile", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => Face_Change(run, argument) },
+        new Command("Eft", "effect[,number]", "ScreenShake", Replay_Rule.Skipped, true) { run = (dm, run, argument) => dm.FastEffect(run.name, argument) },
+        new Command("ClearText", "", "", Replay_Rule.AsInPlay, true) { run = (dm, _, _) => dm.Clear_Text() },
+        new Command("ClearCharacter", "", "", Replay_Rule.AsInPlay, true) { run = (_, _, _) => Destroy_Children(Scene_Names.Layer_Character) },
+        new Command("FadeBG", "", "", Replay_Rule.AsInPlay, true) { run = (_, _, _) => Fade_Children(GameObject.Find(Scene_Names.Layer_BG), 2) },
+        new Command("ClearAll", "", "", Replay_Rule.Instant, true) { run = (dm, _, _) => dm.Clear_All() },
+        new Command("FadeAll", "", "", Replay_Rule.Instant, true) { run = (dm, _, _) => { dm.Clear_Text(); dm.Fade_Stage(dm.Effect_Speed(5)); } },
+    }.ToDictionary(c => c.key, StringComparer.Ordinal);
+
+    private static Command Not_Built(string key, Replay_Rule replay, string argument = "", string example = "") =>
+        new(key, argument, example, replay, false);
+}

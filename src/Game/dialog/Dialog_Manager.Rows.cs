@@ -1,0 +1,338 @@
+using System.Globalization;
+using System.Text;
+
+namespace Tarvok.Game;
+
+public partial class Dialog_Manager
+{
+    /// <summary>Rows one frame runs at most; a longer run is cut there and goes on in the next frame.</summary>
+    public const int RowsPerFrame = 250_000;
+
+    /// <summary>The loop is taking rows; a call of <see cref="Next"/> meanwhile asks it for one more.</summary>
+    private bool _running;
+    private bool _advance;
+    /// <summary>A run was cut at the frame's row budget and goes on in the next frame.</summary>
+    private bool _cut;
+    private long _budgetFrame = -1;
+    private int _rowsThisFrame;
+    /// <summary>
+    /// Steps a row's handling takes after the rows its advance leads to (the absence test of a
+    /// checkpoint, the commands after a jump in a control row): run when the run of rows has ended,
+    /// the latest first, each naming the row it belongs to.
+    /// </summary>
+    private readonly Stack<(Row_Place place, Action step)> _afterRun = new();
+    /// <summary>Where the row being handled stands, for the log line of a fault.</summary>
+    private Row_Place _place;
+
+    private readonly record struct Row_Place(int chapter, int timeline, string type, string name)
+    {
+        public override string ToString() => string.Format(CultureInfo.InvariantCulture, "[{0},{1}] {2}{3}",
+            chapter, timeline, type, name == "" ? "" : " \"" + name + "\"");
+    }
+
+    /// <summary>What a row handler is given: the row's dispatch key, name, contents as written and without blanks.</summary>
+    internal readonly record struct Row_Call(Game_Manager gm, List<Xml_Sample> rows, string key, string name, string contents, string stripped);
+
+    /// <summary>
+    /// Moves to the next row of the chapter, logs text rows and dispatches on the row's type. Rows that
+    /// go on by themselves call this again while they are handled; the loop then takes the next row,
+    /// so one touch runs a whole run of rows up to the next line, choice or held command.
+    /// </summary>
+    public void Next()
+    {
+        _advance = true;
+        if (_running) return;
+        _cut = false;
+        _running = true;
+        try
+        {
+            Run_Rows();
+        }
+        catch (Exception e) when (e is not LocatedException)
+        {
+            throw new LocatedException($"{_place}: {e.GetType().Name}: {e.Message}", e);
+        }
+        finally
+        {
+            _running = false;
+            if (!_cut)
+            {
+                // A fault ends the whole run, with the steps its rows left for afterwards.
+                _advance = false;
+                _afterRun.Clear();
+            }
+        }
+    }
+
+    private void Run_Rows()
+    {
+        while (true)
+        {
+            if (_advance)
+            {
+                if (Budget_Spent()) return;
+                _advance = false;
+                Step_Row();
+            }
+            else if (_afterRun.TryPop(out var after))
+            {
+                _place = after.place;
+                after.step();
+            }
+            else return;
+        }
+    }
+
+    /// <summary>Counts a row against the frame's budget; at the budget the run is cut until the next frame.</summary>
+    private bool Budget_Spent()
+    {
+        var frame = Time.frameCount;
+        if (frame != _budgetFrame)
+        {
+            _budgetFrame = frame;
+            _rowsThisFrame = 0;
+        }
+        if (_rowsThisFrame++ < RowsPerFrame) return false;
+        _cut = true;
+        Debug.Log(string.Format(CultureInfo.InvariantCulture,
+            "[{0},{1}] {2} rows ran in one frame; the run goes on in the next frame", Chapter, Timeline, RowsPerFrame));
+        return true;
+    }
+
+    /// <summary>Runs the step after the rows the current advance leads to; at once when no run is going.</summary>
+    internal void After_Run(Action step)
+    {
+        if (_running) _afterRun.Push((_place, step));
+        else step();
+    }
+
+    private void Step_Row()
+    {
+        if (NextLock) return;
+        Timeline++;
+        var gm = Game_Manager.In;
+        // The replay ends just before the saved row: that row and every later one run as in normal play.
+        if (DS == Dialog_State.Loading && Timeline >= gm.Timeline) DS = Dialog_State.Ready;
+        var rows = Chapter_Rows();
+        if (rows == null || Timeline < 0 || Timeline >= rows.Count)
+        {
+            // A replay that runs off its chapter (a saved row past the end) has nothing left to replay.
+            if (DS == Dialog_State.Loading) DS = Dialog_State.Ready;
+            return;
+        }
+        var row = rows[Timeline];
+        var type = row.Type ?? "";
+        var name = row.Name ?? "";
+        var contents = row.Contents ?? "";
+        _place = new Row_Place(Chapter, Timeline, type, name);
+        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"[{Chapter},{Timeline}]{type}: {contents}"));
+        isNextPointer = false;
+
+        string key;
+        if (type is "Dialog" or "AddDialog")
+        {
+            key = type;
+            Write_TextLog(gm, name, Log_Text(contents));
+        }
+        else
+        {
+            key = type.Replace(" ", "");
+        }
+        if (!Row_Types.TryGetValue(key, out var entry)) return;
+        if (Replaying && entry.replay == Replay_Rule.Skipped)
+        {
+            Next();
+            return;
+        }
+        entry.handle(this, new Row_Call(gm, rows, key, name, contents, contents.Replace(" ", "")));
+    }
+
+    /// <summary>A row type: what its row does, and what it does while a saved position is replayed.</summary>
+    public sealed record Row_Type(string type, Replay_Rule replay, string about)
+    {
+        internal Action<Dialog_Manager, Row_Call> handle { get; init; } = null!;
+    }
+
+    /// <summary>Every row type the script may use; a row of another type does nothing and waits for a touch.</summary>
+    public static readonly IReadOnlyDictionary<string, Row_Type> Row_Types = new[]
+    {
+        new Row_Type("Dialog", Replay_Rule.Skipped, "a line typed into the text box; waits for a touch")
+            { handle = (dm, r) => dm.Show_Line(r.name, r.contents) },
+        new Row_Type("AddDialog", Replay_Rule.Skipped, "more of the line on screen; waits for a touch")
+            { handle = (dm, r) => dm.Add_Line(r.name, r.contents) },
+        new Row_Type("Select", Replay_Rule.Instant, "a choice button; a replay takes the remembered choice")
+            { handle = (dm, r) => dm.Select_Row(r.gm, r.rows, r.name, r.contents) },
+        new Row_Type("CheckPoint", Replay_Rule.Instant, "a flag change or test; a replay stores nothing and plays no sound")
+            { handle = (dm, r) => dm.CheckPoint_Manager(r.name, r.stripped, true) },
+        new Row_Type("Achieve", Replay_Rule.AsInPlay, "an achievement flag change or test")
+            { handle = (dm, r) => dm.Achieve_Row(r.gm, r.name, r.stripped) },
+        new Row_Type("GoogleAchieve", Replay_Rule.AsInPlay, "an achievement reported to the games service")
+            { handle = (dm, r) => dm.Zero_Delay(() => { Report_Achieve(r.name); dm.Next(); }) },
+        new Row_Type("Control", Replay_Rule.Instant, "a list of commands; each keeps its own replay rule")
+            { handle = (dm, r) => dm.Zero_Delay(() => dm.Control(r.name, r.stripped)) },
+        new Row_Type("Sound", Replay_Rule.Instant, "a short sound or music; a replay plays the music only")
+            { handle = (dm, r) => dm.Zero_Delay(() => dm.Sound_Play(r.name, r.contents)) },
+        new Row_Type("Pop", Replay_Rule.Skipped, "a short sound")
+            { handle = (dm, r) => dm.Zero_Delay(() => { Sound_Manager.In.Pop(r.name); dm.Next(); }) },
+        new Row_Type("BGM", Replay_Rule.AsInPlay, "music, recorded as unlocked unless the contents say None")
+            { handle = (dm, r) => dm.Zero_Delay(() => dm.BGM_Row(r.gm, r.name, r.contents)) },
+        Picture("BG"),
+        Picture("Image"),
+        Picture("Mark"),
+        Picture("Screen"),
+        new Row_Type("Character", Replay_Rule.AsInPlay, "a character on its layer, then the row's commands")
+            { handle = (dm, r) => dm.Zero_Delay(() => dm.Create_Image(r.key, r.name, r.stripped)) },
+        new Row_Type("CG", Replay_Rule.AsInPlay, "a gallery picture, recorded as unlocked, then the row's commands")
+            { handle = (dm, r) => { r.gm.AchieveCheck_Manager("Achieve", "CG_" + r.name, "Add"); dm.Create_Image(r.key, r.name, r.stripped); } },
+        new Row_Type("Text", Replay_Rule.AsInPlay, "a free text on the screen")
+            { handle = (dm, r) => dm.Create_Text(r.key, r.name, r.contents) },
+        Unlock("Scene"),
+        Unlock("Clearlist"),
+        new Row_Type("Tag", Replay_Rule.AsInPlay, "a jump label") { handle = (dm, _) => dm.Next() },
+    }.ToDictionary(t => t.type, StringComparer.Ordinal);
+
+    private static Row_Type Picture(string type) =>
+        new(type, Replay_Rule.AsInPlay, "a picture on its layer, then the row's commands")
+            { handle = (dm, r) => dm.Create_Image(r.key, r.name, r.stripped) };
+
+    private static Row_Type Unlock(string type) =>
+        new(type, Replay_Rule.AsInPlay, "recorded as unlocked for the gallery")
+            { handle = (dm, r) => { r.gm.AchieveCheck_Manager("Achieve", r.key + "_" + r.name, "Add"); dm.Next(); } };
+
+    private void Zero_Delay(Action then)
+    {
+        Auto_Delay = 0;
+        then();
+    }
+
+    private void Show_Line(string name, string contents)
+    {
+        DS = Dialog_State.Texting;
+        Wait_Next = false;
+        justWait = false;
+        Pointer_Alpha(0);
+        if (Dialog_Name != null) Dialog_Name.text = name == "None" ? "" : name;
+        Intext = contents;
+        // A new line types from its own start, wherever the last one was cut off.
+        Intext_Index = 0;
+        Start_Typing();
+    }
+
+    private void Add_Line(string name, string contents)
+    {
+        Wait_Next = false;
+        justWait = false;
+        DS = Dialog_State.Texting;
+        if (Dialog_Name != null) Dialog_Name.text = Text_Padding(name == "None" ? "" : name, 1);
+        Intext_Index = Intext.Length;
+        Intext += contents;
+        Start_Typing();
+    }
+
+    private void Achieve_Row(Game_Manager gm, string name, string stripped)
+    {
+        Auto_Delay = 0;
+        var result = gm.AchieveCheck_Manager("Achieve", name, stripped);
+        var achieve = gm.Achieve ?? "";
+        if (achieve.Contains("Capitalism", StringComparison.Ordinal) && achieve.Contains("Hellven", StringComparison.Ordinal)
+            && achieve.Contains("Heaven", StringComparison.Ordinal))
+            Report_Achieve("Double");
+        if (result.Contains("Goto", StringComparison.Ordinal)) Go_Timeline(After_Colon(result));
+        else Next();
+    }
+
+    private void BGM_Row(Game_Manager gm, string name, string contents)
+    {
+        if (!contents.Contains("None", StringComparison.Ordinal)) gm.AchieveCheck_Manager("Achieve", "BGM_" + name, "Add");
+        Sound_Manager.In.BGM(name);
+        Next();
+    }
+
+    /// <summary>The rows of the chapter being played; nothing when the script has no such chapter.</summary>
+    private List<Xml_Sample>? Chapter_Rows()
+    {
+        var xml = Game_Manager.In.XML;
+        if (xml == null) return null;
+        return xml.DialogXml_Dic.TryGetValue(Chapter.ToString(CultureInfo.InvariantCulture), out var rows) ? rows : null;
+    }
+
+    private static string After_Colon(string text) => text[(text.IndexOf(':') + 1)..];
+
+    /// <summary>The line as the text log keeps it: speed tags and size tags taken out, other tags kept.</summary>
+    public static string Log_Text(string _contents)
+    {
+        var text = new StringBuilder(_contents);
+        var i = 0;
+        while (i < text.Length)
+        {
+            var removed = false;
+            if (text[i] == '{')
+            {
+                var end = IndexOf(text, '}', i);
+                if (end >= 0)
+                {
+                    text.Remove(i, end - i + 1);
+                    removed = true;
+                }
+            }
+            else if (text[i] == '<' && i + 5 <= text.Length && text.ToString(i + 1, 4) == "size")
+            {
+                var end = IndexOf(text, '>', i);
+                if (end >= 0)
+                {
+                    text.Remove(i, end - i + 1);
+                    text.Replace("</size>", "");
+                    removed = true;
+                }
+            }
+            if (!removed) i++;
+        }
+        return text.ToString();
+    }
+
+    private static int IndexOf(StringBuilder text, char c, int from)
+    {
+        for (var k = from; k < text.Length; k++)
+            if (text[k] == c) return k;
+        return -1;
+    }
+
+    private void Write_TextLog(Game_Manager gm, string name, string text)
+    {
+        if (TextLog.Count > 0 && TextLog.Count >= gm.TextlogSlot) TextLog.RemoveAt(TextLog.Count - 1);
+        LastDialog = text;
+        TextLog.Insert(0, string.Create(CultureInfo.InvariantCulture, $"{Chapter}{{{Timeline}{{{name}{{{text}"));
+    }
+
+    /// <summary>A choice row: during a replay it takes the remembered answer; otherwise it puts up its
+    /// button, and the whole run of choice rows puts up all its buttons at once.</summary>
+    private void Select_Row(Game_Manager gm, List<Xml_Sample> rows, string name, string contents)
+    {
+        if (Replaying)
+        {
+            var memory = gm.SelectMemory ?? "";
+            var cut = memory.IndexOf(';');
+            if (cut >= 0)
+            {
+                var target = memory[..cut];
+                gm.SelectMemory = memory[(cut + 1)..];
+                // Kept with this scene's choices, so a save made later still holds them.
+                SelectMemory += target + ";";
+                Go_Timeline(target);
+                return;
+            }
+            // No answer left to replay: the player chooses from here on.
+            DS = Dialog_State.Ready;
+        }
+        if (AutoPlay) MC!.MenuButtons_ClickEvent("Auto_Button");
+        DS = Dialog_State.Selecting;
+        var number = 1;
+        for (var i = Timeline - 1; i >= 0 && rows[i].Type == "Select"; i--) number++;
+        Create_Select(number, name, contents);
+        if (Timeline + 1 < rows.Count && rows[Timeline + 1].Type == "Select") Next();
+    }
+
+    /// <summary>Achievements go to the games service, which this build does not have yet.</summary>
+    private static void Report_Achieve(string _name) =>
+        Debug.Log($"Achievement '{_name}' reached; there is no games service to report it to");
+}

@@ -1,0 +1,186 @@
+using System.Globalization;
+
+namespace Tarvok.Game;
+
+/// <summary>
+/// Reads a running story like a patient player: waits for every line to complete and taps the text
+/// box, takes the choices it is given, and writes what the story shows as transcript lines
+/// ("line", "choice", "chose", "chapter", then "flags" and "achieve" at the end).
+/// </summary>
+public sealed class Story_Reader
+{
+    /// <summary>How long the story may stand still, holding nothing the reader can answer, before the reader gives up.</summary>
+    public const float PatienceSeconds = 10;
+
+    private readonly HeadlessHost _host;
+    private readonly IReadOnlyList<int> _choices;
+    private readonly float _seconds;
+    private readonly TextWriter _out;
+    private int _choicesMade;
+    private (int chapter, int row) _lineShown = (-1, -1);
+    private int _chapter = int.MinValue;
+    private (int, int, Dialog_State, bool) _lastState;
+    private float _stillFor;
+
+    /// <param name="choices">Choice K1 at the first choice, K2 at the second, … then always 1.</param>
+    /// <param name="seconds">Game time after which the reader stops.</param>
+    public Story_Reader(HeadlessHost host, IReadOnlyList<int> choices, float seconds, TextWriter transcript)
+    {
+        _host = host;
+        _choices = choices;
+        _seconds = seconds;
+        _out = transcript;
+    }
+
+    /// <summary>Runs on the game thread after every frame the reader steps.</summary>
+    public Action? EveryFrame { get; init; }
+    /// <summary>The reader stops at the first line it waits on that this accepts.</summary>
+    public Func<string, bool>? Until { get; init; }
+    /// <summary>The reason <see cref="Play"/> gives when <see cref="Until"/> accepted a line.</summary>
+    public const string Reached = "the reader reached the line it was to stop at";
+    /// <summary>Told when a choice number asked for has no button.</summary>
+    public Action<string>? Note { get; init; }
+
+    /// <summary>The text box's text at each moment the story waited for a tap, without repeats.</summary>
+    public List<string> Shown { get; } = new();
+
+    /// <summary>What the story waits on now: "line", "choice", "time" (a wait or typing), or "nothing".</summary>
+    public string Waiting_On => _host.Run(() =>
+    {
+        var dm = Dialog_Manager.In;
+        if (dm.NextLock) return "nothing";
+        return dm.DS switch
+        {
+            Dialog_State.Selecting => "choice",
+            Dialog_State.Ready when !dm.justWait => "line",
+            _ => "time",
+        };
+    });
+
+    /// <summary>Why the story script could not be read, when it could not; the reader then reads nothing.</summary>
+    public string? Script_Failure { get; private set; }
+
+    /// <summary>Starts the dialog scene and reads until the story ends or stalls; the reason it stopped.</summary>
+    public string Play()
+    {
+        _host.LoadScene(Scene_Names.Dialog_Scene);
+        Frame(() => _host.Step());
+        Script_Failure = _host.Run(() => Game_Manager.In.XML?.Load_Failure?.ToString());
+        if (Script_Failure != null) return "the story script can't be read";
+        var stop = "";
+        while (stop == "")
+        {
+            _host.Run(Report);
+            stop = Act();
+        }
+        _host.Run(() =>
+        {
+            var gm = Game_Manager.In;
+            _out.WriteLine("flags " + gm.CheckPoint);
+            _out.WriteLine("achieve " + gm.Achieve);
+        });
+        return stop;
+    }
+
+    private void Frame(Action step)
+    {
+        step();
+        if (EveryFrame != null) _host.Run(EveryFrame);
+    }
+
+    /// <summary>Prints a chapter change and a line the story has just put up.</summary>
+    private void Report()
+    {
+        var dm = Dialog_Manager.In;
+        if (_chapter != int.MinValue && dm.Chapter != _chapter) _out.WriteLine($"chapter {dm.Chapter.ToString(CultureInfo.InvariantCulture)}");
+        _chapter = dm.Chapter;
+        if (dm.DS is not (Dialog_State.Texting or Dialog_State.Ready)) return;
+        var row = Row(dm.Chapter, dm.Timeline);
+        var position = (dm.Chapter, dm.Timeline);
+        if (row == null || row.Type.Replace(" ", "") is not ("Dialog" or "AddDialog") || position == _lineShown) return;
+        _lineShown = position;
+        _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"line {dm.Chapter},{dm.Timeline} {row.Name}: {Dialog_Manager.Log_Text(row.Contents)}"));
+    }
+
+    /// <summary>One frame of reading; the reason to stop, or "" to go on.</summary>
+    private string Act()
+    {
+        var (ds, locked, waits, timeline, chapter, text, time) = _host.Run(() =>
+        {
+            var dm = Dialog_Manager.In;
+            return (dm.DS, dm.NextLock, dm.justWait, dm.Timeline, dm.Chapter, dm.Dialog_Text?.text ?? "", Time.time);
+        });
+        if (time >= _seconds) return $"{_seconds.ToString(CultureInfo.InvariantCulture)} seconds of game time have passed";
+        var acted = false;
+        if (ds == Dialog_State.Selecting && !locked)
+        {
+            var buttons = _host.Run(Choice_Buttons);
+            if (buttons.Count == 0) return "the story waits for a choice that has no buttons";
+            Choose(buttons);
+            acted = true;
+        }
+        else if (ds == Dialog_State.Ready && !locked && !waits)
+        {
+            if (Shown.Count == 0 || Shown[^1] != text) Shown.Add(text);
+            if (Until?.Invoke(text) == true) return Reached;
+            if (_host.Run(() => Row(chapter, timeline + 1)) == null) return "no row is left to run";
+            _lineShown = (-1, -1);
+            Frame(() => _host.Tap(Scene_Names.Text_Box));
+            acted = true;
+        }
+        else
+        {
+            Frame(() => _host.Step());
+        }
+        return _host.Run(() =>
+        {
+            var dm = Dialog_Manager.In;
+            var state = (dm.Chapter, dm.Timeline, dm.DS, dm.NextLock);
+            var busy = acted || state != _lastState || dm.DS == Dialog_State.Texting || dm.justWait;
+            _lastState = state;
+            _stillFor = busy ? 0 : _stillFor + Time.deltaTime;
+            return _stillFor >= PatienceSeconds ? "the story waits on something the reader cannot answer" : "";
+        });
+    }
+
+    private void Choose(List<(int number, GameObject button, string caption)> buttons)
+    {
+        foreach (var (number, _, caption) in buttons)
+            _out.WriteLine($"choice {number.ToString(CultureInfo.InvariantCulture)}: {caption}");
+        var wanted = _choicesMade < _choices.Count ? _choices[_choicesMade] : 1;
+        _choicesMade++;
+        var pick = buttons.FirstOrDefault(b => b.number == wanted);
+        if (pick.button == null)
+        {
+            Note?.Invoke($"there is no choice {wanted.ToString(CultureInfo.InvariantCulture)}; taking the first");
+            pick = buttons[0];
+        }
+        _out.WriteLine($"chose {pick.number.ToString(CultureInfo.InvariantCulture)}");
+        _host.Run(() => World.Current.QueueInput(() => World.Current.DeliverTap(pick.button)));
+        Frame(() => _host.Step());
+    }
+
+    /// <summary>The choice buttons showing, by number, with their captions.</summary>
+    private static List<(int number, GameObject button, string caption)> Choice_Buttons()
+    {
+        var layer = GameObject.Find(Scene_Names.Layer_Select);
+        var buttons = new List<(int, GameObject, string)>();
+        if (layer == null) return buttons;
+        foreach (var child in layer.transform.Children)
+        {
+            var obj = child.gameObject;
+            if (obj.activeInHierarchy && Dialog_Manager.Select_Number(obj.name) is { } number)
+                buttons.Add((number, obj, obj.transform.Find("Text")?.gameObject.GetComponent<Text>()?.text ?? ""));
+        }
+        buttons.Sort((a, b) => a.Item1.CompareTo(b.Item1));
+        return buttons;
+    }
+
+    private static Xml_Sample? Row(int chapter, int timeline)
+    {
+        var xml = Game_Manager.In.XML;
+        if (xml == null || !xml.DialogXml_Dic.TryGetValue(chapter.ToString(CultureInfo.InvariantCulture), out var rows)) return null;
+        return timeline >= 0 && timeline < rows.Count ? rows[timeline] : null;
+    }
+}

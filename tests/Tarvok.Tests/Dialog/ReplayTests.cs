@@ -1,0 +1,101 @@
+using Tarvok.Game;
+using Tarvok.Platform;
+using Xunit;
+
+namespace Tarvok.Tests.Dialog;
+
+/// <summary>
+/// Continuing a saved game replays the chapter up to the saved row. Every row type and every command
+/// of the tables is replayed here, so a new one is checked as soon as it enters its table: a replay
+/// plays no short sound or voice, vibrates nothing, fades no music, stores no flag, opens no web page
+/// and loads no scene, and it goes on past the row without stalling.
+/// </summary>
+public class ReplayTests
+{
+    /// <summary>Row 2 is the row under test; the saved row is the line at row 4.</summary>
+    private const int SavedRow = 4;
+
+    public static IEnumerable<object[]> Row_Types() => Dialog_Manager.Row_Types.Keys.Select(k => new object[] { k });
+    public static IEnumerable<object[]> Commands() => Dialog_Manager.Commands.Keys.Select(k => new object[] { k });
+
+    /// <summary>A row of the type that would make each kind of noise in play.</summary>
+    private static Row Sample_Row(string type) => type switch
+    {
+        "Dialog" or "AddDialog" => new(type, "미나", "안녕"),
+        "Select" => Row.Choice("Target", "가자"),
+        // A love point gained plays a short sound in play.
+        "CheckPoint" => Row.Flag("Selvi:1", "Add"),
+        "Achieve" => new(type, "Clear", "Add"),
+        "Sound" => new(type, "Ding", "POP;BGM"),
+        "Control" => new(type, "None", "Vibrate;BGMOut:1"),
+        "Text" => new(type, "Note", "Text:안녕"),
+        _ => new(type, "Ding", "FadeIn:1"),
+    };
+
+    /// <summary>The command on a picture of the row's own, its example argument aimed at this script's places.</summary>
+    private static Row Command_Row(string key)
+    {
+        var command = Dialog_Manager.Commands[key];
+        var argument = command.argument switch
+        {
+            "target" => key == "GoChapter" ? "2" : "Target",
+            "answer,target" => "yes,Target",
+            _ => command.example,
+        };
+        return new("Image", "Star", argument == "" ? key : key + ":" + argument);
+    }
+
+    [Theory]
+    [MemberData(nameof(Row_Types))]
+    public void A_replayed_row_makes_no_sound_vibration_music_fade_flag_page_or_scene(string type) =>
+        Replay_Quietly(Sample_Row(type));
+
+    [Theory]
+    [MemberData(nameof(Commands))]
+    public void A_replayed_command_makes_no_sound_vibration_music_fade_flag_page_or_scene(string key) =>
+        Replay_Quietly(Command_Row(key));
+
+    private static void Replay_Quietly(Row tested)
+    {
+        using var f = new DialogFixture(new Dictionary<int, Row[]>
+        {
+            [1] = new[] { new Row("BGM", "Ding", ""), tested, Row.Tag("Target"), Row.Line("이어서") },
+            [2] = new[] { Row.Line("2장") },
+        });
+        foreach (var clip in new[] { "Pop/Ding", "Pop/C7", "Pop/Love_Point", "BGM/Ding", "Voice/Ding" })
+            TestFiles.Wav(Path.Combine(f.host.contentFolder, "Tarvok", "Sound", clip + ".wav"), 0.2f);
+        f.host.Scene(() => Game_Setup.CreateGameState(), "Boot");
+        f.Step();
+        var achieve = f.Run(() =>
+        {
+            var gm = Game_Manager.In;
+            gm.Chapter = 1;
+            gm.Timeline = SavedRow;
+            gm.CheckPoint = "Seen;";
+            gm.SelectMemory = "Target;";
+            return gm.Achieve;
+        });
+        f.host.host.LoadScene(Dialog_Scene.Name);
+        var scenes = new List<string>();
+        f.Run(() => f.host.world.sceneLoaded += scenes.Add);
+        f.host.host.audio.played.Clear();
+        f.Step(40);
+
+        var sounds = f.host.host.audio.played.Select(p => p.clip).ToList();
+        // The music row before the tested one was replayed, so the replay went past the tested row.
+        Assert.Contains("Tarvok/Sound/BGM/Ding", sounds);
+        Assert.DoesNotContain(sounds, c => c.Contains("/Pop/", StringComparison.Ordinal) || c.Contains("/Voice/", StringComparison.Ordinal));
+        Assert.Equal(0, f.host.world.app.vibrations);
+        Assert.Empty(f.host.world.app.openedUrls);
+        Assert.Empty(scenes);
+        f.Run(() =>
+        {
+            // The replay has ended and nothing holds the story behind it.
+            Assert.NotEqual(Dialog_State.Loading, Dialog_Manager.In.DS);
+            Assert.False(Dialog_Manager.In.NextLock, "the replay stalled behind the lock");
+            Assert.NotEqual(BGM_State.FadeOut, Sound_Manager.In.BS);
+            Assert.Equal("Seen;", Game_Manager.In.CheckPoint);
+            Assert.Equal(achieve, Game_Manager.In.Achieve);
+        });
+    }
+}

@@ -1,0 +1,71 @@
+using Tarvok.Game;
+using Tarvok.Platform;
+using Xunit;
+
+namespace Tarvok.Tests.Dialog;
+
+/// <summary>Rows run in a loop with a budget per frame, so no script can stop frames from ending.</summary>
+public class RowLoopTests
+{
+    [Fact]
+    public void A_million_rows_that_go_on_at_once_run_to_their_end_over_a_few_frames()
+    {
+        var rows = Enumerable.Range(0, 1_000_000).Select(i => Row.Tag("T" + i)).Append(Row.Line("끝")).ToArray();
+        using var f = new DialogFixture(rows);
+        f.Start();
+        var frames = 1;
+        for (; f.dm.Timeline < 1_000_001; frames++)
+        {
+            Assert.True(frames < 10, "the run never reached its end");
+            f.Step();
+        }
+        Assert.True(frames > 1, "a million rows ran in one frame");
+        Assert.Contains(f.host.host.log, l => l.EndsWith("rows ran in one frame; the run goes on in the next frame", StringComparison.Ordinal));
+        f.Finish_Line();
+        Assert.Equal("끝", f.Shown);
+    }
+
+    /// <summary>A tag, a flag row and a jump back to the tag never wait: frames still end, and the back key still answers.</summary>
+    [Fact]
+    public void A_script_that_jumps_back_to_itself_leaves_frames_ending()
+    {
+        using var f = new DialogFixture(Row.Tag("Loop"), Row.Flag("Lap:1", "Add"), new Row("Control", "None", "Goto:Loop"));
+        f.Start();
+        f.Step(5);
+        var row = f.dm.Timeline;
+        Assert.InRange(row, 1, 3);
+        f.host.host.Press(KeyCode.Escape);
+        Assert.Equal("Exit", f.Run(() => GameObject.Find(Scene_Names.Menu_Control)!.GetComponent<Menu_Control>()!.ConfirmName));
+        Assert.True(f.Run(() => Game_Manager.In.ExitWindow));
+    }
+
+    /// <summary>
+    /// What a row does after the rows its advance leads to keeps that order: the commands after a jump
+    /// run once the jumped-to rows have run (the line they reach is already up when "Name" renames it).
+    /// </summary>
+    [Fact]
+    public void The_commands_after_a_jump_run_after_the_rows_it_leads_to()
+    {
+        using var f = new DialogFixture(
+            new Row("Image", "Star", "Goto:There;Pos:5,5"),
+            Row.Line("건너뜀"),
+            Row.Tag("There"),
+            new Row("Control", "Star", "Pos:9,9"),
+            Row.Line("여기"));
+        f.Start();
+        Assert.Equal(5, f.dm.Timeline);
+        // The row after the jump placed the picture at 9,9 first; the rest of the first row then moved it to 5,5.
+        Assert.Equal(new Vector2(5, 5), f.Run(() => GameObject.Find("Star")!.transform.anchoredPosition));
+    }
+
+    /// <summary>A fault while a row runs is logged with the row's place, type and name, and the next touch plays on.</summary>
+    [Fact]
+    public void A_fault_in_a_row_names_the_row()
+    {
+        using var f = new DialogFixture(Row.Line("하나"), Row.Flag("Effort:-5", "Add"), Row.Line("둘"));
+        f.Start();
+        f.Run(() => Game_Manager.In.CheckPoint = "Effort:abc;");
+        f.Read_On();
+        Assert.Contains(f.host.host.log, l => l.StartsWith("[error] [1,2] CheckPoint \"Effort:-5\": FormatException:", StringComparison.Ordinal));
+    }
+}
