@@ -13,6 +13,9 @@ public sealed class Special_Scenes : Component
     public static readonly Vector2 Input_Shown = new(0, 100);
     public static readonly Vector2 Input_Hidden = new(0, 500);
     public static readonly Vector2 Skip_Parked = new(300, -60);
+    /// <summary>Where the ending picture waits above the screen and the clear overlay below it.</summary>
+    public static readonly Vector2 Ending_Waiting = new(0, 700);
+    public static readonly Vector2 Clear_Waiting = new(0, -700);
     /// <summary>A shake is a pull of more than twice gravity.</summary>
     public const float Shake_Strength = 2f;
     public const int Shakes_To_End = 5;
@@ -26,6 +29,8 @@ public sealed class Special_Scenes : Component
     public string? InputAnswer;
     public string? InputDestination;
     public bool isMasturSkip;
+    /// <summary>An ending screen is up: the playthrough is over until the player picks a way on.</summary>
+    public bool Ended { get; private set; }
 
     private Dialog_Manager DM => GetComponent<Dialog_Manager>() ?? Dialog_Manager.In;
 
@@ -166,8 +171,8 @@ public sealed class Special_Scenes : Component
         var ending = Game_Manager.In.AchieveCheck_Manager("CheckPoint", "Ending", "Search");
         Show_Ending(ending is "Capitalism" or "Hellven" or "Heaven" ? Ending_Picture(ending) : null);
         if (GameClear == null) return;
-        GameClear.transform.anchoredPosition = new Vector2(0, -700);
-        Move(GameClear, "Move", new Vector2(0, 700), 0.4f);
+        GameClear.transform.anchoredPosition = Clear_Waiting;
+        Move(GameClear, "Move", Ending_Waiting, 0.4f);
     }
 
     private static string Ending_Picture(string ending)
@@ -179,9 +184,19 @@ public sealed class Special_Scenes : Component
     /// <summary>Sets the ending picture (none: the one it has) and slides it down into view.</summary>
     private void Show_Ending(string? picture)
     {
+        Ended = true;
         if (GameOver == null) return;
         if (picture != null && GameOver.GetComponent<Image>() is { } image) image.sprite = Resources.Load<Sprite>(picture);
-        GameOver.transform.anchoredPosition = new Vector2(0, 700);
+        GameOver.transform.anchoredPosition = Ending_Waiting;
         Move(GameOver, "Lerp", Vector2.Zero, 2);
+    }
+
+    /// <summary>The story goes on from an ending (a chapter change): the ending screen and the overlay go back at once.</summary>
+    public void Ending_Away()
+    {
+        if (!Ended) return;
+        Ended = false;
+        Move(GameOver, "Lerp", Ending_Waiting, 1000);
+        Move(GameClear, "Lerp", Clear_Waiting, 1000);
     }
 }

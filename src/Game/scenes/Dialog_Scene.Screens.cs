@@ -89,7 +89,7 @@ public static partial class Dialog_Scene
     /// <summary>The ending picture waits above the screen with its three ways on; the clear overlay waits below.</summary>
     private static void Build_Ending(Dialog_Manager dm, RectTransform canvas)
     {
-        var ending = Scene_Parts.Placed(Scene_Names.GameOver, canvas, new Vector2(0, 700), ReferenceResolution);
+        var ending = Scene_Parts.Placed(Scene_Names.GameOver, canvas, Special_Scenes.Ending_Waiting, ReferenceResolution);
         ending.AddComponent<Image>().color = Color.white;
         ending.AddComponent<Effector>().Define_Type("UIImage");
         for (var i = 0; i < Ending_Buttons.Length; i++)
@@ -99,7 +99,7 @@ public static partial class Dialog_Scene
         }
         dm.GameOver = ending;
 
-        var clear = Scene_Parts.Placed(Scene_Names.GameClear, canvas, new Vector2(0, -700), new Vector2(360, 120));
+        var clear = Scene_Parts.Placed(Scene_Names.GameClear, canvas, Special_Scenes.Clear_Waiting, new Vector2(360, 120));
         var band = clear.AddComponent<Image>();
         band.color = new Color(1f, 0.9f, 0.55f, 0.85f);
         band.raycastTarget = false;

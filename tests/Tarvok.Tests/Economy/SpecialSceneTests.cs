@@ -178,6 +178,30 @@ public class SpecialSceneTests
         }
     }
 
+    /// <summary>The story goes on from an ending by a chapter change (the way the last-day route does):
+    /// the ending screen and the clear overlay go back out of sight and the new chapter's line shows.</summary>
+    [Theory]
+    [InlineData("GameOver")]
+    [InlineData("GameClear")]
+    public void A_chapter_change_from_an_ending_takes_the_ending_screen_away(string command)
+    {
+        using var f = new DialogFixture(new Dictionary<int, Row[]>
+        {
+            [1] = new[] { new Row("Control", "None", command), Row.Line("없는 줄") },
+            [2] = new[] { Row.Tag("Tag_Again"), Row.Line("다시 처음으로") },
+        });
+        f.Start();
+        f.Step(150);
+        Assert.Equal((true, 0f), f.Run(() => (f.dm.Specials.Ended, f.dm.GameOver!.transform.anchoredPosition.Y)));
+        f.Run(() => f.dm.Go_Chapter("Tag_Again"));
+        // The chapter change pauses a second before its first row.
+        f.Step(45);
+        f.Finish_Line();
+        Assert.Equal("다시 처음으로", f.Shown);
+        Assert.Equal((false, 700f, -700f, false), f.Run(() =>
+            (f.dm.Specials.Ended, f.dm.GameOver!.transform.anchoredPosition.Y, f.dm.GameClear!.transform.anchoredPosition.Y, f.dm.NextLock)));
+    }
+
     [Fact]
     public void The_restart_from_the_first_day_empties_the_flags_and_keeps_the_unlocks()
     {
