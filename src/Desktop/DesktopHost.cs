@@ -256,6 +256,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         _world.log.Close();
+        _input.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
         if (_audio is IDisposable audio) audio.Dispose();

@@ -8,7 +8,7 @@ namespace Tarvok.Desktop;
 /// Turns the mouse and keyboard (and scripted actions) into the game's input: taps at logical points,
 /// held keys, typed text for the focused field, the advance key and the device's shake.
 /// </summary>
-public sealed class InputMapper
+public sealed class InputMapper : IDisposable
 {
     /// <summary>A shake reads about 2.7 g, above the 2 g that the game counts as a shake.</summary>
     private static readonly Vector3 Shaking = new(2.5f, 0, -1);
@@ -24,6 +24,9 @@ public sealed class InputMapper
     private int _shakeFrames;
     private int _lastSwing;
     private bool _shookWhileHeld;
+    private readonly RawButtons? _raw = RawButtons.Open();
+    private long _releasesCounted;
+    private long _rawReleasesBefore;
 
     public InputMapper(World world)
     {
@@ -48,8 +51,12 @@ public sealed class InputMapper
             _lastSwing = 0;
         }
         if (Raylib.IsMouseButtonDown(MouseButton.Left)) TrackSwing(Raylib.GetMouseDelta().X / space.scale, now, frameRate);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left) && !_shookWhileHeld && Logical(Raylib.GetMousePosition()) is { } point)
-            TapAt(point);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            _releasesCounted++;
+            if (!_shookWhileHeld && Logical(Raylib.GetMousePosition()) is { } point) TapAt(point);
+        }
+        CountQuickClicks(Logical);
 
         // A key pressed and let go between two frames is only in raylib's queue of presses, never "down":
         // it counts as held for this frame and as pressed, however short the tap.
@@ -80,6 +87,28 @@ public sealed class InputMapper
         if (!typing && Pressed(KeyboardKey.Space)) Key("space");
         if (!typing && Pressed(KeyboardKey.S)) Shake(frameRate);
     }
+
+    /// <summary>
+    /// A click pressed and let go between two frames never shows in raylib's button state; the X server's
+    /// raw releases still count it. Releases are compared with the count of one frame earlier, so a release
+    /// that raylib has yet to see in its next poll is not taken for a lost one.
+    /// </summary>
+    private void CountQuickClicks(Func<Vector2, Vector2?> logical)
+    {
+        if (_raw == null) return;
+        var lost = _rawReleasesBefore - _releasesCounted;
+        if (lost > 0 && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            // Raw releases come from every window: only those over the game are its taps.
+            if (Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen() && logical(Raylib.GetMousePosition()) is { } point)
+                for (var i = 0; i < lost; i++) TapAt(point);
+            _releasesCounted = _rawReleasesBefore;
+        }
+        _raw.Drain();
+        _rawReleasesBefore = _raw.releases;
+    }
+
+    public void Dispose() => _raw?.Dispose();
 
     /// <summary>Runs one scripted action in the coming frame.</summary>
     public void Apply(ScriptedAction action, int frameRate)

@@ -4,7 +4,7 @@ namespace Tarvok.Tests;
 
 /// <summary>
 /// A headless host over a throw-away data folder and a content folder of the test's own, both inside
-/// one folder that goes when the host does (a content folder handed in belongs to the caller).
+/// one folder that goes when the host does (a content or data folder handed in belongs to the caller).
 /// </summary>
 public sealed class TestHost : IDisposable
 {
@@ -13,9 +13,9 @@ public sealed class TestHost : IDisposable
     public string contentFolder { get; }
     public HeadlessHost host { get; }
 
-    public TestHost(Action<World>? setup = null, string? content = null, float frameDuration = 1f / 30f, int seed = 1)
+    public TestHost(Action<World>? setup = null, string? content = null, float frameDuration = 1f / 30f, int seed = 1, string? data = null)
     {
-        dataFolder = Directory.CreateDirectory(Path.Combine(_root, "data")).FullName;
+        dataFolder = data ?? Directory.CreateDirectory(Path.Combine(_root, "data")).FullName;
         contentFolder = content ?? Directory.CreateDirectory(Path.Combine(_root, "content")).FullName;
         host = new HeadlessHost(contentFolder, dataFolder, w => setup?.Invoke(w), seed) { frameDuration = frameDuration };
     }

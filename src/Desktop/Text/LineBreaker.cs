@@ -12,7 +12,8 @@ public static class LineBreaker
 
     /// <summary>Line ranges [start, end) over the code points; trailing spaces and line feeds are left out.</summary>
     /// <param name="width">The advance of the code point at an index.</param>
-    public static List<(int start, int end)> Break(IReadOnlyList<int> codePoints, Func<int, float> width, float maxWidth, bool wrap = true)
+    /// <param name="maxLines">Breaking stops after this many lines, so a text far longer than its box costs only what the box shows.</param>
+    public static List<(int start, int end)> Break(IReadOnlyList<int> codePoints, Func<int, float> width, float maxWidth, bool wrap = true, int maxLines = int.MaxValue)
     {
         var lines = new List<(int, int)>();
         var start = 0;
@@ -24,6 +25,7 @@ public static class LineBreaker
             if (c == '\n')
             {
                 lines.Add((start, TrimEnd(codePoints, start, i)));
+                if (lines.Count >= maxLines) return lines;
                 start = i + 1;
                 x = 0;
                 lastBreak = -1;
@@ -37,6 +39,7 @@ public static class LineBreaker
                 // A word too long for the line is cut anywhere, but still not before a closing mark.
                 if (cut == i && IsCloser(c) && i - 1 > start) cut = i - 1;
                 lines.Add((start, TrimEnd(codePoints, start, cut)));
+                if (lines.Count >= maxLines) return lines;
                 start = cut;
                 x = 0;
                 lastBreak = -1;

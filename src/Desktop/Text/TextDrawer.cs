@@ -28,7 +28,7 @@ public sealed class TextDrawer
         public bool drawn;
     }
 
-    private readonly record struct Placed(GlyphSprite glyph, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Raylib_cs.Color color, bool bold, float boldPixels);
+    private readonly record struct Placed(Texture2D texture, Rectangle source, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Raylib_cs.Color color, bool bold, float boldPixels);
 
     private readonly DisplayList _quads;
 
@@ -38,40 +38,48 @@ public sealed class TextDrawer
         _quads = quads;
     }
 
-    /// <summary>Draws the text; returns the top and bottom of the place after its last character (for a caret), in world units.</summary>
+    /// <summary>
+    /// Draws the text; returns the top and bottom of the place after its last character (for a caret), in world units.
+    /// Nothing is drawn outside the rectangle: a text too long for it is cut there, as a printed page is, its
+    /// start shown (taller than the box: from the top; a line wider than the box: from its left), and glyphs on
+    /// the edge are trimmed. The text is never shrunk, so a long line keeps the size of the lines around it.
+    /// Only as much of the text as the box can show is laid out, however long the text is.
+    /// </summary>
     public (Vector2 top, Vector2 bottom) Draw(Text text, float alpha, IReadOnlyList<Shadow> effects, PixelSpace space)
     {
         var m = text.transform.localToWorld;
         var pxPerUnit = space.scale * new Vector2(m.M11, m.M12).Length();
         var rect = text.transform.rect;
         if (pxPerUnit <= 0.001f) return (Vector2.Zero, Vector2.Zero);
-        Collect(text, alpha, pxPerUnit);
+        Collect(text, alpha, pxPerUnit, Budget(rect, pxPerUnit));
 
-        var lines = LineBreaker.Break(_cps, i => _cells[i].width, rect.width, text.wrap);
+        var smallest = _cells.Count == 0 ? Math.Max(1, text.fontSize) : _cells.Min(c => c.size);
+        var fitting = (int)Math.Min(int.MaxValue - 1, rect.height / (smallest * LineHeight * text.lineSpacing)) + 1;
+        var lines = LineBreaker.Break(_cps, i => _cells[i].width, rect.width, text.wrap, fitting);
         var sizes = lines.Select(l => LineSize(l.start, l.end, text.fontSize)).ToArray();
         var total = sizes.Sum(s => s * LineHeight * text.lineSpacing);
-        var row = (int)text.alignment / 3;
+        var row = lines.Count > 1 && total > rect.height ? 0 : (int)text.alignment / 3;
         var col = (int)text.alignment % 3;
         var top = row == 0 ? rect.y + rect.height : row == 1 ? rect.center.Y + total / 2 : rect.y + total;
         var rotated = MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f;
 
         _placed.Clear();
         var caret = (Vector2.Zero, Vector2.Zero);
-        for (var k = 0; k < lines.Count; k++)
+        for (var k = 0; k < lines.Count && top > rect.y; k++)
         {
             var (start, end) = lines[k];
             var lineSize = sizes[k];
             var height = lineSize * LineHeight * text.lineSpacing;
             var width = 0f;
             for (var i = start; i < end; i++) width += _cells[i].width;
-            var x = col == 0 ? rect.x : col == 1 ? rect.center.X - width / 2 : rect.x + rect.width - width;
-            for (var i = start; i < end; i++)
+            var x = col == 0 || width > rect.width ? rect.x : col == 1 ? rect.center.X - width / 2 : rect.x + rect.width - width;
+            for (var i = start; i < end && x < rect.x + rect.width; i++)
             {
                 var cell = _cells[i];
                 if (cell.drawn)
                 {
                     var boxTop = top - (height - lineSize) / 2 - (lineSize - cell.size) * 0.8f;
-                    Place(cell, x, boxTop, pxPerUnit, m, space, rotated);
+                    Place(cell, x, boxTop, rect, pxPerUnit, m, space, rotated);
                 }
                 x += cell.width;
             }
@@ -98,7 +106,17 @@ public sealed class TextDrawer
         return new[] { new Vector2(d.X, d.Y), new Vector2(-d.X, d.Y), new Vector2(d.X, -d.Y), new Vector2(-d.X, -d.Y) };
     }
 
-    private void Collect(Text text, float alpha, float pxPerUnit)
+    /// <summary>
+    /// How many characters are read from the text: far more than the box can show at the smallest glyph
+    /// size (4 pixels) even with spaces and marks between, and still a bound for a text of any length.
+    /// </summary>
+    private static int Budget(Rect rect, float pxPerUnit)
+    {
+        var area = Math.Max(0f, rect.width * pxPerUnit) * Math.Max(0f, rect.height * pxPerUnit);
+        return 256 + (int)Math.Min(1 << 20, area / 8);
+    }
+
+    private void Collect(Text text, float alpha, float pxPerUnit, int budget)
     {
         _cps.Clear();
         _cells.Clear();
@@ -112,6 +130,7 @@ public sealed class TextDrawer
             var color = Quads.ToRaylib(c, alpha * (run.color != null ? text.color.a : 1f));
             foreach (var rune in run.text.EnumerateRunes())
             {
+                if (_cps.Count >= budget) break;
                 var cp = rune.Value == '\t' ? ' ' : rune.Value;
                 _cps.Add(cp);
                 _cells.Add(new Cell { size = size, pixels = pixels, color = color, bold = run.bold || styleBold, italic = run.italic || styleItalic });
@@ -139,40 +158,49 @@ public sealed class TextDrawer
         return size > 0 ? size : Math.Max(1, fallback);
     }
 
-    private void Place(Cell cell, float x, float boxTop, float pxPerUnit, Matrix3x2 m, PixelSpace space, bool rotated)
+    private void Place(Cell cell, float x, float boxTop, Rect clip, float pxPerUnit, Matrix3x2 m, PixelSpace space, bool rotated)
     {
         var g = cell.glyph;
         var left = x + (g.offsetX - g.padding) / pxPerUnit;
         var topY = boxTop - (g.offsetY - g.padding) / pxPerUnit;
         var w = (g.source.Width + 2 * g.padding) / pxPerUnit;
         var h = (g.source.Height + 2 * g.padding) / pxPerUnit;
+        var source = new Rectangle(g.source.X - g.padding, g.source.Y - g.padding, g.source.Width + 2 * g.padding, g.source.Height + 2 * g.padding);
+
+        // The part of the glyph inside the rectangle, and the same part of its picture.
+        var x0 = MathF.Max(left, clip.x);
+        var x1 = MathF.Min(left + w, clip.x + clip.width);
+        var y1 = MathF.Min(topY, clip.y + clip.height);
+        var y0 = MathF.Max(topY - h, clip.y);
+        if (x1 <= x0 || y1 <= y0) return;
+        var scale = source.Width / w;
+        source = new Rectangle(source.X + (x0 - left) * scale, source.Y + (topY - y1) * scale, (x1 - x0) * scale, (y1 - y0) * scale);
+
         var slant = cell.italic ? h * Slant : 0f;
-        var shift = slant / 2;
-        Vector2 P(float lx, float ly) => space.ToPixel(Vector2.Transform(new Vector2(lx, ly), m));
-        var tl = P(left - shift + slant, topY);
-        var tr = P(left - shift + slant + w, topY);
-        var bl = P(left - shift, topY - h);
-        var br = P(left - shift + w, topY - h);
+        float Lean(float y) => slant * ((y - (topY - h)) / h - 0.5f);
+        Vector2 P(float lx, float ly) => space.ToPixel(Vector2.Transform(new Vector2(lx + Lean(ly), ly), m));
+        var tl = P(x0, y1);
+        var tr = P(x1, y1);
+        var bl = P(x0, y0);
+        var br = P(x1, y0);
         if (!rotated && !cell.italic)
         {
             // Whole pixels: a glyph rasterised at its screen size is only sharp on the pixel grid.
             var snap = new Vector2(MathF.Round(tl.X), MathF.Round(tl.Y)) - tl;
             tl += snap; tr += snap; bl += snap; br += snap;
         }
-        _placed.Add(new Placed(g, tl, bl, br, tr, cell.color, cell.bold, Math.Max(1f, MathF.Round(cell.pixels / 24f))));
+        _placed.Add(new Placed(g.texture, source, tl, bl, br, tr, cell.color, cell.bold, Math.Max(1f, MathF.Round(cell.pixels / 24f))));
     }
 
     private void Emit(Vector2 offset, Func<Placed, Raylib_cs.Color> colorOf)
     {
         foreach (var p in _placed)
         {
-            var g = p.glyph;
-            var source = new Rectangle(g.source.X - g.padding, g.source.Y - g.padding, g.source.Width + 2 * g.padding, g.source.Height + 2 * g.padding);
             var color = colorOf(p);
-            _quads.Add(g.texture, source, p.tl + offset, p.bl + offset, p.br + offset, p.tr + offset, color, false);
+            _quads.Add(p.texture, p.source, p.tl + offset, p.bl + offset, p.br + offset, p.tr + offset, color, false);
             if (!p.bold) continue;
             var b = offset + new Vector2(p.boldPixels, 0);
-            _quads.Add(g.texture, source, p.tl + b, p.bl + b, p.br + b, p.tr + b, color, false);
+            _quads.Add(p.texture, p.source, p.tl + b, p.bl + b, p.br + b, p.tr + b, color, false);
         }
     }
 }

@@ -16,16 +16,18 @@ public partial class Game_Manager
     /// </summary>
     public string AchieveCheck_Manager(string _type, string _name, string _contents)
     {
-        // A replay of a saved position walks the same branches but must not count anything twice: it
-        // computes the result and leaves both strings as they are.
-        var replaying = Dialog_Manager.Replaying_Now;
+        // A replay of a saved position must not count anything twice: the story's flags change only its
+        // working copy (from the chapter's start, so branches steer as they did in play), and where it has
+        // none (an older save) nothing is kept. Achievements are never kept during a replay.
+        var flags = CheckPoint;
+        var keep = _type == "CheckPoint" ? Dialog_Manager.Story_Flags(this, out flags) : !Dialog_Manager.Replaying_Now;
         var order = _contents.Replace(";", "").Split(':');
         var operation = order[0];
         var target = order.Length > 1 ? order[1] : "";
         var store = _type switch
         {
             "Achieve" => Achieve ?? "Achieve;",
-            "CheckPoint" => CheckPoint ?? "CheckPoint;",
+            "CheckPoint" => flags ?? "CheckPoint;",
             _ => "",
         };
         // The entries are fixed here: what the loop writes into the store is not visited again.
@@ -45,12 +47,12 @@ public partial class Game_Manager
                         if (float.TryParse(stored, NumberStyles.Float, CultureInfo.InvariantCulture, out var sum))
                         {
                             sum += Flag_Number(value);
-                            if (!replaying) store = key + ":" + sum.ToString("G7", CultureInfo.InvariantCulture) + ";" + Flag_Remove(store, entry);
+                            if (keep) store = key + ":" + sum.ToString("G7", CultureInfo.InvariantCulture) + ";" + Flag_Remove(store, entry);
                         }
                         break;
                     case "Add":
                     case "Set":
-                        if (!replaying) store = _name + ";" + Flag_Remove(store, entry);
+                        if (keep) store = _name + ";" + Flag_Remove(store, entry);
                         break;
                     case "Search":
                         result = stored ?? "false";
@@ -66,16 +68,16 @@ public partial class Game_Manager
             }
             if (operation == "Check" && entry == _name) result = "true";
         }
-        if (!matched && !replaying && operation is "Add" or "Set") store = _name + ";" + store;
+        if (!matched && keep && operation is "Add" or "Set") store = _name + ";" + store;
 
-        if (!replaying)
+        if (keep)
         {
             if (_type == "Achieve")
             {
                 Achieve = store;
                 PD?.Save_Achieve(store);
             }
-            else if (_type == "CheckPoint") CheckPoint = store;
+            else if (_type == "CheckPoint") Dialog_Manager.Keep_Story_Flags(this, store);
         }
         return result;
     }

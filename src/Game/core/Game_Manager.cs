@@ -35,6 +35,8 @@ public partial class Game_Manager : Component
     public string? Achieve;
     public string? CheckPoint = "";
     public string DataLocal = "";
+    /// <summary>How the chapter of the slot taken last was played, for the dialog scene's replay; none for an older save.</summary>
+    public Replay_Memory? Replay;
 
     /// <summary>The shared instance; found in the scene or made when there is none.</summary>
     public static Game_Manager In => Shared_Instance.Get(ref Instance, "Game_Manager");
@@ -69,12 +71,36 @@ public partial class Game_Manager : Component
         PD.Awake_DataLoad(DataLocal + GameName + "_Savedata.bin");
         Achieve = PD.Save_Search(0, "Achieve");
         XML.Load_Xml(PD.Save_Search(0, "Language"));
-        Chapter = int.Parse(PD.Save_Search(0, "Chapter") ?? "", NumberStyles.Integer, CultureInfo.InvariantCulture);
-        Timeline = int.Parse(PD.Save_Search(0, "Timeline") ?? "", NumberStyles.Integer, CultureInfo.InvariantCulture);
-        CheckPoint = PD.Save_Search(0, "CheckPoint");
+        Take_Slot(0);
         Achieve = PD.Save_Search(0, "Achieve");
         Language = PD.Save_Search(0, "Language");
         GS = Game_State.Dialog;
+    }
+
+    /// <summary>
+    /// Continues the story from a save slot: takes the slot's place, date, flags, remembered choices and
+    /// replay memory, then starts the dialog scene, which replays the chapter up to the saved row.
+    /// </summary>
+    public void Start_Slot(int _slot)
+    {
+        if (PD == null) return;
+        PD.Load_Game(_slot);
+        Take_Slot(_slot);
+        SceneManager.LoadScene(Scene_Names.Dialog_Scene);
+    }
+
+    /// <summary>The slot's story position and everything its continue replays with, into the game state.</summary>
+    private void Take_Slot(int _slot)
+    {
+        var pd = PD!;
+        Chapter = int.Parse(pd.Save_Search(_slot, "Chapter") ?? "", NumberStyles.Integer, CultureInfo.InvariantCulture);
+        Timeline = int.Parse(pd.Save_Search(_slot, "Timeline") ?? "", NumberStyles.Integer, CultureInfo.InvariantCulture);
+        CheckPoint = pd.Save_Search(_slot, "CheckPoint");
+        SelectMemory = pd.Save_Search(_slot, "SelectMemory");
+        // A slot never saved holds the zero date; the story then begins on its first day.
+        var date = pd.Date_Search(_slot);
+        IngameDate = date == default ? Player_Data.FirstDay : date;
+        Replay = pd.Replay_Search(_slot);
     }
 
     public override void Update()

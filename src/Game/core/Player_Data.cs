@@ -29,7 +29,16 @@ public partial class Player_Data : Component
         Load_Game();
     }
 
-    public void Save_Game(int _slot, int _chapter, int _timeline, DateTime _ingamedate, string? _selectmemory, string? _checkpoint)
+    /// <summary>Stores the five values in the slot and writes the record; the slot keeps no replay memory.</summary>
+    public void Save_Game(int _slot, int _chapter, int _timeline, DateTime _ingamedate, string? _selectmemory, string? _checkpoint) =>
+        Save_Game(_slot, _chapter, _timeline, _ingamedate, _selectmemory, _checkpoint, null);
+
+    /// <summary>
+    /// Stores the five values in the slot together with what a continue needs to replay its chapter
+    /// (<see cref="Dialog_Manager.Replay_Memory"/>), in one write. Without a memory the slot continues
+    /// the older way.
+    /// </summary>
+    public void Save_Game(int _slot, int _chapter, int _timeline, DateTime _ingamedate, string? _selectmemory, string? _checkpoint, Replay_Memory? _replay)
     {
         if (!IsSlot(_slot, "Save_Game")) return;
         var record = Record;
@@ -38,7 +47,28 @@ public partial class Player_Data : Component
         record.InGameDate[_slot] = _ingamedate;
         record.SelectMemory[_slot] = _selectmemory;
         record.CheckPoint[_slot] = _checkpoint;
+        var memories = Replay_Memory.Read_All(record.Name);
+        var ours = memories.Count > 0;
+        if (_replay == null) memories.Remove(_slot);
+        else memories[_slot] = _replay with { Slot = Replay_Memory.Slot_Check(_chapter, _timeline, _ingamedate, _selectmemory, _checkpoint) };
+        // Kept in the record's free text, so the file stays the one record any reader of it knows; a
+        // text there that is not ours stays as long as we have nothing to keep.
+        if (ours || memories.Count > 0) record.Name = Replay_Memory.Write_All(memories);
         SaveData_Save(record, Save_DataLocal);
+    }
+
+    /// <summary>The slot's replay memory; none when it has none, or when the slot was written since without one.</summary>
+    public Replay_Memory? Replay_Search(int _slot)
+    {
+        if (!IsSlot(_slot, "Replay_Search")) return null;
+        var record = Record;
+        if (!Replay_Memory.Read_All(record.Name).TryGetValue(_slot, out var memory)) return null;
+        var check = Replay_Memory.Slot_Check(record.Savechapter[_slot], record.Savetimeline[_slot], record.InGameDate[_slot],
+            record.SelectMemory[_slot], record.CheckPoint[_slot]);
+        if (memory.Slot == check) return memory with { Draws = memory.Draws ?? Array.Empty<int>() };
+        Debug.Log(string.Create(CultureInfo.InvariantCulture,
+            $"Save slot {_slot} was written since its replay memory was kept; it continues without it"));
+        return null;
     }
 
     public void Save_Achieve(string? _achieve)

@@ -102,7 +102,8 @@ public partial class Dialog_Manager
     /// <summary>From day 40 on, effort losses count double.</summary>
     private static string Doubled_Loss(Game_Manager gm, string _name)
     {
-        if (!(gm.CheckPoint ?? "").Contains("DayCount:", StringComparison.Ordinal) || Flag_Number(gm, "DayCount") < 40
+        Story_Flags(gm, out var flags);
+        if (!(flags ?? "").Contains("DayCount:", StringComparison.Ordinal) || Flag_Number(gm, "DayCount") < 40
             || !_name.Contains("Effort", StringComparison.Ordinal))
             return _name;
         var loss = Whole_Number(_name.Replace("Effort:", ""));

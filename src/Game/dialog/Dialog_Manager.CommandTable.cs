@@ -20,7 +20,7 @@ public partial class Dialog_Manager
         new Command("DisplayToday", "", "", Replay_Rule.Skipped, true) { run = (dm, run, _) => { dm.Display_Today(run.name); run.hold = true; } },
         new Command("AddIngameDate", "", "", Replay_Rule.AsInPlay, true) { run = (_, _, _) => Game_Manager.In.IngameDate = Game_Manager.In.IngameDate.AddDays(1) },
         new Command("FirstDay", "", "", Replay_Rule.AsInPlay, true) { run = (_, _, _) => Game_Manager.In.IngameDate = Player_Data.FirstDay },
-        new Command("SaveDay", "", "", Replay_Rule.AsInPlay, true) { run = (dm, _, _) => dm.Save_Day() },
+        new Command("SaveDay", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.Save_Day() },
         new Command("Scene", "scene", "Title", Replay_Rule.Skipped, true) { run = (dm, _, argument) => dm.Load_Scene(argument) },
         new Command("Goto", "target", "1", Replay_Rule.AsInPlay, true) { run = (dm, run, argument) => { run.hold = true; dm.Go_Timeline(argument); } },
         new Command("GoChapter", "target", "1", Replay_Rule.AsInPlay, true)

@@ -101,7 +101,7 @@ public partial class Dialog_Manager
     private void Save_Day()
     {
         var gm = Game_Manager.In;
-        gm.PD?.Save_Game(0, Chapter, Timeline, gm.IngameDate, SelectMemory, gm.CheckPoint);
+        gm.PD?.Save_Game(0, Chapter, Timeline, gm.IngameDate, SelectMemory, gm.CheckPoint, Replay_Memory());
     }
 
     private void Load_Scene(string _scene)
@@ -127,7 +127,7 @@ public partial class Dialog_Manager
         run.hold = true;
     }
 
-    /// <summary>"InputText": the question window holds the story; a replay goes on where the right answer leads.</summary>
+    /// <summary>"InputText": the question window holds the story; a replay goes the way the player went.</summary>
     private void Ask(Command_Run run, string argument)
     {
         var comma = argument.IndexOf(',');
@@ -137,7 +137,7 @@ public partial class Dialog_Manager
             return;
         }
         run.hold = true;
-        if (Replaying) Go_Timeline(argument[(comma + 1)..]);
+        if (Replaying) Replay_Answer(argument[(comma + 1)..]);
         else Input_Text(argument[..comma], argument[(comma + 1)..]);
     }
 

@@ -97,14 +97,14 @@ public partial class Dialog_Manager
         NextLock = false;
         Timeline = 0;
         Chapter = Game_Manager.In.Chapter;
+        Begin_Chapter();
         Next();
     }
 
     /// <summary>Runs the first row of one of <paramref name="_random"/> blocks of <paramref name="_length"/> rows after <paramref name="_timeline"/>.</summary>
     public void Go_Random(int _timeline, int _random, int _length)
     {
-        var k = _random > 1 ? GameRandom.Range(0, _random) : 0;
-        Timeline = _timeline + _length * k;
+        Timeline = _timeline + _length * Draw(_random);
         Next();
     }
 }

@@ -94,7 +94,8 @@ public partial class Dialog_Manager
         }
         if (_rowsThisFrame++ < RowsPerFrame) return false;
         _cut = true;
-        Debug.Log(string.Format(CultureInfo.InvariantCulture,
+        // Another advance later in the same frame finds the budget spent too; the cut is said once.
+        if (_rowsThisFrame == RowsPerFrame + 1) Debug.Log(string.Format(CultureInfo.InvariantCulture,
             "[{0},{1}] {2} rows ran in one frame; the run goes on in the next frame", Chapter, Timeline, RowsPerFrame));
         return true;
     }
@@ -111,21 +112,19 @@ public partial class Dialog_Manager
         if (NextLock) return;
         Timeline++;
         var gm = Game_Manager.In;
-        // The replay ends just before the saved row: that row and every later one run as in normal play.
-        if (DS == Dialog_State.Loading && Timeline >= gm.Timeline) DS = Dialog_State.Ready;
         var rows = Chapter_Rows();
-        if (rows == null || Timeline < 0 || Timeline >= rows.Count)
-        {
-            // A replay that runs off its chapter (a saved row past the end) has nothing left to replay.
-            if (DS == Dialog_State.Loading) DS = Dialog_State.Ready;
-            return;
-        }
-        var row = rows[Timeline];
+        var found = rows != null && Timeline >= 0 && Timeline < rows.Count;
+        // The replay ends just before the saved row: that row and every later one run as in normal play.
+        // A replay that runs off its chapter (a saved row past the end) has nothing left to replay.
+        if (Replaying && (!found || At_Saved_Row(gm))) End_Replay();
+        if (!found) return;
+        _rowsRun++;
+        var row = rows![Timeline];
         var type = row.Type ?? "";
         var name = row.Name ?? "";
         var contents = row.Contents ?? "";
         _place = new Row_Place(Chapter, Timeline, type, name);
-        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"[{Chapter},{Timeline}]{type}: {contents}"));
+        Debug.LogFrequent(string.Create(CultureInfo.InvariantCulture, $"[{Chapter},{Timeline}]{type}: {contents}"));
         isNextPointer = false;
 
         string key;
@@ -322,7 +321,8 @@ public partial class Dialog_Manager
                 return;
             }
             // No answer left to replay: the player chooses from here on.
-            DS = Dialog_State.Ready;
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"[{Chapter},{Timeline}] the replay has no remembered choice left; the player chooses"));
+            End_Replay();
         }
         if (AutoPlay) MC!.MenuButtons_ClickEvent("Auto_Button");
         DS = Dialog_State.Selecting;

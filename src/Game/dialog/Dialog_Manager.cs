@@ -91,10 +91,13 @@ public partial class Dialog_Manager : Component
                 Chapter = 1;
                 gm.Chapter = 1;
             }
+            gm.Replay = null;
+            Begin_Chapter();
         }
         else
         {
             Show_LoadingScreen(gm);
+            Begin_Replay(gm);
         }
         gm.PD?.Load_Game();
         TS = Touch_State.Dialog;
@@ -126,7 +129,7 @@ public partial class Dialog_Manager : Component
         if (_cut) Next();
         // A replay that stopped short of the saved row (a wait, a row it passes over) goes on replaying;
         // the row advance hands over to normal play just before the saved row.
-        else if (Replaying && Timeline < Game_Manager.In.Timeline)
+        else if (Replaying)
         {
             Wait_Next = false;
             justWait = false;

@@ -92,6 +92,8 @@ public sealed class Story_Reader
     private void Report()
     {
         var dm = Dialog_Manager.In;
+        // A dialog scene that has not started yet has no chapter; it is not a change of chapter.
+        if (dm.Chapter <= 0) return;
         if (_chapter != int.MinValue && dm.Chapter != _chapter) _out.WriteLine($"chapter {dm.Chapter.ToString(CultureInfo.InvariantCulture)}");
         _chapter = dm.Chapter;
         if (dm.DS is not (Dialog_State.Texting or Dialog_State.Ready)) return;

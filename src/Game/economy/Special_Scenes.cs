@@ -10,6 +10,8 @@ public sealed class Special_Scenes : Component
 {
     /// <summary>Where the story goes on when the player gives up on the typed question.</summary>
     public const string Input_No_Tag = "Route_Taelo_Input_No";
+    /// <summary>The ways the typed question can be left, as a continue remembers them.</summary>
+    public const int Answer_Wrong = 0, Answer_Right = 1, Answer_Given_Up = 2;
     public static readonly Vector2 Input_Shown = new(0, 100);
     public static readonly Vector2 Input_Hidden = new(0, 500);
     public static readonly Vector2 Skip_Parked = new(300, -60);
@@ -65,11 +67,14 @@ public sealed class Special_Scenes : Component
         if (InputField is { isFocused: true }) InputField.Submit();
         if (_name == "No")
         {
+            dm.Remember_Answer(Answer_Given_Up);
             dm.Go_Timeline(Input_No_Tag);
             return;
         }
         Sound_Manager.In.Pop("Get_Sound");
-        if ((InputField?.text ?? "") == InputAnswer) dm.Go_Timeline(InputDestination ?? "");
+        var right = (InputField?.text ?? "") == InputAnswer;
+        dm.Remember_Answer(right ? Answer_Right : Answer_Wrong);
+        if (right) dm.Go_Timeline(InputDestination ?? "");
         else dm.Next();
     }
 

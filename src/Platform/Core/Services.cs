@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace Tarvok.Platform;
@@ -67,17 +68,35 @@ public sealed class InputState
 /// Debug log: kept in memory for tests, written to a file in the data folder, echoed when asked.
 /// Logging never throws: text that is not valid Unicode is written with replacement characters, and
 /// a file that fails (a full disk, a removed folder) is given up for the rest of the run.
+/// The file never grows past <see cref="FileLimit"/>: it is then rolled over to "debug.log.1", so the
+/// two files together stay below twice the limit however long the game runs.
 /// </summary>
 public sealed class DebugLog
 {
     /// <summary>Lone surrogates become U+FFFD instead of throwing, as the framework's default UTF-8 writer does.</summary>
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
+    /// <summary>Bytes the file takes before it is rolled over to the previous file.</summary>
+    public const long FileLimit = 4L << 20;
+
+    /// <summary>
+    /// Lines of a frequent kind (one per step of a loop) written in one frame; past it they are counted, and a
+    /// summary with the last few takes their place. A flood that goes on frame after frame stays summarised
+    /// until a frame stays within the share, so the lines where it began are not rolled away within seconds.
+    /// </summary>
+    public const int FrameShare = 1_000;
+    private const int TailLines = 3;
+
     private readonly List<string> _lines = new();
     private readonly string? _file;
     private bool _console;
     private bool _fileFailed;
     private StreamWriter? _writer;
+    private long _fileBytes;
+    private int _frequentThisFrame;
+    private bool _flooding;
+    private long _notLogged;
+    private readonly Queue<string> _tail = new();
 
     public DebugLog(string dataFolder, bool console)
     {
@@ -87,33 +106,38 @@ public sealed class DebugLog
 
     public IReadOnlyList<string> lines => _lines;
 
-    /// <summary>Lines kept in memory; the oldest go first in a long session (the file keeps them all).</summary>
+    /// <summary>Lines kept in memory; the oldest go first in a long session.</summary>
     public const int MemoryLines = 50_000;
 
     public void Write(string line)
     {
-        if (_lines.Count >= MemoryLines) _lines.RemoveRange(0, MemoryLines / 5);
-        _lines.Add(line);
-        if (_console) Echo(line);
-        if (_file == null || _fileFailed) return;
-        try
+        WriteNotLogged();
+        Keep(line);
+    }
+
+    /// <summary>A line that can come by the hundred thousand in a frame: past the frame's share it is only counted.</summary>
+    public void WriteFrequent(string line)
+    {
+        if (_frequentThisFrame++ < FrameShare && !_flooding)
         {
-            if (_writer == null)
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(_file)!);
-                // The writer keeps the only buffer, so giving up a failed file never has to flush anything.
-                var file = new FileStream(_file, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
-                _writer = new StreamWriter(file, Utf8, bufferSize: 1 << 16);
-            }
-            _writer.WriteLine(line);
+            Write(line);
+            return;
         }
-        catch (Exception e)
-        {
-            FileFailed(e);
-        }
+        _flooding = true;
+        _notLogged++;
+        if (_tail.Count == TailLines) _tail.Dequeue();
+        _tail.Enqueue(line);
     }
 
     /// <summary>Written once a frame, so a run of rows does not pay a disk write per line.</summary>
+    public void EndFrame()
+    {
+        WriteNotLogged();
+        _flooding = _frequentThisFrame > FrameShare;
+        _frequentThisFrame = 0;
+        Flush();
+    }
+
     public void Flush()
     {
         try { _writer?.Flush(); }
@@ -122,6 +146,7 @@ public sealed class DebugLog
 
     public void Close()
     {
+        WriteNotLogged();
         var writer = _writer;
         _writer = null;
         if (writer == null) return;
@@ -139,6 +164,54 @@ public sealed class DebugLog
         Error(e is LocatedException ? e.Message : $"{where}: {e.GetType().Name}: {e.Message}");
 
     public bool Contains(string text) => _lines.Any(l => l.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>The count of frequent lines left out and the last of them, before anything else is written.</summary>
+    private void WriteNotLogged()
+    {
+        if (_tail.Count == 0) return;
+        if (_notLogged > _tail.Count)
+            Keep(string.Create(CultureInfo.InvariantCulture, $"… {_notLogged - _tail.Count} more lines not logged; the last {_tail.Count}:"));
+        _notLogged = 0;
+        while (_tail.TryDequeue(out var line)) Keep(line);
+    }
+
+    private void Keep(string line)
+    {
+        if (_lines.Count >= MemoryLines) _lines.RemoveRange(0, MemoryLines / 5);
+        _lines.Add(line);
+        if (_console) Echo(line);
+        if (_file == null || _fileFailed) return;
+        try
+        {
+            if (_writer == null) Open();
+            var bytes = Utf8.GetByteCount(line) + Environment.NewLine.Length;
+            if (_fileBytes > 0 && _fileBytes + bytes > FileLimit) Roll();
+            _writer!.WriteLine(line);
+            _fileBytes += bytes;
+        }
+        catch (Exception e)
+        {
+            FileFailed(e);
+        }
+    }
+
+    private void Open()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_file)!);
+        // The writer keeps the only buffer, so giving up a failed file never has to flush anything.
+        var file = new FileStream(_file!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        _fileBytes = file.Length;
+        _writer = new StreamWriter(file, Utf8, bufferSize: 1 << 16);
+    }
+
+    /// <summary>The full file becomes the previous one, in place of the one before, and a new file starts.</summary>
+    private void Roll()
+    {
+        _writer!.Dispose();
+        _writer = null;
+        File.Move(_file!, _file + ".1", overwrite: true);
+        Open();
+    }
 
     /// <summary>The file is given up once; what it could not take stays in memory and the run goes on.</summary>
     private void FileFailed(Exception e)
@@ -272,6 +345,8 @@ public static class SceneManager
 public static class Debug
 {
     public static void Log(string line) => World.Current.log.Write(line);
+    /// <summary>A line that a loop may write many thousand times a frame; a flood of them is summarised.</summary>
+    public static void LogFrequent(string line) => World.Current.log.WriteFrequent(line);
     public static void LogWarning(string line) => World.Current.log.Write("[warning] " + line);
     public static void LogError(string line) => World.Current.log.Error(line);
     public static void LogException(Exception e, string where) => World.Current.log.Exception(e, where);

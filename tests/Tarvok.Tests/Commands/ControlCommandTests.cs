@@ -281,8 +281,9 @@ public class ControlCommandTests
         });
     }
 
+    /// <summary>A continue must not write its slot again from an earlier row of the chapter with the later flags.</summary>
     [Fact]
-    public void SaveDay_met_in_a_replay_saves_the_row_the_date_and_the_scenes_own_choices()
+    public void SaveDay_met_in_a_replay_leaves_the_slot_as_it_was_saved()
     {
         using var s = new Script_Scene(new[] { ("Control", "None", "SaveDay"), Line("one"), Line("two"), Line("three") }, before: gm =>
         {
@@ -297,8 +298,9 @@ public class ControlCommandTests
         {
             var pd = s.gm.PD!;
             pd.Load_Game();
-            Assert.Equal(("1", "1", ""), (pd.Save_Search(0, "Chapter"), pd.Save_Search(0, "Timeline"), pd.Save_Search(0, "SelectMemory") ?? ""));
-            Assert.Equal(new DateTime(2016, 9, 6), pd.Date_Search(0));
+            Assert.Equal(("1", "3", "7;", "Day:5;"),
+                (pd.Save_Search(0, "Chapter"), pd.Save_Search(0, "Timeline"), pd.Save_Search(0, "SelectMemory"), pd.Save_Search(0, "CheckPoint")));
+            Assert.Equal(new DateTime(2016, 9, 5), pd.Date_Search(0));
         });
     }
 

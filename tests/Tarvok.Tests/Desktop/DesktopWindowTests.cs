@@ -34,6 +34,23 @@ public class DesktopWindowTests
         Assert.True(light > 300, $"no typed line in the text box ({light} light pixels)");
     }
 
+    /// <summary>
+    /// Clicks and keys from the X server that are pressed and let go at once, between two frames, as a
+    /// touchpad's tap or an instant synthetic click is: each one still counts.
+    /// </summary>
+    [SkippableFact]
+    public void An_instant_click_and_an_instant_key_each_count()
+    {
+        // The button turns green; the tapped field takes the letters typed at once.
+        var clicked = Shoot(null, 150, new[] { "--showcase" },
+            "mousemove --window $w 150 742 click --delay 0 1 sleep 0.3 mousemove --window $w 270 832 click --delay 0 1 sleep 0.3 type --delay 0 WWW");
+        Assert.True(clicked.Count(28, 470, 40, 476, (r, g, b) => g > r + 40 && g > b + 40) > 0, "the instant click on the button was lost");
+        Assert.True(clicked.Count(40, 545, 120, 566, (r, g, b) => r > 220 && g > 220 && b > 220) > 20, "the instant click on the field was lost");
+        // Space with nothing to type into is the advance key, which presses the button.
+        var keyed = Shoot(null, 150, new[] { "--showcase" }, "key --delay 0 space");
+        Assert.True(keyed.Count(28, 470, 40, 476, (r, g, b) => g > r + 40 && g > b + 40) > 0, "the instant space key was lost");
+    }
+
     /// <summary>Frames of typing, a bobbing pointer, a fade and a tapped button: redrawing only the changed parts leaves every pixel as a full redraw does.</summary>
     [SkippableTheory]
     [InlineData("40 key space\n", 47)]
@@ -50,7 +67,13 @@ public class DesktopWindowTests
     }
 
     /// <summary>Runs the desktop program on a virtual screen with a script of timed actions and reads its last frame.</summary>
-    private static Shot Shoot(string input, int frames, params string[] extra)
+    private static Shot Shoot(string input, int frames, params string[] extra) => Shoot(input, frames, extra, null);
+
+    /// <summary>
+    /// As above; the X actions (xdotool's words, <c>$w</c> the window) are sent by the X server itself
+    /// a moment after the window shows.
+    /// </summary>
+    private static Shot Shoot(string? input, int frames, string[] extra, string? xActions)
     {
         var xvfb = OnPath("xvfb-run");
         if (xvfb == null)
@@ -58,16 +81,28 @@ public class DesktopWindowTests
             Assert.False(DisplayRequired, "xvfb-run is missing but a display is required (install xvfb)");
             Skip.If(true, "No display server can be started here: xvfb-run is missing");
         }
+        if (xActions != null && OnPath("xdotool") == null)
+        {
+            Assert.False(DisplayRequired, "xdotool is missing but the window tests are required (install xdotool)");
+            Skip.If(true, "xdotool is missing");
+        }
         var program = BuildDesktop();
         var work = Directory.CreateTempSubdirectory("tarvok-window-").FullName;
         try
         {
-            var script = Path.Combine(work, "input.txt");
-            File.WriteAllText(script, input);
             var shot = Path.Combine(work, "shot.png");
-            var (code, output) = Run(xvfb!, new[] { "-a", "-s", "-screen 0 1024x1024x24", program,
-                "--data-dir", Path.Combine(work, "data"), "--frames", frames.ToString(), "--input", script, "--screenshot", shot }.Concat(extra),
-                TimeSpan.FromMinutes(2));
+            var args = new List<string> { "--data-dir", Path.Combine(work, "data"), "--frames", frames.ToString(), "--screenshot", shot };
+            if (input != null)
+            {
+                var script = Path.Combine(work, "input.txt");
+                File.WriteAllText(script, input);
+                args.AddRange(new[] { "--input", script });
+            }
+            args.AddRange(extra);
+            var command = xActions == null
+                ? new[] { program }
+                : new[] { "sh", "-c", "\"$0\" \"$@\" & pid=$!; w=$(xdotool search --sync --onlyvisible --name Tarvok | head -n 1); sleep 1; xdotool " + xActions + "; wait $pid", program };
+            var (code, output) = Run(xvfb!, new[] { "-a", "-s", "-screen 0 1024x1024x24" }.Concat(command).Concat(args), TimeSpan.FromMinutes(2));
             if (code != 0 && output.Contains("Xvfb failed to start", StringComparison.Ordinal))
             {
                 Assert.False(DisplayRequired, "the virtual screen didn't start: " + output);
@@ -120,7 +155,7 @@ public class DesktopWindowTests
     /// The program named by TARVOK_PROGRAM (a published build), else the desktop program built in the
     /// tests' own configuration.
     /// </summary>
-    private static string BuildDesktop()
+    internal static string BuildDesktop()
     {
         if (Environment.GetEnvironmentVariable("TARVOK_PROGRAM") is { Length: > 0 } published)
         {
@@ -144,10 +179,11 @@ public class DesktopWindowTests
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
 
-    private static (int code, string output) Run(string file, IEnumerable<string> args, TimeSpan limit)
+    internal static (int code, string output) Run(string file, IEnumerable<string> args, TimeSpan limit, IEnumerable<string>? unset = null)
     {
         var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var name in unset ?? Array.Empty<string>()) info.Environment.Remove(name);
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

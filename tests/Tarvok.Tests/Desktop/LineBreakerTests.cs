@@ -24,4 +24,30 @@ public class LineBreakerTests
         var shown = lines.Select(l => string.Concat(cps.Skip(l.start).Take(l.end - l.start).Select(char.ConvertFromUtf32)));
         Assert.Equal(expected, string.Join("|", shown));
     }
+
+    /// <summary>A text far longer than its box: only the lines the box holds are broken, the rest is never read.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_huge_text_costs_only_the_lines_asked_for(bool wrap)
+    {
+        var cps = new HugeText(50_000_000);
+        var measured = 0;
+        var lines = LineBreaker.Break(cps, _ => { measured++; return 1f; }, 10, wrap, maxLines: 3);
+        Assert.True(lines.Count <= 3);
+        Assert.Equal(wrap ? (0, 9) : (0, 19), lines[0]);
+        Assert.InRange(measured, 1, 60);
+    }
+
+    /// <summary>Lines of "abcd efgh " with a line feed every 20 characters, computed on demand.</summary>
+    private sealed class HugeText(int count) : IReadOnlyList<int>
+    {
+        public int this[int index] => index % 20 == 19 ? '\n' : index % 5 == 4 ? ' ' : 'a' + index % 5;
+        public int Count => count;
+        public IEnumerator<int> GetEnumerator()
+        {
+            for (var i = 0; i < count; i++) yield return this[i];
+        }
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 }

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Tarvok.Game;
 using Tarvok.Platform;
 using Xunit;
@@ -37,6 +38,33 @@ public class RowLoopTests
         f.host.host.Press(KeyCode.Escape);
         Assert.Equal("Exit", f.Run(() => GameObject.Find(Scene_Names.Menu_Control)!.GetComponent<Menu_Control>()!.ConfirmName));
         Assert.True(f.Run(() => Game_Manager.In.ExitWindow));
+    }
+
+    /// <summary>
+    /// A loop that never waits runs a quarter of a million rows a frame: the debug log keeps the rows where
+    /// the loop began and each place it was cut, and stays small instead of filling the disk.
+    /// </summary>
+    [Fact]
+    public void A_script_that_jumps_back_to_itself_keeps_the_debug_log_small_and_readable()
+    {
+        using var f = new DialogFixture(Row.Tag("Loop"), Row.Flag("Lap:1", "Add"), new Row("Control", "None", "Goto:Loop"));
+        f.Start();
+        const int frames = 2 * 30;
+        f.Step(frames);
+        var file = Path.Combine(f.host.dataFolder, "debug.log");
+        Assert.InRange(new FileInfo(file).Length, 1, DebugLog.FileLimit);
+        Assert.False(File.Exists(file + ".1"), "the log rolled over within seconds");
+        var lines = File.ReadAllLines(file);
+        Assert.Equal(new[] { "[1,1]Tag: ", "[1,2]CheckPoint: Add", "[1,3]Control: Goto:Loop", "[1,2]CheckPoint: Add" },
+            lines.SkipWhile(l => l != "[1,1]Tag: ").Take(4));
+        // Past the first frame's share of rows, a frame adds only its summary and its cut.
+        Assert.InRange(lines.Length, DebugLog.FrameShare, DebugLog.FrameShare + 10 * frames);
+        bool Cut(string l) => l.EndsWith("rows ran in one frame; the run goes on in the next frame", StringComparison.Ordinal);
+        Assert.True(lines.Count(Cut) >= frames - 1, $"{lines.Count(Cut)} cuts logged");
+        // Each frame's rows left out are counted, and the last of them are shown before the cut.
+        var summaries = Enumerable.Range(0, lines.Length).Where(i => Regex.IsMatch(lines[i], @"^… \d+ more lines not logged; the last 3:$")).ToList();
+        Assert.True(summaries.Count >= frames - 1, $"{summaries.Count} summaries logged");
+        Assert.All(summaries, i => Assert.True(Cut(lines[i + 4]), lines[i + 4]));
     }
 
     /// <summary>

@@ -67,6 +67,65 @@ public class SpecialSceneTests
         Assert.Equal(Special_Scenes.Input_Hidden.Y, f.Run(() => f.dm.InputText!.transform.anchoredPosition.Y), 1f);
     }
 
+    /// <summary>A continue walks the question the way it was answered (wrong and tried again, given up,
+    /// right at once) and arrives at the saved line without opening the window.</summary>
+    [Theory]
+    [InlineData("x|Taelo", "틀렸어|맞았어|끝")]
+    [InlineData("-", "포기|끝")]
+    [InlineData("Taelo", "맞았어|끝")]
+    public void A_continue_goes_past_the_question_the_way_the_player_answered_it(string answers, string lines)
+    {
+        Row[] rows =
+        {
+            Row.Tag("Tag_Quiz"),
+            new("Control", "None", "InputText:Taelo,Tag_Right"),
+            Row.Line("틀렸어"),
+            new("Control", "None", "Goto:Tag_Quiz"),
+            Row.Tag(Special_Scenes.Input_No_Tag),
+            Row.Line("포기"),
+            new("Control", "None", "Goto:Tag_End"),
+            Row.Tag("Tag_Right"),
+            Row.Line("맞았어"),
+            Row.Tag("Tag_End"),
+            Row.Line("끝"),
+            Row.Line("저장한 줄"),
+        };
+        Replay_Memory? memory;
+        int saved;
+        using (var play = Story(rows))
+        {
+            play.Start();
+            var seen = new List<string>();
+            var left = new Queue<string>(answers.Split('|'));
+            while (play.Shown != "저장한 줄")
+            {
+                if (play.Run(() => play.dm.NextLock))
+                {
+                    var answer = left.Dequeue();
+                    if (answer == "-") play.host.host.Tap(Scene_Names.Input_No);
+                    else
+                    {
+                        play.host.host.Type(answer);
+                        play.host.host.Tap(Scene_Names.Input_OK);
+                    }
+                }
+                else play.Touch();
+                play.Finish_Line();
+                if (seen.Count == 0 || seen[^1] != play.Shown) seen.Add(play.Shown);
+            }
+            Assert.Equal(lines + "|저장한 줄", string.Join("|", seen));
+            (memory, saved) = play.Run(() => (play.dm.Replay_Memory(), play.dm.Timeline));
+        }
+        Assert.NotNull(memory);
+
+        using var f = Story(rows);
+        f.Continue(1, saved, "", replay: memory);
+        f.Step(30);
+        f.Finish_Line();
+        Assert.Equal(("저장한 줄", saved, false), (f.Shown, f.dm.Timeline, f.Run(() => f.dm.NextLock)));
+        Assert.Equal(Special_Scenes.Input_Hidden.Y, f.Run(() => f.dm.InputText!.transform.anchoredPosition.Y), 1f);
+    }
+
     [Fact]
     public void Korean_and_kana_answers_are_typed_as_they_are()
     {

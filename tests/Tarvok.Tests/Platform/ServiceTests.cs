@@ -135,4 +135,59 @@ public class ServiceTests
             Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void The_debug_log_rolls_over_to_one_previous_file_and_keeps_the_newest_lines()
+    {
+        var folder = Directory.CreateTempSubdirectory("tarvok-log-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, "debug.log");
+            File.WriteAllText(file, new string('x', (int)DebugLog.FileLimit - 2) + "\n");
+            var log = new DebugLog(folder, console: false);
+            // Lines of a few sizes, Korean among them, until the log has rolled over more than once.
+            var written = 0;
+            for (long bytes = 0; bytes < 5 * DebugLog.FileLimit / 2; written++)
+            {
+                var line = $"line {written} " + new string(written % 3 == 0 ? '가' : 'a', written % 200);
+                bytes += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+                log.Write(line);
+            }
+            log.Close();
+            Assert.Equal(new[] { "debug.log", "debug.log.1" }, Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+            Assert.All(Directory.GetFiles(folder), f => Assert.InRange(new FileInfo(f).Length, DebugLog.FileLimit / 2, DebugLog.FileLimit));
+            var kept = File.ReadAllLines(file + ".1").Concat(File.ReadAllLines(file)).ToList();
+            Assert.StartsWith($"line {written - 1} ", kept[^1]);
+            var first = int.Parse(kept[0].Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(Enumerable.Range(first, written - first).Select(i => $"line {i} "), kept.Select(l => l[..(l.IndexOf(' ', 5) + 1)]));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void A_flood_of_frequent_lines_is_summarised_until_a_frame_is_quiet_again()
+    {
+        var log = new DebugLog("", console: false);
+        void Frame(int lines, string? last = null)
+        {
+            for (var i = 0; i < lines; i++) log.WriteFrequent("step " + i);
+            if (last != null) log.Write(last);
+            log.EndFrame();
+        }
+        Frame(DebugLog.FrameShare);
+        Frame(DebugLog.FrameShare + 10, "cut");
+        Frame(50_000, "cut again");
+        Frame(5);
+        Frame(2);
+        var share = Enumerable.Range(0, DebugLog.FrameShare).Select(i => "step " + i);
+        var expected = share.Concat(share)
+            .Append("… 7 more lines not logged; the last 3:").Concat(new[] { "step 1007", "step 1008", "step 1009" }).Append("cut")
+            .Append("… 49997 more lines not logged; the last 3:").Concat(new[] { "step 49997", "step 49998", "step 49999" }).Append("cut again")
+            .Append("… 2 more lines not logged; the last 3:").Concat(new[] { "step 2", "step 3", "step 4" })
+            .Concat(new[] { "step 0", "step 1" });
+        Assert.Equal(expected, log.lines);
+    }
 }

@@ -1,0 +1,56 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Tarvok.Game;
+
+/// <summary>
+/// What a continue needs to walk the chapter the way it was played: the flags and the date when the
+/// chapter began, the "GoRandom" draws and the ways the typed question was left since then (the choices are the slot's own remembered choices)
+/// and how many rows the chapter had run when the slot was saved.
+/// </summary>
+public sealed record Replay_Memory(string? CheckPoint, long Date, int[] Draws, int Rows)
+{
+    /// <summary>The slot's values this memory was saved with; a slot written since by anyone else no longer matches.</summary>
+    public string Slot { get; init; } = "";
+
+    public DateTime Chapter_Start_Date => new(Date);
+
+    /// <summary>A short fingerprint of a slot's five values.</summary>
+    public static string Slot_Check(int chapter, int timeline, DateTime date, string? selectMemory, string? checkPoint)
+    {
+        var text = new StringBuilder();
+        foreach (var part in new[] { chapter.ToString(CultureInfo.InvariantCulture), timeline.ToString(CultureInfo.InvariantCulture),
+                     date.Ticks.ToString(CultureInfo.InvariantCulture), selectMemory, checkPoint })
+            // Each part with its length, so no two different slots run together into the same text.
+            text.Append(part == null ? "-" : part.Length.ToString(CultureInfo.InvariantCulture) + ":" + part).Append('|');
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())), 0, 16);
+    }
+
+    /// <summary>The key the memories go under in the record's free text, so another text there is never taken for them.</summary>
+    private const string Key = "Tarvok replay memory";
+
+    /// <summary>The memories kept in the record's free text, by slot; none when it holds something else.</summary>
+    public static Dictionary<int, Replay_Memory> Read_All(string? text)
+    {
+        if (string.IsNullOrEmpty(text) || !text.StartsWith("{", StringComparison.Ordinal)) return new();
+        try
+        {
+            var kept = JsonSerializer.Deserialize(text, Replay_Json.Default.DictionaryStringDictionaryInt32Replay_Memory);
+            return kept != null && kept.TryGetValue(Key, out var slots) && slots != null ? slots : new();
+        }
+        catch (JsonException)
+        {
+            return new();
+        }
+    }
+
+    public static string? Write_All(Dictionary<int, Replay_Memory> memories) =>
+        memories.Count == 0 ? null : JsonSerializer.Serialize(new Dictionary<string, Dictionary<int, Replay_Memory>> { [Key] = memories }, Replay_Json.Default.DictionaryStringDictionaryInt32Replay_Memory);
+}
+
+/// <summary>The memories' text form, made when the game is built.</summary>
+[JsonSerializable(typeof(Dictionary<string, Dictionary<int, Replay_Memory>>))]
+internal partial class Replay_Json : JsonSerializerContext;

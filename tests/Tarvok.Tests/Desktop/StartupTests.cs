@@ -1,0 +1,77 @@
+using Tarvok.Desktop;
+using Xunit;
+
+namespace Tarvok.Tests.Desktop;
+
+/// <summary>What the program says before any story runs: bad flags, an unreadable script, the data folder, no display.</summary>
+public class StartupTests
+{
+    [Theory]
+    [InlineData("--scale abc", "--scale: 'abc' is not a number")]
+    [InlineData("--frames ten", "--frames: 'ten' is not")]
+    [InlineData("--input /no/such/script.txt", "--input: '/no/such/script.txt' doesn't exist")]
+    public void A_bad_flag_is_named_in_its_message(string line, string expected)
+    {
+        var (options, error) = CommandLine.Parse(line.Split(' '));
+        Assert.Null(options);
+        Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData("/xdg", "/home/mina", "/xdg/Tarvok")]
+    [InlineData("", "/home/mina", "/home/mina/.local/share/Tarvok")]
+    [InlineData("relative/path", "/home/mina", "/home/mina/.local/share/Tarvok")]
+    [InlineData(null, "/home/mina", "/home/mina/.local/share/Tarvok")]
+    public void The_data_folder_follows_the_platform_and_never_the_working_folder(string? xdg, string home, string expected)
+    {
+        Skip.If(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), "those take the system's own folder");
+        var folder = Options.UserDataFolder(name => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null });
+        Assert.Equal(expected, folder);
+    }
+
+    /// <summary>A script that isn't well-formed XML: autoplay names the file, line and column on the error stream and exits 1.</summary>
+    [Theory]
+    [InlineData("<ArrayOfXml_Sample>\n  <Xml_Sample>\n</ArrayOfXml_Sample>\n", ":3:")]
+    [InlineData("<?xml version=\"1.0\"?>\n<!DOCTYPE a [<!ENTITY b \"c\">]>\n<a/>\n", "DTD")]
+    [InlineData(null, "does not exist")]
+    public void An_unreadable_script_is_told_and_autoplay_exits_1(string? script, string expected)
+    {
+        var program = DesktopWindowTests.BuildDesktop();
+        var work = Directory.CreateTempSubdirectory("tarvok-startup-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(work, "content", "Text"));
+            if (script != null) File.WriteAllText(Path.Combine(work, "content", "Text", "Tarvok.xml"), script);
+            var (code, output) = DesktopWindowTests.Run(program,
+                new[] { "autoplay", "--content", Path.Combine(work, "content"), "--data-dir", Path.Combine(work, "data") }, TimeSpan.FromMinutes(1));
+            Assert.Equal(1, code);
+            var line = output.Split('\n').Single(l => l.Contains("can't be read", StringComparison.Ordinal));
+            Assert.Contains("Tarvok.xml", line);
+            Assert.Contains(expected, line);
+        }
+        finally
+        {
+            Directory.Delete(work, true);
+        }
+    }
+
+    [SkippableFact]
+    public void Without_a_display_the_window_says_so_and_exits_1()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the check is made for X11 desktops");
+        var program = DesktopWindowTests.BuildDesktop();
+        var work = Directory.CreateTempSubdirectory("tarvok-nodisplay-").FullName;
+        try
+        {
+            var (code, output) = DesktopWindowTests.Run(program, new[] { "--data-dir", Path.Combine(work, "data"), "--frames", "1" },
+                TimeSpan.FromMinutes(1), unset: new[] { "DISPLAY", "WAYLAND_DISPLAY" });
+            Assert.Equal(1, code);
+            Assert.Contains("needs a desktop session", output);
+            Assert.Contains("xvfb-run", output);
+        }
+        finally
+        {
+            Directory.Delete(work, true);
+        }
+    }
+}
