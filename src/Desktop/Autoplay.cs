@@ -16,6 +16,10 @@ public static class Autoplay
           --choices K1,K2,…  take choice K1 at the first choice, K2 at the second, … then always 1
           --seconds N        stop after N seconds of game time (default 600)
           --seed N           seed of the random numbers (default 0)
+          --scene NAME       the scene to start (default: the first scene of the game)
+          --do FILE          actions, one line each time the game waits for the player, run in order;
+                             actions on a line are separated by ";" with one second between them:
+                             tap NAME | read | key back | key menu | type TEXT | shake | wait SECONDS | quit
         """;
 
     private sealed class Options
@@ -27,6 +31,8 @@ public static class Autoplay
         public float seconds = 600;
         public int seed;
         public bool help;
+        public string scene = Scene_Names.Dialog_Scene;
+        public List<string> actions = new();
     }
 
     public static int Run(IReadOnlyList<string> args)
@@ -62,9 +68,16 @@ public static class Autoplay
                 Game_Setup.Register(world);
                 if (options.script != null) world.resources.MapFile(Xml_Reader.ScriptPath, options.script);
             }, options.seed);
+            if (!host.world.HasScene(options.scene))
+            {
+                Console.Error.WriteLine($"Tarvok autoplay: there is no scene '{options.scene}'");
+                return 2;
+            }
             var reader = new Story_Reader(host, options.choices, options.seconds, Console.Out)
             {
                 Note = note => Console.Error.WriteLine($"Tarvok autoplay: {note}"),
+                Scene = options.scene,
+                Actions = options.actions,
             };
             var stop = reader.Play();
             if (reader.Script_Failure is { } failure)
@@ -109,6 +122,14 @@ public static class Autoplay
                     if (!(o.seconds > 0)) throw new FormatException("--seconds must be more than 0");
                     break;
                 case "--seed": o.seed = FlagReader.Whole(flag, value()); break;
+                case "--scene": o.scene = value(); break;
+                case "--do":
+                    var file = value();
+                    if (!File.Exists(file)) throw new FormatException($"--do file '{file}' doesn't exist");
+                    o.actions = File.ReadAllLines(file).Where(l => l.Trim() != "").ToList();
+                    foreach (var line in o.actions)
+                        if (Story_Reader.Action_Problem(line) is { } problem) throw new FormatException($"--do line '{line}': {problem}");
+                    break;
                 default: return false;
             }
             return true;

@@ -62,6 +62,7 @@ public sealed class DesktopHost : IDisposable
         _input = new InputMapper(_world);
         _world.sceneLoaded += _ => _textures.SceneChanged();
         _world.draw = () => _frames.OnWindow(Draw);
+        _world.app.screenCapture = new ScreenCapture(this);
         var first = registerScenes(_world);
         _frames.Run(() => _world.BuildScene(first));
     }
@@ -253,8 +254,48 @@ public sealed class DesktopHost : IDisposable
         Raylib.UnloadImage(image);
     }
 
+    /// <summary>The frame image on the window thread: kept when the game asks, written small for a save's picture.</summary>
+    private sealed class ScreenCapture : IScreenCapture, IDisposable
+    {
+        private readonly DesktopHost _host;
+        private Raylib_cs.Image? _kept;
+
+        public ScreenCapture(DesktopHost host) => _host = host;
+
+        public void Keep() => _host._frames.OnWindow(() =>
+        {
+            if (_host._target.Id == 0) return;
+            Dispose();
+            var image = Raylib.LoadImageFromTexture(_host._target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            _kept = image;
+        });
+
+        public bool Write(string file, int width, int height)
+        {
+            var written = false;
+            _host._frames.OnWindow(() =>
+            {
+                if (_kept is not { } kept) return;
+                var copy = Raylib.ImageCopy(kept);
+                Raylib.ImageResize(ref copy, width, height);
+                written = Raylib.ExportImage(copy, file);
+                Raylib.UnloadImage(copy);
+            });
+            if (!written) _host._world.log.Error($"Picture of the screen '{file}' couldn't be written");
+            return written;
+        }
+
+        public void Dispose()
+        {
+            if (_kept is { } kept) Raylib.UnloadImage(kept);
+            _kept = null;
+        }
+    }
+
     public void Dispose()
     {
+        (_world.app.screenCapture as IDisposable)?.Dispose();
         _world.log.Close();
         _input.Dispose();
         _textures.Dispose();

@@ -50,7 +50,13 @@ public sealed class InputMapper : IDisposable
             _turns.Clear();
             _lastSwing = 0;
         }
-        if (Raylib.IsMouseButtonDown(MouseButton.Left)) TrackSwing(Raylib.GetMouseDelta().X / space.scale, now, frameRate);
+        if (Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            var delta = Raylib.GetMouseDelta() / space.scale;
+            TrackSwing(delta.X, now, frameRate);
+            _world.input.drag = new Vector2(delta.X, -delta.Y);
+        }
+        _world.input.scroll = Raylib.GetMouseWheelMove();
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
             _releasesCounted++;

@@ -74,6 +74,7 @@ public partial class Game_Manager : Component
         Take_Slot(0);
         Achieve = PD.Save_Search(0, "Achieve");
         Language = PD.Save_Search(0, "Language");
+        Game_Settings.Apply();
         GS = Game_State.Dialog;
     }
 
@@ -120,7 +121,14 @@ public partial class Game_Manager : Component
                 }
             }
         }
-        if (Input.GetKey(KeyCode.Menu) && !Menu_Waiting) StartCoroutine(Menu_Wait());
+        if (Input.GetKey(KeyCode.Menu) && !Menu_Waiting)
+        {
+            StartCoroutine(Menu_Wait());
+            // The menu key does what the menu button of the screen does: it opens the menu hub.
+            var mc = GameObject.Find(Scene_Names.Menu_Control)?.GetComponent<Menu_Control>();
+            if (mc != null && mc.CurrentWindow == "" && !Dialog_Manager.Replaying_Now && GameObject.Find(Scene_Names.Hub_Box) != null)
+                mc.MenuButtons_ClickEvent(Scene_Names.Hub_Button);
+        }
     }
 
     public IEnumerator ESC_Wait()

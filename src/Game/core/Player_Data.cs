@@ -17,6 +17,9 @@ public partial class Player_Data : Component
 
     private SaveData Record => Player_SaveData ??= new SaveData();
 
+    /// <summary>Grows with every change written, so views of the slots know when to show them again.</summary>
+    public int Writes { get; private set; }
+
     /// <summary>Opens the save file at the path, creating it with a new game in slot 0 on the first run.</summary>
     public void Awake_DataLoad(string _datalocal)
     {
@@ -125,6 +128,7 @@ public partial class Player_Data : Component
     /// <summary>Writes the record to the file; the previous file stays whole until the new one is complete.</summary>
     public void SaveData_Save(SaveData _savedata, string _datalocal)
     {
+        Writes++;
         try
         {
             SaveData_File.Write(_savedata, _datalocal);

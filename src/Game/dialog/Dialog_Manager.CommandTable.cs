@@ -33,14 +33,15 @@ public partial class Dialog_Manager
         Not_Built("OpenStore", Replay_Rule.AsInPlay),
         Not_Built("OpenWebShop", Replay_Rule.AsInPlay),
         Not_Built("OpenKatok", Replay_Rule.AsInPlay),
-        // A replay takes the typed question as answered right and the shaking scene as ended.
+        // A replay goes past the typed question the way it was answered, and past the shaking scene as ended.
         new Command("InputText", "answer,target", "yes,1", Replay_Rule.Instant, true) { run = (dm, run, argument) => dm.Ask(run, argument) },
         new Command("MasturbationMotion", "", "", Replay_Rule.Instant, true) { run = (dm, run, _) => dm.Shaking_Scene(run) },
         // The end of a playthrough: a replay that meets one goes past it on to its saved row.
         new Command("GameOver", "", "", Replay_Rule.Skipped, true) { run = (dm, run, _) => { run.hold = true; dm.Game_Over(); } },
         new Command("GameClear", "", "", Replay_Rule.Skipped, true) { run = (dm, run, _) => { run.hold = true; dm.Game_Clear(); } },
         new Command("Suicide", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => { dm.NextLock = true; dm.Suicide(); } },
-        new Command("CloseText", "", "", Replay_Rule.AsInPlay, true) { run = (dm, _, _) => dm.MC?.MenuButtons_ClickEvent("Close_Button") },
+        // The menu is the player's: a replay leaves it as it stands.
+        new Command("CloseText", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.MC?.MenuButtons_ClickEvent("Close_Button") },
         new Command("Vibrate", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.Vibrate() },
         new Command("BGMOut", "[speed]", "2", Replay_Rule.Skipped, true)
             { run = (dm, run, argument) => { if (dm.Speed(run, "BGMOut", argument) is { } fade) dm.Story_FadeOut(fade); } },

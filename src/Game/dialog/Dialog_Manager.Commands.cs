@@ -90,9 +90,10 @@ public partial class Dialog_Manager
         Next();
     }
 
-    /// <summary>On-screen buttons of the dialog scene that ask before they act.</summary>
+    /// <summary>On-screen buttons of the dialog scene that ask before they act; a replay asks nothing.</summary>
     public void Button_Click(string _btname)
     {
+        if (Replaying) return;
         if (_btname is "Title" or "ReMorning" or "Suicide") MC?.Confirm_Window(_btname);
     }
 

@@ -317,6 +317,9 @@ public partial class Dialog_Manager
                 gm.SelectMemory = memory[(cut + 1)..];
                 // Kept with this scene's choices, so a save made later still holds them.
                 SelectMemory += target + ";";
+                // In play the rest of the run of choice rows ran before the answer; count them so the
+                // replay hands over at the saved row, not the one after it.
+                for (var i = Timeline + 1; i < rows.Count && rows[i].Type == "Select"; i++) _rowsRun++;
                 Go_Timeline(target);
                 return;
             }

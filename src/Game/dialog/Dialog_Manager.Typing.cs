@@ -22,7 +22,7 @@ public partial class Dialog_Manager
         if (Intext_Index < Intext.Length)
         {
             yield return WaitForEndOfFrame.Instance;
-            Intext_Index++;
+            Type_Characters();
             StartCoroutine(nameof(In_Text));
             yield break;
         }
@@ -75,6 +75,20 @@ public partial class Dialog_Manager
         }
     }
 
+    /// <summary>One frame's typing at the speed the player set: that many characters, or the whole rest of the line.</summary>
+    private void Type_Characters()
+    {
+        var speed = Game_Settings.Typing_Speed;
+        var count = speed <= 0 ? int.MaxValue : speed;
+        Intext_Index++;
+        // Tags are passed between characters, so a fast speed never shows part of one.
+        for (var i = 1; i < count && Intext_Index < Intext.Length; i++)
+        {
+            Pass_Tags();
+            if (Intext_Index < Intext.Length) Intext_Index++;
+        }
+    }
+
     private void Complete_Line()
     {
         isNextPointer = true;
@@ -84,7 +98,8 @@ public partial class Dialog_Manager
         isControledTextSpeed = false;
         isControledRichText = false;
         Pointer_Alpha(1);
-        if (!AutoPlay) In_Text_Next();
+        if (AutoPlay) Auto_Wait();
+        else In_Text_Next();
     }
 
     private static string Without_SpeedTags(string text)

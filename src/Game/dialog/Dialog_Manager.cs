@@ -152,7 +152,7 @@ public partial class Dialog_Manager : Component
                 }
             }
         }
-        if (Auto_Delay <= 0 && (AutoPlay || justWait))
+        if (Auto_Delay <= 0 && (Auto_Ready || justWait))
         {
             justWait = false;
             Next();

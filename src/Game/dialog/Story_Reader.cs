@@ -5,9 +5,10 @@ namespace Tarvok.Game;
 /// <summary>
 /// Reads a running story like a patient player: waits for every line to complete and taps the text
 /// box, takes the choices it is given, and writes what the story shows as transcript lines
-/// ("line", "choice", "chose", "chapter", then "flags" and "achieve" at the end).
+/// ("line", "choice", "chose", "chapter", then "flags" and "achieve" at the end). Given actions, it
+/// takes one line of them at each wait instead, until they run out.
 /// </summary>
-public sealed class Story_Reader
+public sealed partial class Story_Reader
 {
     /// <summary>How long the story may stand still, holding nothing the reader can answer, before the reader gives up.</summary>
     public const float PatienceSeconds = 10;
@@ -40,14 +41,19 @@ public sealed class Story_Reader
     public const string Reached = "the reader reached the line it was to stop at";
     /// <summary>Told when a choice number asked for has no button.</summary>
     public Action<string>? Note { get; init; }
+    /// <summary>The scene the reading starts in.</summary>
+    public string Scene { get; init; } = Scene_Names.Dialog_Scene;
+    /// <summary>Lines of actions, one taken each time the game waits for the player (see <see cref="Action_Problem"/>).</summary>
+    public IReadOnlyList<string> Actions { init => _do = new Queue<string>(value); }
 
     /// <summary>The text box's text at each moment the story waited for a tap, without repeats.</summary>
     public List<string> Shown { get; } = new();
 
-    /// <summary>What the story waits on now: "line", "choice", "time" (a wait or typing), or "nothing".</summary>
+    /// <summary>What the story waits on now: "menu" (a window or question open), "line", "choice", "time" (a wait or typing), or "nothing".</summary>
     public string Waiting_On => _host.Run(() =>
     {
         var dm = Dialog_Manager.In;
+        if (dm.MC is { CurrentWindow: not "" }) return "menu";
         if (dm.NextLock) return "nothing";
         return dm.DS switch
         {
@@ -63,7 +69,7 @@ public sealed class Story_Reader
     /// <summary>Starts the dialog scene and reads until the story ends or stalls; the reason it stopped.</summary>
     public string Play()
     {
-        _host.LoadScene(Scene_Names.Dialog_Scene);
+        _host.LoadScene(Scene);
         Frame(() => _host.Step());
         Script_Failure = _host.Run(() => Game_Manager.In.XML?.Load_Failure?.ToString());
         if (Script_Failure != null) return "the story script can't be read";
@@ -115,7 +121,20 @@ public sealed class Story_Reader
         });
         if (time >= _seconds) return $"{_seconds.ToString(CultureInfo.InvariantCulture)} seconds of game time have passed";
         var acted = false;
-        if (ds == Dialog_State.Selecting && !locked)
+        if (_do.Count > 0)
+        {
+            // While there are actions, the reader does only what they say, one line at each wait.
+            if (_host.Run(Waiting))
+            {
+                if (!Run_Actions(_do.Dequeue())) return "the actions say quit";
+                acted = true;
+            }
+            else
+            {
+                Frame(() => _host.Step());
+            }
+        }
+        else if (ds == Dialog_State.Selecting && !locked)
         {
             var buttons = _host.Run(Choice_Buttons);
             if (buttons.Count == 0) return "the story waits for a choice that has no buttons";
@@ -127,8 +146,7 @@ public sealed class Story_Reader
             if (Shown.Count == 0 || Shown[^1] != text) Shown.Add(text);
             if (Until?.Invoke(text) == true) return Reached;
             if (_host.Run(() => Row(chapter, timeline + 1)) == null) return "no row is left to run";
-            _lineShown = (-1, -1);
-            Frame(() => _host.Tap(Scene_Names.Text_Box));
+            Tap_Line();
             acted = true;
         }
         else
@@ -144,6 +162,12 @@ public sealed class Story_Reader
             _stillFor = busy ? 0 : _stillFor + Time.deltaTime;
             return _stillFor >= PatienceSeconds ? "the story waits on something the reader cannot answer" : "";
         });
+    }
+
+    private void Tap_Line()
+    {
+        _lineShown = (-1, -1);
+        Frame(() => _host.Tap(Scene_Names.Text_Box));
     }
 
     private void Choose(List<(int number, GameObject button, string caption)> buttons)

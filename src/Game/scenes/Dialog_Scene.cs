@@ -2,8 +2,8 @@ namespace Tarvok.Game;
 
 /// <summary>
 /// The dialog scene: the stage layers, the text box at the bottom with its name label and next-line
-/// pointer, the touch area for screen texts, the choice layer, the loading cover, the dialog manager
-/// with its menu controller, and the game-state object.
+/// pointer, the touch area for screen texts, the choice layer, the menu's shortcut bar, the loading
+/// cover, the menu's windows, the dialog manager with its menu controller, and the game-state object.
 /// </summary>
 public static partial class Dialog_Scene
 {
@@ -53,7 +53,9 @@ public static partial class Dialog_Scene
         dm.Screen_Touch = Build_ScreenTouch(dm, rect);
         Build_Screens(dm, rect);
         Scene_Parts.Stretched(Scene_Names.Layer_Select, rect);
+        Dialog_Menu.Build_Bar(rect);
         dm.LoadingScreen = Build_LoadingScreen(rect);
+        Dialog_Menu.Build_Windows(dm, rect);
 
         World.Current.advanceTarget = TextBox;
     }

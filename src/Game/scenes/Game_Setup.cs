@@ -4,11 +4,12 @@ namespace Tarvok.Game;
 public static class Game_Setup
 {
     /// <summary>How many lines the text log keeps.</summary>
-    public const int TextlogSlot = 100;
+    public const int TextlogSlot = 50;
 
     public static void Register(World world)
     {
         Templates.Register(world);
+        Dialog_Menu.Register(world);
         world.RegisterScene(Dialog_Scene.Name, Dialog_Scene.Build);
     }
 

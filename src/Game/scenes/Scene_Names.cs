@@ -48,4 +48,15 @@ public static class Scene_Names
     public const string MasturSkip = "MasturSkip";
     public const string GameOver = "GameOver";
     public const string GameClear = "GameClear";
+
+    /// <summary>The menu hub and the button that opens it.</summary>
+    public const string Hub_Box = "Dayongdo_Box";
+    public const string Hub_Button = "Dayongdo_Button";
+    /// <summary>Confirm dialogs are made from the template, named the box, under the container.</summary>
+    public const string Confirm_Window = "Confirm_Window";
+    public const string Confirm_Template = "Prefab/Confirm_Box";
+    public const string Confirm_Box = "Confirm_Box";
+    public const string Confirm_Text = "Confirm_Text";
+    public const string Yes_Button = "Yes_Button";
+    public const string No_Button = "No_Button";
 }

@@ -58,10 +58,32 @@ public sealed class InputState
 
     public Vector3 acceleration { get; set; }
 
+    /// <summary>Turns of the mouse wheel this frame, up positive; cleared after every frame.</summary>
+    public float scroll { get; set; }
+
+    /// <summary>How far a held pointer moved this frame, in screen units with y up; cleared after every frame.</summary>
+    public Vector2 drag { get; set; }
+
     public bool GetKey(KeyCode key) => _held.Contains(key);
     public void Press(KeyCode key) => _held.Add(key);
     public void Release(KeyCode key) => _held.Remove(key);
     public void ReleaseAll() => _held.Clear();
+
+    internal void EndFrame()
+    {
+        scroll = 0;
+        drag = Vector2.Zero;
+    }
+}
+
+/// <summary>Keeps a copy of the frame on screen and writes it as a small picture; the desktop host has one.</summary>
+public interface IScreenCapture
+{
+    /// <summary>Keeps the frame shown now, before anything this frame changes is drawn.</summary>
+    void Keep();
+
+    /// <summary>Writes the kept frame, scaled to the size, as a PNG file; false when there is none or it fails.</summary>
+    bool Write(string file, int width, int height);
 }
 
 /// <summary>
@@ -255,6 +277,7 @@ public sealed class AppServices
     /// <summary>Opens a web address in the browser (the desktop host sets this); tests only record it.</summary>
     public Action<string>? urlOpener { get; set; }
     public Action? vibrator { get; set; }
+    public IScreenCapture? screenCapture { get; set; }
 
     public void Quit() => quitRequested = true;
 
@@ -314,6 +337,8 @@ public static class Input
 {
     public static bool GetKey(KeyCode key) => World.Current.input.GetKey(key);
     public static Vector3 acceleration => World.Current.input.acceleration;
+    public static float scroll => World.Current.input.scroll;
+    public static Vector2 drag => World.Current.input.drag;
 }
 
 public static class Application
@@ -323,6 +348,12 @@ public static class Application
     public static int targetFrameRate { get => World.Current.app.targetFrameRate; set => World.Current.app.targetFrameRate = value; }
     public static void Quit() => World.Current.app.Quit();
     public static bool OpenURL(string url) => World.Current.app.OpenURL(url);
+
+    /// <summary>Keeps the frame on screen for a later <see cref="WriteScreen"/>; nothing without a window.</summary>
+    public static void KeepScreen() => World.Current.app.screenCapture?.Keep();
+
+    public static bool WriteScreen(string file, int width, int height) =>
+        World.Current.app.screenCapture?.Write(file, width, height) ?? false;
 }
 
 public static class Screen
@@ -340,6 +371,7 @@ public static class SceneManager
 {
     public static void LoadScene(string name) => World.Current.LoadScene(name);
     public static Scene GetActiveScene() => World.Current.scene;
+    public static bool Exists(string name) => World.Current.HasScene(name);
 }
 
 public static class Debug

@@ -194,6 +194,7 @@ public sealed class World
         audio.Update();
         if (draw != null) Guard(draw, null, "draw");
         routines.RunDue(time.frameCount, time.timeExact, endOfFrame: true);
+        input.EndFrame();
         log.EndFrame();
 
         if (_pendingScene != null)

@@ -45,6 +45,9 @@ public sealed class ResourceStore
         return new TextAsset(path, file) as T;
     }
 
+    /// <summary>A picture the game wrote itself (outside the content folder), by its full file name; null when absent.</summary>
+    public Sprite? LoadPictureFile(string file) => File.Exists(file) ? LoadSprite(Path.GetFileNameWithoutExtension(file), Path.GetFullPath(file)) : null;
+
     /// <summary>The file behind a text resource, or null when there is none.</summary>
     public string? TextFile(string path) => Locate(path, TextExtensions);
 
@@ -114,4 +117,5 @@ public static class Resources
 {
     public static T? Load<T>(string path) where T : class => World.Current.resources.Load<T>(path);
     public static bool Exists(string path) => World.Current.resources.Exists(path);
+    public static Sprite? LoadPictureFile(string file) => World.Current.resources.LoadPictureFile(file);
 }

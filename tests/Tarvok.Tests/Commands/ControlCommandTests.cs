@@ -347,7 +347,8 @@ public class ControlCommandTests
         s.Run(() =>
         {
             s.dm.Button_Click(button);
-            Assert.Equal(asked, s.dm.MC!.ConfirmName);
+            Assert.Equal(asked == "" ? "" : "Confirm", s.dm.MC!.CurrentWindow);
+            Assert.Equal(asked != "", GameObject.Find(Scene_Names.Confirm_Box) != null);
         });
     }
 

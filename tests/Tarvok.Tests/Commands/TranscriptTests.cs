@@ -9,7 +9,8 @@ namespace Tarvok.Tests.Commands;
 /// <summary>
 /// Golden transcripts: each file of the Transcripts folder names a script ("demo" for the shipped
 /// story, else an .xml beside it), the choices and the seed on its first line, and holds the lines
-/// the patient reader must print for it. A later line "# continue …" starts the game again on the same
+/// the patient reader must print for it. A header may name a file of actions beside it (--do) that the
+/// reader takes at its waits. A later line "# continue …" starts the game again on the same
 /// data folder, as a player who quit and came back, and the lines after it are what that session prints.
 /// "--stops held" on a session's line says it ends at a screen that holds the story (the typed question,
 /// the shaking scene, an ending), which the reader cannot answer.
@@ -22,7 +23,7 @@ public class TranscriptTests
         Directory.GetFiles(Folder, "*.txt").Order(StringComparer.Ordinal).Select(f => new object[] { Path.GetFileName(f) });
 
     /// <summary>One session of a transcript: how the reader plays it and the lines it must print.</summary>
-    private sealed record Session(List<int> choices, int seed, float seconds, bool withoutReplayMemory, bool held, List<string> expected)
+    private sealed record Session(List<int> choices, int seed, float seconds, bool withoutReplayMemory, bool held, List<string> actions, List<string> expected)
     {
         public static Session Read(string header)
         {
@@ -31,7 +32,9 @@ public class TranscriptTests
             var choices = Value("--choices")?.Split(',').Select(k => int.Parse(k, CultureInfo.InvariantCulture)).ToList() ?? new List<int>();
             return new Session(choices, int.Parse(Value("--seed") ?? "0", CultureInfo.InvariantCulture),
                 float.Parse(Value("--seconds") ?? "600", CultureInfo.InvariantCulture), words.Contains("--no-replay-memory"),
-                Value("--stops") == "held", new List<string>());
+                Value("--stops") == "held",
+                Value("--do") is { } file ? File.ReadAllLines(Path.Combine(Folder, file)).Where(l => l.Trim() != "").ToList() : new List<string>(),
+                new List<string>());
         }
     }
 
@@ -67,7 +70,8 @@ public class TranscriptTests
             if (script != "demo") w.resources.MapFile(Xml_Reader.ScriptPath, Path.Combine(Folder, script));
         }, StartupTests.GameContent(), seed: session.seed, data: data);
         var transcript = new StringWriter { NewLine = "\n" };
-        var reader = new Story_Reader(t.host, session.choices, session.seconds, transcript);
+        Assert.All(session.actions, line => Assert.Null(Story_Reader.Action_Problem(line)));
+        var reader = new Story_Reader(t.host, session.choices, session.seconds, transcript) { Actions = session.actions };
         var stop = reader.Play();
 
         if (session.seconds < 600) Assert.Equal($"{session.seconds.ToString(CultureInfo.InvariantCulture)} seconds of game time have passed", stop);

@@ -71,10 +71,15 @@ public class StartupTests
 
     private static Menu_Control AddMenu(TestHost t, string window) => t.Run(() =>
     {
-        var mc = new GameObject("Menu_Control").AddComponent<Menu_Control>();
+        new GameObject(Scene_Names.Confirm_Window);
+        var mc = new GameObject(Scene_Names.Menu_Control).AddComponent<Menu_Control>();
         mc.CurrentWindow = window;
         return mc;
     });
+
+    /// <summary>How many confirm dialogs have been asked, and whether one is open now.</summary>
+    private static (int asked, bool open) Confirms(TestHost t) => t.Run(() =>
+        (GameObject.Find(Scene_Names.Confirm_Window)!.transform.childCount, GameObject.Find(Scene_Names.Confirm_Box) != null));
 
     [Fact]
     public void Back_key_with_a_window_open_cancels_it_and_asks_nothing()
@@ -86,7 +91,6 @@ public class StartupTests
         t.Run(() =>
         {
             Assert.Equal("", mc.CurrentWindow);
-            Assert.Equal("", mc.ConfirmName);
             Assert.False(gm.ExitWindow);
             Assert.Same(mc, gm.MC);
         });
@@ -98,16 +102,26 @@ public class StartupTests
         var (t, gm) = Started();
         using var _ = t;
         var mc = AddMenu(t, "");
+        Assert.Equal(0, Confirms(t).asked);
         t.host.Press(KeyCode.Escape);
-        t.Run(() => Assert.Equal(("Exit", true), (mc.ConfirmName, gm.ExitWindow)));
-        t.Run(() => mc.ConfirmName = "");
+        Assert.Equal((1, true), Confirms(t));
+        t.Run(() => Assert.Equal(("Confirm", true), (mc.CurrentWindow, gm.ExitWindow)));
+
+        // Asked and not yet answered: with no window open the key asks nothing more.
+        t.Run(() => mc.CurrentWindow = "");
         t.host.StepSeconds(1);
         t.host.Press(KeyCode.Escape);
-        Assert.Equal("", t.Run(() => mc.ConfirmName));
-        t.Run(() => gm.ExitWindow = false);
+        Assert.Equal(1, Confirms(t).asked);
+
+        // The key on the open question refuses it, which clears the flag, so the next press asks again.
+        t.Run(() => mc.CurrentWindow = "Confirm");
         t.host.StepSeconds(1);
         t.host.Press(KeyCode.Escape);
-        Assert.Equal("Exit", t.Run(() => mc.ConfirmName));
+        Assert.Equal((1, false), Confirms(t));
+        t.Run(() => Assert.Equal(("", false), (mc.CurrentWindow, gm.ExitWindow)));
+        t.host.StepSeconds(1);
+        t.host.Press(KeyCode.Escape);
+        Assert.Equal((2, true), Confirms(t));
     }
 
     [Fact]

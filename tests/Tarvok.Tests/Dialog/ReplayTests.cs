@@ -7,8 +7,8 @@ namespace Tarvok.Tests.Dialog;
 /// <summary>
 /// Continuing a saved game replays the chapter up to the saved row. Every row type and every command
 /// of the tables is replayed here, so a new one is checked as soon as it enters its table: a replay
-/// plays no short sound or voice, vibrates nothing, fades no music, stores no flag, opens no web page
-/// and loads no scene, and it goes on past the row without stalling.
+/// plays no short sound or voice, vibrates nothing, fades no music, stores no flag, opens no web page,
+/// loads no scene and opens no menu window or question, and it goes on past the row without stalling.
 /// </summary>
 public class ReplayTests
 {
@@ -93,9 +93,49 @@ public class ReplayTests
             // The replay has ended and nothing holds the story behind it.
             Assert.NotEqual(Dialog_State.Loading, Dialog_Manager.In.DS);
             Assert.False(Dialog_Manager.In.NextLock, "the replay stalled behind the lock");
+            Assert.Equal("", f.dm.MC!.CurrentWindow);
+            Assert.Null(GameObject.Find(Scene_Names.Confirm_Box));
             Assert.NotEqual(BGM_State.FadeOut, Sound_Manager.In.BS);
             Assert.Equal("Seen;", Game_Manager.In.CheckPoint);
             Assert.Equal(achieve, Game_Manager.In.Achieve);
         });
+    }
+
+    /// <summary>
+    /// A replay long enough to span frames: while it runs, the on-screen buttons ask nothing, the menu
+    /// key opens nothing and a save is refused, since the story is not yet where the player left it.
+    /// </summary>
+    [Fact]
+    public void Mid_replay_the_menu_asks_nothing_opens_nothing_and_saves_nothing()
+    {
+        const int tags = 600_000;
+        using var f = new DialogFixture(Enumerable.Range(0, tags).Select(i => Row.Tag("T" + i)).Append(Row.Line("끝")).ToArray());
+        f.host.Scene(() => Game_Setup.CreateGameState(), "Boot");
+        f.Step();
+        f.Run(() =>
+        {
+            Game_Manager.In.Chapter = 1;
+            Game_Manager.In.Timeline = tags + 1;
+        });
+        f.host.host.LoadScene(Dialog_Scene.Name);
+        f.Step();
+        Assert.True(f.Run(() => f.dm.Replaying), "the replay ended in its first frame");
+
+        f.Run(() =>
+        {
+            foreach (var button in new[] { "Title", "ReMorning", "Suicide" }) f.dm.Button_Click(button);
+            Save_Slots.Save(3);
+        });
+        f.host.host.Press(KeyCode.Menu);
+        f.Run(() =>
+        {
+            Assert.True(f.dm.Replaying);
+            Assert.Equal("", f.dm.MC!.CurrentWindow);
+            Assert.Null(GameObject.Find(Scene_Names.Confirm_Box));
+            Assert.True(Save_Slots.Is_Empty(3));
+        });
+
+        for (var frame = 0; frame < 10 && f.Run(() => f.dm.Replaying); frame++) f.Step();
+        Assert.Equal(tags + 1, f.dm.Timeline);
     }
 }

@@ -36,7 +36,8 @@ public class RowLoopTests
         var row = f.dm.Timeline;
         Assert.InRange(row, 1, 3);
         f.host.host.Press(KeyCode.Escape);
-        Assert.Equal("Exit", f.Run(() => GameObject.Find(Scene_Names.Menu_Control)!.GetComponent<Menu_Control>()!.ConfirmName));
+        Assert.Equal(("Confirm", true), f.Run(() =>
+            (GameObject.Find(Scene_Names.Menu_Control)!.GetComponent<Menu_Control>()!.CurrentWindow, GameObject.Find(Scene_Names.Confirm_Box) != null)));
         Assert.True(f.Run(() => Game_Manager.In.ExitWindow));
     }
 

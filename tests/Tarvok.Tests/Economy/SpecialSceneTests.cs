@@ -225,16 +225,38 @@ public class SpecialSceneTests
         else Assert.Equal(-700, overlay);
     }
 
-    [Fact]
-    public void The_ending_buttons_ask_before_they_act()
+    /// <summary>After an ending the player can always go on: each button asks first, then the title (a new
+    /// game while the build has no title), the morning of the last save, or the chapter of letting go.</summary>
+    [Theory]
+    [InlineData("Ending_Title", "타이틀 화면으로 돌아갈까요?", 1, "아침")]
+    [InlineData("Ending_ReMorning", "오늘 아침부터 다시 시작할까요?", 1, "그날")]
+    [InlineData("Ending_Suicide", "정말 모든 것을 끝낼까요?", 2, "모두 내려놓고")]
+    public void The_ending_buttons_ask_before_they_act_and_always_lead_on(string button, string question, int chapter, string line)
     {
-        using var f = Story(new Row("Control", "None", "GameOver"), Row.Line("없는 줄"));
-        f.Start();
-        foreach (var (question, name, _) in Dialog_Scene.Ending_Buttons)
+        using var f = new DialogFixture(new Dictionary<int, Row[]>
         {
-            Assert.True(f.host.host.Tap(name));
-            Assert.Equal(question, f.Run(() => f.dm.MC!.ConfirmName));
-        }
+            [1] = new[] { Row.Line("아침"), new Row("Control", "None", "SaveDay"), Row.Line("그날"), Row.Flag("Money:5", "Add"),
+                new Row("Control", "None", "GameOver"), Row.Line("없는 줄") },
+            [2] = new[] { Row.Tag("Tag_Suicide"), Row.Line("모두 내려놓고") },
+        }, new Row[]
+        {
+            new("Msg_Confirm", "Title", "타이틀 화면으로 돌아갈까요?"), new("Msg_Confirm", "ReMorning", "오늘 아침부터 다시 시작할까요?"),
+            new("Msg_Confirm", "Suicide", "정말 모든 것을 끝낼까요?"),
+        });
+        f.Start();
+        f.Read_On();
+        f.Read_On();
+        f.Step(90);
+        Assert.True(f.Run(() => f.dm.Specials.Ended));
+        Assert.True(f.host.host.Tap(button));
+        f.Step();
+        Assert.Equal(question, f.Run(() => GameObject.Find(Scene_Names.Confirm_Box)?.transform.Find(Scene_Names.Confirm_Text)?.gameObject.GetComponent<Text>()?.text));
+        Assert.True(f.host.host.Tap(Scene_Names.Yes_Button));
+        f.Step(60);
+        f.Finish_Line();
+        Assert.Equal((line, chapter, false, false), (f.Shown, f.dm.Chapter, f.Run(() => f.dm.Specials.Ended), f.Run(() => f.dm.NextLock)));
+        // Only the chapter of letting go keeps the flags the playthrough ended with.
+        Assert.Equal(chapter == 2, (f.Run(() => Game_Manager.In.CheckPoint) ?? "").Contains("Money:5;", StringComparison.Ordinal));
     }
 
     /// <summary>The story goes on from an ending by a chapter change (the way the last-day route does):

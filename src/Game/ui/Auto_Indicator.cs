@@ -1,0 +1,20 @@
+namespace Tarvok.Game;
+
+/// <summary>Lights the auto button while auto mode is on.</summary>
+public sealed class Auto_Indicator : Component
+{
+    public Color On = new(0.96f, 0.84f, 0.5f, 1f);
+    public Color Off = Color.white;
+    private bool? _shown;
+
+    public override void Update()
+    {
+        var on = Menu_Find.MC?.Auto_Play ?? false;
+        if (_shown == on) return;
+        _shown = on;
+        var text = GetComponentInChildren<Text>();
+        if (text != null) text.color = on ? On : Off;
+        var image = GetComponent<Image>();
+        if (image != null) image.color = on ? new Color(0.35f, 0.28f, 0.1f, 0.9f) : Dialog_Menu.ShortcutColor;
+    }
+}

@@ -1,0 +1,52 @@
+namespace Tarvok.Game;
+
+/// <summary>
+/// The player's settings, kept in the save record's setting values. A block whose first value is 0
+/// (a new file's) holds no settings yet and means the defaults.
+/// </summary>
+public static class Game_Settings
+{
+    // Indices into Setting_Value.
+    private const int Stored = 0;      // 1 once the player has saved settings
+    private const int Music = 1;       // music volume, 0 to 1
+    private const int Sounds = 2;      // short-sound volume, 0 to 1
+    private const int Voices = 3;      // voice volume, 0 to 1
+    private const int Typing = 4;      // characters typed per frame; 0 shows the whole line at once
+    private const int AutoWait = 5;    // milliseconds an auto-mode line waits before its characters are counted
+
+    public const float Default_AutoDelay = 1500;
+    /// <summary>What auto mode adds to its wait for every character of the line.</summary>
+    public const float AutoDelay_PerCharacter = 50;
+    /// <summary>The typing speeds the settings offer; 0 is the whole line at once.</summary>
+    public static readonly int[] Typing_Speeds = { 1, 2, 4, 0 };
+    public static readonly float[] Auto_Delays = { 750, 1500, 2500, 4000 };
+
+    private static float[] Defaults => new float[] { 1, 1, 1, 1, 1, Default_AutoDelay };
+
+    public static float Music_Volume => Value(Music);
+    public static float Sound_Volume => Value(Sounds);
+    public static float Voice_Volume => Value(Voices);
+    /// <summary>Characters per frame; 0 is the whole line at once.</summary>
+    public static int Typing_Speed => (int)Value(Typing);
+    public static float Auto_Delay => Value(AutoWait);
+
+    private static float Value(int index)
+    {
+        var pd = Game_Manager.In.PD;
+        return pd != null && pd.Setting_Search(Stored) != 0 ? pd.Setting_Search(index) : Defaults[index];
+    }
+
+    /// <summary>Stores the settings and applies them at once.</summary>
+    public static void Store(float music, float sounds, float voices, int typing, float autoDelay)
+    {
+        Game_Manager.In.PD?.Save_Setting(new[] { 1, Math.Clamp(music, 0, 1), Math.Clamp(sounds, 0, 1), Math.Clamp(voices, 0, 1),
+            Math.Max(0, typing), Math.Max(0, autoDelay) });
+        Apply();
+    }
+
+    /// <summary>The stored volumes go to the sound manager (at start-up and after every change).</summary>
+    public static void Apply() => Game_Manager.In.Sound?.Set_Volume(Music_Volume, Sound_Volume, Voice_Volume);
+
+    /// <summary>How long auto mode lets a completed line of this many characters stay.</summary>
+    public static float Line_Delay(int characters) => Auto_Delay + AutoDelay_PerCharacter * characters;
+}
