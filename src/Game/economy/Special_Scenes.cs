@@ -31,6 +31,8 @@ public sealed class Special_Scenes : Component
     public string? InputAnswer;
     public string? InputDestination;
     public bool isMasturSkip;
+    /// <summary>The typed question is open and waits for its answer.</summary>
+    public bool Asking { get; private set; }
     /// <summary>An ending screen is up: the playthrough is over until the player picks a way on.</summary>
     public bool Ended { get; private set; }
 
@@ -42,6 +44,7 @@ public sealed class Special_Scenes : Component
     /// <summary>Opens the question window and holds the story until it is answered.</summary>
     public void Input_Text(string _answer, string _destination)
     {
+        Asking = true;
         DM.NextLock = true;
         InputAnswer = _answer;
         InputDestination = _destination;
@@ -59,7 +62,9 @@ public sealed class Special_Scenes : Component
     /// </summary>
     public void Input_Bt(string _name)
     {
-        if (_name is not ("OK" or "No")) return;
+        // The buttons answer only while the question is open; the window waits off screen otherwise.
+        if (_name is not ("OK" or "No") || !Asking) return;
+        Asking = false;
         var dm = DM;
         dm.NextLock = false;
         Move(InputText, "Lerp", Input_Hidden, 4);
