@@ -64,6 +64,9 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         if (_streams.TryGetValue(source, out var music)) Raylib.SetMusicVolume(music, source.volume);
     }
 
+    /// <summary>Whether a stream plays, which needs feeding at every frame time even while the game sits still.</summary>
+    public bool streaming => _streams.Count > 0;
+
     public bool IsPlaying(AudioSource source) => _streams.TryGetValue(source, out var music) && Raylib.IsMusicStreamPlaying(music);
 
     public void Update()

@@ -12,6 +12,8 @@ public sealed class DesktopHost : IDisposable
 {
     /// <summary>The longest step of game time one frame may take, so a stall doesn't jump the story.</summary>
     private const float MaxStepFrames = 3;
+    /// <summary>The longest quiet wait, in seconds; the game wakes at least this often.</summary>
+    private const double LongestWait = 60;
     private static readonly Raylib_cs.Color Bars = new(0, 0, 0, 255);
 
     private readonly Options _options;
@@ -24,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DisplayList _quads = new();
     private int _releasedTextures = -1;
     private readonly InputMapper _input;
+    private readonly InputWait _wait;
     private readonly IAudioBackend _audio;
     private readonly FrameThread _frames = new();
     private RenderTexture2D _target;
@@ -60,6 +63,7 @@ public sealed class DesktopHost : IDisposable
         _textures = new Textures(_world.log);
         _renderer = new Renderer(_world, _textures, _fonts, _quads);
         _input = new InputMapper(_world);
+        _wait = new InputWait(_input.raw);
         _world.sceneLoaded += _ => _textures.SceneChanged();
         _world.draw = () => _frames.OnWindow(Draw);
         _world.app.screenCapture = new ScreenCapture(this);
@@ -102,7 +106,7 @@ public sealed class DesktopHost : IDisposable
             while (script.Count > 0 && script.Peek().frame <= frame) _input.Apply(script.Dequeue(), rate);
             _input.Poll(_space, Origin(), clock.Elapsed.TotalSeconds, rate);
             var now = clock.Elapsed.TotalSeconds;
-            var dt = _options.scripted || frame == 1 ? steps * frameTime : Math.Min(now - last, MaxStepFrames * frameTime);
+            var dt = _options.scripted || frame == 1 ? steps * frameTime : Math.Min(now - last, (steps + MaxStepFrames - 1) * frameTime);
             last = now;
             _drewThisFrame = false;
             var version = _world.version;
@@ -110,32 +114,65 @@ public sealed class DesktopHost : IDisposable
             _input.EndFrame();
             if (_drewThisFrame || resized) Present();
 
-            steps = Quiet(version, resized) ? QuietSteps(frame, frameTime, script) : 1;
-            next += steps * frameTime;
-            var wait = next - clock.Elapsed.TotalSeconds;
-            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
-            else if (wait < -frameTime) next = clock.Elapsed.TotalSeconds;
+            steps = WaitForFrame(clock, ref next, Quiet(version, resized) ? QuietSteps(frame, frameTime, script) : 1, frameTime);
         }
         if (_options.screenshot != null) Screenshot(_options.screenshot);
         return 0;
     }
 
-    /// <summary>Nothing changed on screen this frame, no routine or tween needs the next one and the player isn't touching anything.</summary>
+    /// <summary>
+    /// Nothing changed on screen this frame, nothing in the game needs the next one (a routine, a tween, a
+    /// component's asked wake, a picture still decoding) and the player isn't touching anything.
+    /// </summary>
     private bool Quiet(long versionBefore, bool resized) =>
-        !resized && _world.version == versionBefore && _world.SecondsToNextStep() > 0
-        && Raylib.GetMouseDelta() == Vector2.Zero && !Raylib.IsMouseButtonDown(MouseButton.Left) && Raylib.GetKeyPressed() == 0
-        && Raylib.GetCharPressed() == 0;
+        !resized && _world.version == versionBefore && _world.SecondsToNextStep() > 0 && !_textures.waiting && !_input.busy
+        && Raylib.GetMouseDelta() == Vector2.Zero && !Raylib.IsMouseButtonDown(MouseButton.Left);
 
     /// <summary>
-    /// While the game sits still, the next frame comes when the next routine step is due, but never more than
-    /// the longest step of game time later (what the game's own per-frame counters allow), nor past a scripted action.
+    /// While the game sits still, the next frame comes when the game next needs one, never past a scripted
+    /// action or the last frame; where input can't end the wait, no later than the longest step of game time.
     /// </summary>
     private int QuietSteps(int frame, double frameTime, Queue<ScriptedAction> script)
     {
-        var steps = (int)Math.Clamp(Math.Ceiling(_world.SecondsToNextStep() / frameTime - 1e-6), 1, MaxStepFrames);
+        var longest = _wait.canWake ? LongestWait / frameTime : MaxStepFrames;
+        var steps = (int)Math.Clamp(Math.Ceiling(_world.SecondsToNextStep() / frameTime - 1e-6), 1, longest);
         if (script.Count > 0) steps = Math.Min(steps, Math.Max(1, script.Peek().frame - frame));
         if (_options.frames is { } end) steps = Math.Min(steps, Math.Max(1, end - frame));
         return steps;
+    }
+
+    /// <summary>
+    /// Waits until the planned frames have passed; a quiet wait ends early when the player does something,
+    /// and the frame then comes at the next frame time. Gives the frames of game time the wait covered.
+    /// Streamed music is fed at every frame time meanwhile.
+    /// </summary>
+    private int WaitForFrame(Stopwatch clock, ref double next, int planned, double frameTime)
+    {
+        var start = next;
+        next += planned * frameTime;
+        var wait = next - clock.Elapsed.TotalSeconds;
+        if (wait < -frameTime) next = clock.Elapsed.TotalSeconds;
+        if (wait <= 0) return planned;
+        if (planned == 1)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(wait));
+            return 1;
+        }
+        var music = _audio as RaylibAudio;
+        for (; wait > 0; wait = next - clock.Elapsed.TotalSeconds)
+        {
+            var feeding = music is { streaming: true };
+            if (_wait.Wait(feeding ? Math.Min(wait, frameTime) : wait))
+            {
+                var passed = (int)Math.Clamp(Math.Ceiling((clock.Elapsed.TotalSeconds - start) / frameTime), 1, planned);
+                next = start + passed * frameTime;
+                var left = next - clock.Elapsed.TotalSeconds;
+                if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
+                return passed;
+            }
+            if (feeding) music!.Update();
+        }
+        return planned;
     }
 
     /// <summary>A scale larger than the screen is brought down to the largest that fits on it.</summary>

@@ -27,6 +27,16 @@ public sealed class InputMapper : IDisposable
     private readonly RawButtons? _raw = RawButtons.Open();
     private long _releasesCounted;
     private long _rawReleasesBefore;
+    private bool _holding;
+
+    /// <summary>The raw buttons' connection, when there is one.</summary>
+    internal RawButtons? raw => _raw;
+
+    /// <summary>
+    /// The next frame must come at its time: a key is held (held keys act while held), or a click lost
+    /// between frames has been read and is tapped in the next frame.
+    /// </summary>
+    public bool busy => _holding || _rawReleasesBefore > _releasesCounted;
 
     public InputMapper(World world)
     {
@@ -67,6 +77,7 @@ public sealed class InputMapper : IDisposable
         // A key pressed and let go between two frames is only in raylib's queue of presses, never "down":
         // it counts as held for this frame and as pressed, however short the tap.
         _pressed.Clear();
+        _holding = false;
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _pressed.Add((KeyboardKey)k);
         bool Down(KeyboardKey k) => Raylib.IsKeyDown(k) || _pressed.Contains(k);
         bool Pressed(KeyboardKey k) => Raylib.IsKeyPressed(k) || _pressed.Contains(k);
@@ -167,6 +178,7 @@ public sealed class InputMapper : IDisposable
 
     private void Hold(KeyCode key, bool down)
     {
+        _holding |= down;
         if (down) _world.input.Press(key);
         else if (!_scripted.Contains(key)) _world.input.Release(key);
     }

@@ -21,6 +21,9 @@ public sealed class RawButtons : IDisposable
     private readonly int _opcode;
     private readonly IntPtr _event = Marshal.AllocHGlobal(192);
 
+    /// <summary>The connection, for waiting on its events.</summary>
+    internal IntPtr display => _display;
+
     /// <summary>Left-button releases seen since the listener opened.</summary>
     public long releases { get; private set; }
 

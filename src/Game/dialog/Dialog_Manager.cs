@@ -138,6 +138,12 @@ public partial class Dialog_Manager : Component
         }
         Bob_NextPointer();
         Place_ScreenTouch();
+        Count_Wait();
+        Report_NextDue();
+    }
+
+    private void Count_Wait()
+    {
         if (DS == Dialog_State.Pause) return;
         if (Wait_Next)
         {
@@ -157,6 +163,19 @@ public partial class Dialog_Manager : Component
             justWait = false;
             Next();
         }
+    }
+
+    /// <summary>
+    /// Tells the host when this manager next changes something on its own: the pointer's next bob, the end
+    /// of a wait, or a row run that goes on next frame. The counting itself stays per frame.
+    /// </summary>
+    private void Report_NextDue()
+    {
+        if (_cut || (Replaying && Timeline < Game_Manager.In.Timeline)) Time.WakeIn(0);
+        if (NextPointer != null && isNextPointer) Time.WakeIn((1000 - countNextPointer) / 1000.0);
+        if (DS == Dialog_State.Pause) return;
+        if (Wait_Next) Time.WakeIn(Auto_Delay / 1000.0);
+        else if (Auto_Delay <= 0 && (AutoPlay || justWait)) Time.WakeIn(0);
     }
 
     private void Bob_NextPointer()

@@ -121,7 +121,8 @@ public partial class Sound_Manager : Component
     public override void Update()
     {
         if (BS != BGM_State.FadeOut) return;
-        // A fixed step per frame, whatever the frame's duration.
+        // A fixed step per frame, whatever the frame's duration, so the fade needs every frame.
+        Time.WakeIn(0);
         BGM_Audio.volume -= 0.1f * speed;
         if (BGM_Audio.volume <= 0.1f)
         {

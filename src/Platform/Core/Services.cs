@@ -318,6 +318,9 @@ public static class Time
     public static float deltaTime => World.Current.time.deltaTime;
     public static float time => World.Current.time.time;
     public static long frameCount => World.Current.time.frameCount;
+
+    /// <summary>Tells the host that this component's next change is due this much game time from now.</summary>
+    public static void WakeIn(double seconds) => World.Current.WakeIn(seconds);
 }
 
 public static class GameRandom

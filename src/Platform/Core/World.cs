@@ -21,6 +21,7 @@ public sealed class World
 
     internal readonly RoutineScheduler routines = new();
     internal readonly TweenRunner tweens = new();
+    private double _wakeAt = double.PositiveInfinity;
 
     public Clock time { get; } = new();
     public RandomSource random { get; }
@@ -143,15 +144,21 @@ public sealed class World
     // ---- the frame ------------------------------------------------------------------------
 
     /// <summary>
-    /// Seconds of game time until a routine or tween next needs a frame: 0 when the next frame must
-    /// run, infinity when nothing waits on the clock. Input and Update handlers are the host's to watch.
+    /// Seconds of game time until a routine, a tween or a component's asked wake next needs a frame: 0 when
+    /// the next frame must run, infinity when nothing waits on the clock. Input is the host's to watch.
     /// </summary>
     public double SecondsToNextStep()
     {
         if (_inputQueue.Count > 0 || _pendingScene != null || tweens.count > 0) return 0;
-        var due = routines.NextDue();
+        var due = Math.Min(routines.NextDue(), _wakeAt);
         return due == 0 ? 0 : Math.Max(0, due - time.timeExact);
     }
+
+    /// <summary>
+    /// Asks for a frame this much game time from now: a component that counts time in its Update
+    /// tells the host when its next change is due. Asked again every frame; the earliest wins.
+    /// </summary>
+    public void WakeIn(double seconds) => _wakeAt = Math.Min(_wakeAt, time.timeExact + Math.Max(0, seconds));
 
     /// <summary>Queues work for the input phase of the next frame (taps, typed text).</summary>
     public void QueueInput(Action action) => _inputQueue.Enqueue(action);
@@ -160,6 +167,7 @@ public sealed class World
     public void Frame(float deltaTime)
     {
         time.Advance(deltaTime);
+        _wakeAt = double.PositiveInfinity;
 
         while (_inputQueue.Count > 0) Guard(_inputQueue.Dequeue(), null, "input");
 
