@@ -57,7 +57,6 @@ public static partial class Dialog_Scene
         Build_InputText(dm, canvas);
         dm.MasturSkip = Build_Button(Scene_Names.MasturSkip, canvas, Special_Scenes.Skip_Parked, new Vector2(96, 36), "건너뛰기", dm.Masturbation_Skip);
         dm.MasturSkip.AddComponent<Effector>().Define_Type("UIImage");
-        Build_Ending(dm, canvas);
     }
 
     /// <summary>The question window waits above the screen; its answer is typed into the field.</summary>

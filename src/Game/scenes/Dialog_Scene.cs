@@ -54,6 +54,8 @@ public static partial class Dialog_Scene
         Build_Screens(dm, rect);
         Scene_Parts.Stretched(Scene_Names.Layer_Select, rect);
         Dialog_Menu.Build_Bar(rect);
+        // The ending covers the menu bar; the confirm dialogs its buttons open come above it.
+        Build_Ending(dm, rect);
         dm.LoadingScreen = Build_LoadingScreen(rect);
         Dialog_Menu.Build_Windows(dm, rect);
 
