@@ -16,6 +16,7 @@ public static class Autoplay
           --choices K1,K2,…  take choice K1 at the first choice, K2 at the second, … then always 1
           --seconds N        stop after N seconds of game time (default 600)
           --seed N           seed of the random numbers (default 0)
+          --coverage FILE    add the rows this run reaches to FILE (made when missing); see Tarvok coverage
           --scene NAME       the scene to start (default: the first scene of the game)
           --do FILE          actions, one line each time the game waits for the player, run in order;
                              actions on a line are separated by ";" with one second between them:
@@ -30,8 +31,9 @@ public static class Autoplay
         public List<int> choices = new();
         public float seconds = 600;
         public int seed;
+        public string? coverage;
         public bool help;
-        public string scene = Scene_Names.Dialog_Scene;
+        public string scene = Scene_Names.Title_Scene;
         public List<string> actions = new();
     }
 
@@ -76,10 +78,12 @@ public static class Autoplay
             var reader = new Story_Reader(host, options.choices, options.seconds, Console.Out)
             {
                 Note = note => Console.Error.WriteLine($"Tarvok autoplay: {note}"),
+                Rows_Run = options.coverage == null ? null : new HashSet<(int, int)>(),
                 Scene = options.scene,
                 Actions = options.actions,
             };
             var stop = reader.Play();
+            if (options.coverage != null) Story_Coverage.Add(options.coverage, reader.Rows_Run!);
             if (reader.Script_Failure is { } failure)
             {
                 Console.Error.WriteLine($"Tarvok autoplay: the story script can't be read: {failure}");
@@ -102,16 +106,8 @@ public static class Autoplay
             switch (flag)
             {
                 case "--help" or "-h": o.help = true; break;
-                case "--content":
-                    o.content = value();
-                    if (!Directory.Exists(o.content)) throw new FormatException($"content folder '{o.content}' doesn't exist");
-                    break;
-                case "--script":
-                    o.script = value();
-                    if (!File.Exists(o.script)) throw new FormatException($"script '{o.script}' doesn't exist");
-                    if (!string.Equals(Path.GetExtension(o.script), ".xml", StringComparison.OrdinalIgnoreCase))
-                        throw new FormatException("--script must be an .xml file");
-                    break;
+                case "--content": o.content = FlagReader.Content(value()); break;
+                case "--script": o.script = FlagReader.Script(value()); break;
                 case "--data-dir": o.dataDir = value(); break;
                 case "--choices":
                     o.choices = value().Split(',').Select(k => FlagReader.Whole(flag, k)).ToList();
@@ -122,6 +118,7 @@ public static class Autoplay
                     if (!(o.seconds > 0)) throw new FormatException("--seconds must be more than 0");
                     break;
                 case "--seed": o.seed = FlagReader.Whole(flag, value()); break;
+                case "--coverage": o.coverage = value(); break;
                 case "--scene": o.scene = value(); break;
                 case "--do":
                     var file = value();

@@ -16,8 +16,12 @@ public sealed class Options
     public List<ScriptedAction> script = new();
     public bool help;
     public bool showcase;
+    /// <summary>The scene the game starts in; none means the game's first scene, the title.</summary>
+    public string? scene;
     public bool fullRedraw;
     public bool verbose;
+    /// <summary>The developer's switches: F5 reloads the story script.</summary>
+    public bool dev;
 
     /// <summary>Where the save file and the debug log live.</summary>
     public string DataFolder => dataDir ?? UserDataFolder(Environment.GetEnvironmentVariable);
@@ -61,6 +65,8 @@ public static class CommandLine
                               keys: escape, menu, f1, f5, f11, f12, space, enter, backspace, up, down,
                               left, right, s and any other letter or digit)
           --verbose          also write the debug log (every script row) to the error stream
+          --dev              for script authors: F5 reloads the story script and goes on at the line on screen
+          --scene NAME       start in this scene (default: the title; Dialog_Scene starts the story from slot 0)
           --showcase         open the window check (pictures, texts, taps, a text field) instead of the story
           --full-redraw      draw the whole frame again whenever anything changed, not just the changed parts
           --help             show this text
@@ -77,8 +83,10 @@ public static class CommandLine
                 case "--help" or "-h": o.help = true; break;
                 case "--fullscreen": o.fullscreen = true; break;
                 case "--showcase": o.showcase = true; break;
+                case "--scene": o.scene = value(); break;
                 case "--full-redraw": o.fullRedraw = true; break;
                 case "--verbose": o.verbose = true; break;
+                case "--dev": o.dev = true; break;
                 case "--data-dir":
                     o.dataDir = value();
                     if (File.Exists(o.dataDir)) throw new FormatException($"data folder '{o.dataDir}' is a file");

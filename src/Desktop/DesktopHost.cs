@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Raylib_cs;
 using Tarvok.Platform;
@@ -113,6 +114,11 @@ public sealed class DesktopHost : IDisposable
             _frames.Run(() => _world.Frame((float)dt));
             _input.EndFrame();
             if (_drewThisFrame || resized) Present();
+            if (_input.screenshotAsked)
+            {
+                _input.screenshotAsked = false;
+                Screenshot(Path.Combine(_options.DataFolder, "screenshots", DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss-fff", CultureInfo.InvariantCulture) + ".png"));
+            }
 
             steps = WaitForFrame(clock, ref next, Quiet(version, resized) ? QuietSteps(frame, frameTime, script) : 1, frameTime);
         }

@@ -35,4 +35,17 @@ public static class FlagReader
     public static int Whole(string flag, string text) =>
         int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n)
             ? n : throw new FormatException($"{flag}: '{text}' is not a whole number");
+
+    /// <summary>A content folder that exists, or a FormatException.</summary>
+    public static string Content(string path) =>
+        Directory.Exists(path) ? path : throw new FormatException($"content folder '{path}' doesn't exist");
+
+    /// <summary>A story script file that exists and is an .xml file, or a FormatException.</summary>
+    public static string Script(string path)
+    {
+        if (!File.Exists(path)) throw new FormatException($"script '{path}' doesn't exist");
+        if (!string.Equals(Path.GetExtension(path), ".xml", StringComparison.OrdinalIgnoreCase))
+            throw new FormatException("--script must be an .xml file");
+        return path;
+    }
 }

@@ -29,6 +29,9 @@ public sealed class InputMapper : IDisposable
     private long _rawReleasesBefore;
     private bool _holding;
 
+    /// <summary>F12 was pressed: the host writes a screenshot into the data folder.</summary>
+    public bool screenshotAsked;
+
     /// <summary>The raw buttons' connection, when there is one.</summary>
     internal RawButtons? raw => _raw;
 
@@ -90,6 +93,17 @@ public sealed class InputMapper : IDisposable
         Hold(KeyCode.Return, Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter));
         Hold(KeyCode.Backspace, Down(KeyboardKey.Backspace));
         Hold(KeyCode.S, Down(KeyboardKey.S));
+        Hold(KeyCode.Control, Down(KeyboardKey.LeftControl) || Down(KeyboardKey.RightControl));
+        Hold(KeyCode.Left, Down(KeyboardKey.Left));
+        Hold(KeyCode.Right, Down(KeyboardKey.Right));
+        Hold(KeyCode.Up, Down(KeyboardKey.Up));
+        Hold(KeyCode.Down, Down(KeyboardKey.Down));
+        Hold(KeyCode.PageUp, Down(KeyboardKey.PageUp));
+        Hold(KeyCode.A, Down(KeyboardKey.A));
+        Hold(KeyCode.H, Down(KeyboardKey.H));
+        Hold(KeyCode.F5, Down(KeyboardKey.F5));
+        Hold(KeyCode.F12, Down(KeyboardKey.F12));
+        if (Pressed(KeyboardKey.F12)) screenshotAsked = true;
 
         var typed = new StringBuilder();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -141,6 +155,9 @@ public sealed class InputMapper : IDisposable
                 {
                     "escape" => KeyCode.Escape, "menu" or "f1" => KeyCode.Menu, "space" => KeyCode.Space,
                     "enter" => KeyCode.Return, "backspace" => KeyCode.Backspace, "s" => KeyCode.S, "f11" => KeyCode.F11,
+                    "ctrl" => KeyCode.Control, "left" => KeyCode.Left, "right" => KeyCode.Right, "up" => KeyCode.Up,
+                    "down" => KeyCode.Down, "pageup" => KeyCode.PageUp, "a" => KeyCode.A, "h" => KeyCode.H,
+                    "f5" => KeyCode.F5, "f12" => KeyCode.F12,
                     _ => null,
                 };
                 if (key is { } held)
@@ -150,6 +167,7 @@ public sealed class InputMapper : IDisposable
                 }
                 if (action.name.Length == 1) Type(action.name);
                 if (action.name == "s" && _world.focusedInput == null) Shake(frameRate);
+                if (action.name == "f12") screenshotAsked = true;
                 Key(action.name);
                 break;
         }

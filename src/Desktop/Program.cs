@@ -5,16 +5,18 @@ namespace Tarvok.Desktop;
 
 public static class Program
 {
-    /// <summary>The game's scenes; returns the first scene's name (the story until the title screen exists).</summary>
-    private static string RegisterGame(World world)
+    /// <summary>The game's scenes; returns the first scene's name: the game opens on its title.</summary>
+    private static Func<World, string> RegisterGame(string? scene) => world =>
     {
         Game_Setup.Register(world);
-        return Dialog_Scene.Name;
-    }
+        return scene ?? Title_Scene.Name;
+    };
 
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "autoplay") return Autoplay.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "lint") return ScriptTools.Lint(args[1..]);
+        if (args.Length > 0 && args[0] == "coverage") return ScriptTools.Coverage(args[1..]);
         var (options, error) = CommandLine.Parse(args);
         if (options == null)
         {
@@ -42,13 +44,14 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        Player_Keys.Dev_Reload = options.dev;
         // Fonts are looked for while the window opens.
         var faces = Task.Run(() => FontLocator.Find(options.font, line => Console.Error.WriteLine($"Tarvok: {line}")));
 
         // The window stays on the main thread (macOS requires it); the host runs the frames on a thread of their own.
         try
         {
-            using var host = new DesktopHost(options, faces, options.showcase ? ShowcaseScene.Register : RegisterGame);
+            using var host = new DesktopHost(options, faces, options.showcase ? ShowcaseScene.Register : RegisterGame(options.scene));
             if (host.fonts.faces.Count == 0)
             {
                 Console.Error.WriteLine(FontLocator.Missing);

@@ -36,6 +36,9 @@ public static class Art
         yield return ("Ending/Ending_Effort", Ending(Rgba.Hex("263238"), Rgba.Hex("546E7A"), Rgba.Hex("B0BEC5"), sun: false));
         yield return ("Ending/Ending_Heaven", Ending(Rgba.Hex("FFF8E1"), Rgba.Hex("FFE082"), Rgba.Hex("FFFFFF"), sun: true));
         yield return ("Ending/Ending_Heaven_jp", Ending(Rgba.Hex("FFF8E1"), Rgba.Hex("F8BBD0"), Rgba.Hex("FFFFFF"), sun: true));
+        yield return ("Title/Title", Title());
+        yield return ("Title/Logo", new Picture(18, 32).VerticalGradient(Rgba.Hex("0B0B14"), Rgba.Hex("141428")));
+        yield return ("Title/Caution", new Picture(18, 32).VerticalGradient(Rgba.Hex("101018"), Rgba.Hex("0A0A10")));
     }
 
     /// <summary>Pictures of the game's own screens, kept outside the story's folders.</summary>
@@ -45,6 +48,7 @@ public static class Art
         var coin = new Picture(22, 22).Fill(Circle(11, 11, 10.5f), Rgba.Hex("F9A825"));
         coin.Fill(Circle(11, 11, 8), Rgba.Hex("FFD54F"));
         yield return ("ToolSource/Image/Coin", coin.Fill(Rect(9.5f, 6, 12.5f, 16), Rgba.Hex("F9A825")));
+        yield return ("ToolSource/Image/GalleryBox_Empty", EmptyBox());
     }
 
     /// <summary>A beach whose waves roll in over three frames.</summary>
@@ -66,6 +70,44 @@ public static class Art
         else for (var k = 0; k < 40; k++) p.Fill(Line(k * 47 % 180, k * 83 % 200, k * 47 % 180 - 4, k * 83 % 200 + 12, 0.8f), Rgba.Hex("90A4AE", 0.8f));
         p.Fill(Ellipse(90, 330, 140, 90), Rgba.Lerp(bottom, Rgba.Hex("000000"), 0.3f));
         p.Fill(Union(Circle(90, 214, 9), RoundRect(80, 222, 100, 250, 6)), light);
+        return p;
+    }
+
+    /// <summary>An empty gallery place: a faint frame with a dashed inner edge.</summary>
+    private static Picture EmptyBox()
+    {
+        var p = new Picture(80, 80).Fill(RoundRect(0, 0, 80, 80, 8), Rgba.Hex("2A2F45", 0.55f));
+        for (var x = 10; x < 70; x += 10)
+        {
+            p.Fill(Rect(x, 8, x + 5, 10), Rgba.Hex("FFFFFF", 0.25f));
+            p.Fill(Rect(x, 70, x + 5, 72), Rgba.Hex("FFFFFF", 0.25f));
+            p.Fill(Rect(8, x, 10, x + 5), Rgba.Hex("FFFFFF", 0.25f));
+            p.Fill(Rect(70, x, 72, x + 5), Rgba.Hex("FFFFFF", 0.25f));
+        }
+        return p;
+    }
+
+    /// <summary>The title picture: the festival town under a night sky, lanterns along a line, a full moon.</summary>
+    private static Picture Title()
+    {
+        var p = new Picture(180, 320).VerticalGradient(Rgba.Hex("0B1033"), Rgba.Hex("6A3D7C"));
+        var stars = new[] { (14, 20), (40, 44), (70, 16), (100, 36), (128, 12), (160, 30), (24, 84), (150, 76), (90, 70), (60, 104), (170, 110), (8, 130) };
+        foreach (var (x, y) in stars) p.Fill(Circle(x, y, 1.4f), Rgba.Hex("FFFFFF", 0.85f));
+        p.Fill(Circle(132, 92, 30), Rgba.Hex("FFF6D5", 0.18f));
+        p.Fill(Circle(132, 92, 22), Rgba.Hex("FFF3C4"));
+        p.Fill(Union(Rect(0, 230, 30, 320), Rect(26, 250, 64, 320), Rect(60, 218, 96, 320), Rect(92, 240, 130, 320), Rect(126, 226, 180, 320)), Rgba.Hex("1E1533"));
+        for (var x = 6; x < 176; x += 12)
+            for (var y = 236; y < 300; y += 13)
+                if ((x * 5 + y * 7) % 4 != 0) p.Fill(Rect(x, y, x + 4, y + 5), Rgba.Hex("FFCC80", 0.85f));
+        p.Fill(Line(0, 178, 180, 196, 1), Rgba.Hex("3A2A4A"));
+        for (var x = 10; x < 180; x += 20)
+        {
+            var y = 178 + x / 10f + 7;
+            p.Fill(Circle(x, y, 7), Rgba.Hex("FF7043", 0.25f));
+            p.Fill(Ellipse(x, y, 4, 5), Rgba.Hex("FF8A65"));
+        }
+        Burst(p, 36, 34, 16, Rgba.Hex("FFD54F"));
+        p.Fill(Rect(0, 300, 180, 320), Rgba.Hex("140E24"));
         return p;
     }
 

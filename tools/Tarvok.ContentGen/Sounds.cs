@@ -12,6 +12,9 @@ public static class Sounds
         yield return ("Pop/Chime", Concat(Tone(83, 0.25f), Tone(79, 0.4f)));
         yield return ("Pop/Firework", Burst(0.5f));
         yield return ("Pop/C7", Tone(84, 0.15f));
+        yield return ("Pop/Click", Tone(88, 0.08f));
+        yield return ("Pop/Cancel", Concat(Tone(79, 0.07f), Tone(74, 0.09f)));
+        yield return ("Pop/ClickCancel", Concat(Tone(76, 0.06f), Tone(71, 0.08f)));
         yield return ("Voice/Mina_Hello", Voice(0.5f));
         yield return ("BGM/ColdMorning", Tune(new[] { 57, 60, 64, 60, 55, 59, 62, 59 }, 0.45f));
         yield return ("BGM/Serenity", Tune(new[] { 72, 79, 84, 79, 76, 81, 84, 88 }, 0.35f));

@@ -37,6 +37,14 @@ public partial class Game_Manager : Component
     public string DataLocal = "";
     /// <summary>How the chapter of the slot taken last was played, for the dialog scene's replay; none for an older save.</summary>
     public Replay_Memory? Replay;
+    /// <summary>When set, every row the dialog engine runs is added (chapter, row): the coverage of a run.</summary>
+    public HashSet<(int chapter, int row)>? Rows_Run;
+    /// <summary>The lines shown in play that a rollback can go back to, oldest first.</summary>
+    public List<Dialog_Manager.Seen_Line> Seen_Lines = new();
+    /// <summary>The text rows read over every playthrough; made with the save data.</summary>
+    public Read_Lines? Read;
+    /// <summary>The next replay is a rollback's: it runs behind no loading cover.</summary>
+    public bool Quiet_Replay;
 
     /// <summary>The shared instance; found in the scene or made when there is none.</summary>
     public static Game_Manager In => Shared_Instance.Get(ref Instance, "Game_Manager");
@@ -69,6 +77,7 @@ public partial class Game_Manager : Component
             return;
         }
         PD.Awake_DataLoad(DataLocal + GameName + "_Savedata.bin");
+        Read = new Read_Lines(DataLocal);
         Achieve = PD.Save_Search(0, "Achieve");
         XML.Load_Xml(PD.Save_Search(0, "Language"));
         Take_Slot(0);
@@ -79,15 +88,48 @@ public partial class Game_Manager : Component
     }
 
     /// <summary>
+    /// Makes sure the story position to start from is one the script has. A slot whose chapter or row
+    /// the script lacks (a damaged save, or a script edited since) starts from the beginning of the
+    /// first chapter, with fresh flags, and says so in the log; the save itself stays as it is until the
+    /// story saves again.
+    /// </summary>
+    public void Check_Story_Position()
+    {
+        var chapters = XML?.DialogXml_Dic;
+        if (chapters == null || chapters.Count == 0) return;
+        // A cleared save (chapter 0 at its start) begins the first chapter as a matter of course.
+        if (Chapter <= 0 && Timeline <= 0) return;
+        if (Chapter > 0 && chapters.TryGetValue(Chapter.ToString(CultureInfo.InvariantCulture), out var rows) && Timeline < rows.Count) return;
+        var first = chapters.Keys
+            .Select(k => int.TryParse(k, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0)
+            .Where(n => n > 0).DefaultIfEmpty(1).Min();
+        Debug.LogError(string.Create(CultureInfo.InvariantCulture,
+            $"The saved story position, chapter {Chapter} row {Timeline}, is not in the script; starting from the start of chapter {first}"));
+        Chapter = first;
+        Timeline = 0;
+        CheckPoint = "";
+        SelectMemory = null;
+        Replay = null;
+        IngameDate = Player_Data.FirstDay;
+    }
+
+    /// <summary>
     /// Continues the story from a save slot: takes the slot's place, date, flags, remembered choices and
     /// replay memory, then starts the dialog scene, which replays the chapter up to the saved row.
     /// </summary>
     public void Start_Slot(int _slot)
     {
-        if (PD == null) return;
+        if (!Restore_Slot(_slot)) return;
+        SceneManager.LoadScene(Scene_Names.Dialog_Scene);
+    }
+
+    /// <summary>Reads the save file and takes the slot into the game state, for a dialog scene started later.</summary>
+    public bool Restore_Slot(int _slot)
+    {
+        if (PD == null) return false;
         PD.Load_Game(_slot);
         Take_Slot(_slot);
-        SceneManager.LoadScene(Scene_Names.Dialog_Scene);
+        return true;
     }
 
     /// <summary>The slot's story position and everything its continue replays with, into the game state.</summary>

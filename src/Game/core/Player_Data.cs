@@ -17,6 +17,15 @@ public partial class Player_Data : Component
 
     private SaveData Record => Player_SaveData ??= new SaveData();
 
+    /// <summary>
+    /// Why progress is not being saved in this run, or null while it is: the save file could be read
+    /// neither as the record nor moved aside, so nothing may write over it until the game is started again.
+    /// </summary>
+    public string? Not_Saving { get; private set; }
+
+    /// <summary>Whether the player has been told on the screen that progress is not being saved.</summary>
+    public bool Not_Saving_Told;
+
     /// <summary>Grows with every change written, so views of the slots know when to show them again.</summary>
     public int Writes { get; private set; }
 
@@ -24,7 +33,7 @@ public partial class Player_Data : Component
     public void Awake_DataLoad(string _datalocal)
     {
         Save_DataLocal = _datalocal;
-        if (!File.Exists(Save_DataLocal))
+        if (!SaveData_File.Exists(Save_DataLocal))
         {
             Player_SaveData = FirstRunRecord();
             SaveData_Save(Player_SaveData, Save_DataLocal);
@@ -101,7 +110,8 @@ public partial class Player_Data : Component
     /// is kept aside under a telling name, and the game goes on with a new game in slot 0.</summary>
     public void Load_Game()
     {
-        if (!File.Exists(Save_DataLocal)) return;
+        // The file can't be read and must not be written: what this run has saved lives in memory only.
+        if (Not_Saving != null || !SaveData_File.Exists(Save_DataLocal)) return;
         if (SaveData_File.TryRead(Save_DataLocal, out var record, out var problem))
         {
             Player_SaveData = record;
@@ -111,7 +121,7 @@ public partial class Player_Data : Component
         var kept = SaveData_File.KeepAside(Save_DataLocal);
         if (kept == null)
         {
-            // Never write over a file we could not move out of the way.
+            Not_Saving = $"the save file '{Save_DataLocal}' can't be read ({problem}) nor moved aside";
             Debug.LogError($"Save file '{Save_DataLocal}' couldn't be read ({problem}) nor kept aside; playing on a new record without saving over it");
             return;
         }
@@ -129,6 +139,7 @@ public partial class Player_Data : Component
     public void SaveData_Save(SaveData _savedata, string _datalocal)
     {
         Writes++;
+        if (Not_Saving != null && _datalocal == Save_DataLocal) return;
         try
         {
             SaveData_File.Write(_savedata, _datalocal);

@@ -62,9 +62,11 @@ public static class SaveData_File
     public static void Write(Player_Data.SaveData data, string path)
     {
         var temp = path + ".tmp";
+        // Whatever a killed write left there goes first; a new file is made, never something else opened.
+        TryDelete(temp);
         try
         {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 WriteRecord(data, file);
                 file.Flush(flushToDisk: true);
@@ -198,6 +200,12 @@ public static class SaveData_File
         data = null;
         try
         {
+            // A pipe or a device would block the read or never end; a save is a regular, non-empty file.
+            if (!Is_Regular(path))
+            {
+                problem = "it is not a regular file with data";
+                return false;
+            }
             using var file = File.OpenRead(path);
             data = ReadRecord(file);
             problem = "";
@@ -273,6 +281,19 @@ public static class SaveData_File
 
     // ---- a file that can't be read --------------------------------------------------------------
 
+    /// <summary>Whether anything at all is at the path: a file, a folder, a pipe or a device.</summary>
+    public static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
+
+    /// <summary>
+    /// A regular file with data. Pipes, sockets and devices have no length of their own, so a size of
+    /// nothing tells them (and an empty file, which is no record either) apart without opening them.
+    /// </summary>
+    private static bool Is_Regular(string path)
+    {
+        var info = new FileInfo(path);
+        return info.Exists && (info.Attributes & FileAttributes.Directory) == 0 && info.Length > 0;
+    }
+
     /// <summary>Renames an unreadable save file so it is kept; the new name, or null when that failed.</summary>
     public static string? KeepAside(string path)
     {
@@ -281,7 +302,8 @@ public static class SaveData_File
         for (var n = 2; File.Exists(kept); n++) kept = $"{path}.unreadable-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
         try
         {
-            File.Move(path, kept);
+            if (Directory.Exists(path)) Directory.Move(path, kept);
+            else File.Move(path, kept);
             return kept;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

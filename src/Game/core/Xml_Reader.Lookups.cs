@@ -49,12 +49,16 @@ public partial class Xml_Reader
         return count;
     }
 
+    /// <summary>A message of the information table follows the chosen language; settings are read as written.</summary>
+    private static string Info_Text(Xml_Sample row) =>
+        row.Type.StartsWith("Msg", StringComparison.Ordinal) ? row.Text_For(Game_Manager.Instance?.Language) : row.Contents;
+
     /// <summary>Contents of the last information row with this type and name; "" when there is none.</summary>
     public string Search_Info(string _type, string _name)
     {
         var result = "";
         foreach (var row in XmlSettingInfo)
-            if (row.Type == _type && row.Name == _name) result = row.Contents;
+            if (row.Type == _type && row.Name == _name) result = Info_Text(row);
         return result;
     }
 

@@ -9,4 +9,10 @@ public class Xml_Sample
     public string Name = "";
     public string Contents = "";
     public string Japanese = "";
+
+    /// <summary>The row's text as the player reads it: the Japanese column in the Japanese edition where it has one.</summary>
+    public string Text_For(string? language) => language == "Japanese" && Japanese != "" ? Japanese : Contents;
+
+    /// <summary>Rows whose contents are words for the player; every other row's contents are commands, read as written.</summary>
+    public static bool Is_Text_Row(string type) => type.Replace(" ", "") is "Dialog" or "AddDialog" or "Select";
 }

@@ -14,7 +14,7 @@ public partial class Dialog_Manager
     {
         Auto_Delay = 0;
         var gm = Game_Manager.In;
-        if (_name.Contains(gm.GameName, StringComparison.Ordinal))
+        if (Is_Set_Row(_name, gm.GameName))
         {
             Apply_Set(gm, _contents);
             if (_next) Next();
@@ -46,6 +46,9 @@ public partial class Dialog_Manager
         if (_next) After_Run(() => Effort_And_Absence(gm, _name));
         else Effort_And_Absence(gm, _name);
     }
+
+    /// <summary>A checkpoint name holding the game's name names a "CP_Set" entry of the information table.</summary>
+    public static bool Is_Set_Row(string _name, string gameName) => _name.Contains(gameName, StringComparison.Ordinal);
 
     /// <summary>
     /// Each test reads only a counter the story keeps: a story without an effort flag still meets its

@@ -10,36 +10,40 @@ public partial class Dialog_Manager
     public sealed record Command(string key, string argument, string example, Replay_Rule replay, bool built)
     {
         internal Action<Dialog_Manager, Command_Run, string> run { get; init; } = (_, _, _) => { };
+        /// <summary>Where the story goes after the command: on to the next row unless it waits or jumps.</summary>
+        public Command_Flow flow { get; init; } = Command_Flow.Goes_On;
+        /// <summary>The information-table entry (type, name) the command looks up, if any.</summary>
+        public (string type, string name)? info { get; init; }
     }
 
     /// <summary>The command table; a key that is not in it does nothing.</summary>
     public static readonly IReadOnlyDictionary<string, Command> Commands = new[]
     {
         // Story and flow.
-        Not_Built("DeliveryService", Replay_Rule.AsInPlay),
-        new Command("DisplayToday", "", "", Replay_Rule.Skipped, true) { run = (dm, run, _) => { dm.Display_Today(run.name); run.hold = true; } },
+        Not_Built("DeliveryService", Replay_Rule.AsInPlay) with { info = ("Msg", "Delivery") },
+        new Command("DisplayToday", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { dm.Display_Today(run.name); run.hold = true; } },
         new Command("AddIngameDate", "", "", Replay_Rule.AsInPlay, true) { run = (_, _, _) => Game_Manager.In.IngameDate = Game_Manager.In.IngameDate.AddDays(1) },
         new Command("FirstDay", "", "", Replay_Rule.AsInPlay, true) { run = (_, _, _) => Game_Manager.In.IngameDate = Player_Data.FirstDay },
         new Command("SaveDay", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.Save_Day() },
-        new Command("Scene", "scene", "Title", Replay_Rule.Skipped, true) { run = (dm, _, argument) => dm.Load_Scene(argument) },
-        new Command("Goto", "target", "1", Replay_Rule.AsInPlay, true) { run = (dm, run, argument) => { run.hold = true; dm.Go_Timeline(argument); } },
+        new Command("Scene", "scene", "Title", Replay_Rule.Skipped, true) { flow = Command_Flow.Leaves_Chapter, run = (dm, _, argument) => dm.Load_Scene(argument) },
+        new Command("Goto", "target", "1", Replay_Rule.AsInPlay, true) { flow = Command_Flow.Jumps, run = (dm, run, argument) => { run.hold = true; dm.Go_Timeline(argument); } },
         new Command("GoChapter", "target", "1", Replay_Rule.AsInPlay, true)
-            { run = (dm, run, argument) => { run.hold = true; dm.NextLock = true; dm.Go_Chapter(argument); } },
-        new Command("GoRandom", "count,step", "2,1", Replay_Rule.AsInPlay, true) { run = (dm, run, argument) => dm.Go_Random(run, argument) },
-        new Command("Wait", "milliseconds", "500", Replay_Rule.AsInPlay, true) { run = (dm, run, argument) => dm.Wait(run, argument) },
-        Not_Built("ShowAd", Replay_Rule.Skipped),
+            { flow = Command_Flow.Leaves_Chapter, run = (dm, run, argument) => { run.hold = true; dm.NextLock = true; dm.Go_Chapter(argument); } },
+        new Command("GoRandom", "count,step", "2,1", Replay_Rule.AsInPlay, true) { flow = Command_Flow.Jumps_Random, run = (dm, run, argument) => dm.Go_Random(run, argument) },
+        new Command("Wait", "milliseconds", "500", Replay_Rule.AsInPlay, true) { flow = Command_Flow.Waits, run = (dm, run, argument) => dm.Wait(run, argument) },
+        Not_Built("ShowAd", Replay_Rule.Skipped) with { flow = Command_Flow.Waits },
         // A replay opens no browser and plays no sound.
         new Command("Video", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => { dm.Story_Pop("C7"); Application.OpenURL(dm.Video_URL); } },
-        Not_Built("OpenStore", Replay_Rule.AsInPlay),
-        Not_Built("OpenWebShop", Replay_Rule.AsInPlay),
-        Not_Built("OpenKatok", Replay_Rule.AsInPlay),
+        Not_Built("OpenStore", Replay_Rule.AsInPlay) with { flow = Command_Flow.Waits },
+        Not_Built("OpenWebShop", Replay_Rule.AsInPlay) with { flow = Command_Flow.Waits },
+        Not_Built("OpenKatok", Replay_Rule.AsInPlay) with { flow = Command_Flow.Waits },
         // A replay goes past the typed question the way it was answered, and past the shaking scene as ended.
-        new Command("InputText", "answer,target", "yes,1", Replay_Rule.Instant, true) { run = (dm, run, argument) => dm.Ask(run, argument) },
-        new Command("MasturbationMotion", "", "", Replay_Rule.Instant, true) { run = (dm, run, _) => dm.Shaking_Scene(run) },
+        new Command("InputText", "answer,target", "yes,1", Replay_Rule.Instant, true) { flow = Command_Flow.Waits, run = (dm, run, argument) => dm.Ask(run, argument) },
+        new Command("MasturbationMotion", "", "", Replay_Rule.Instant, true) { flow = Command_Flow.Waits, run = (dm, run, _) => dm.Shaking_Scene(run) },
         // The end of a playthrough: a replay that meets one goes past it on to its saved row.
-        new Command("GameOver", "", "", Replay_Rule.Skipped, true) { run = (dm, run, _) => { run.hold = true; dm.Game_Over(); } },
-        new Command("GameClear", "", "", Replay_Rule.Skipped, true) { run = (dm, run, _) => { run.hold = true; dm.Game_Clear(); } },
-        new Command("Suicide", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => { dm.NextLock = true; dm.Suicide(); } },
+        new Command("GameOver", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { run.hold = true; dm.Game_Over(); } },
+        new Command("GameClear", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { run.hold = true; dm.Game_Clear(); } },
+        new Command("Suicide", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Leaves_Chapter, run = (dm, _, _) => { dm.NextLock = true; dm.Suicide(); } },
         // The menu is the player's: a replay leaves it as it stands.
         new Command("CloseText", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.MC?.MenuButtons_ClickEvent("Close_Button") },
         new Command("Vibrate", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.Vibrate() },
@@ -53,14 +57,14 @@ public partial class Dialog_Manager
         new Command("Size", "w,h", "100,100", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => Resize(run, argument) },
         new Command("Scale", "x,y", "1,1", Replay_Rule.AsInPlay, true)
             { run = (_, run, argument) => { if (Numbers(run, "Scale", argument, 2) is { } scale && run.Target() is { } obj) obj.transform.localScale = new Vector3(scale[0], scale[1], 0); } },
-        new Command("Reverse", "x", "x", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => Reverse(run, argument) },
+        new Command("Reverse", "axis", "x", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => Reverse(run, argument) },
         new Command("SetRotation", "degrees", "10", Replay_Rule.AsInPlay, true)
             { run = (_, run, argument) => { if (Numbers(run, "SetRotation", argument, 1) is { } degrees && run.Target() is { } obj) obj.transform.localEulerAngles += new Vector3(0, 0, degrees[0]); } },
         new Command("Front", "", "", Replay_Rule.AsInPlay, true) { run = (_, run, _) => run.Target()?.transform.SetAsLastSibling() },
         new Command("Back", "", "", Replay_Rule.AsInPlay, true) { run = (_, run, _) => run.Target()?.transform.SetAsFirstSibling() },
         new Command("Move", "kind,x,y,speed", "Lerp,0,0,1", Replay_Rule.Instant, true) { run = (dm, run, argument) => dm.Move(run, argument) },
-        new Command("Slide", "target[,speed]", "-100,1", Replay_Rule.Instant, true) { run = (dm, run, argument) => dm.Slide(run, "Slide", argument, run.Effector()) },
-        new Command("SlideDS", "target,speed", "-100,1", Replay_Rule.Instant, true)
+        new Command("Slide", "length[,speed]", "-100,1", Replay_Rule.Instant, true) { run = (dm, run, argument) => dm.Slide(run, "Slide", argument, run.Effector()) },
+        new Command("SlideDS", "length,speed", "-100,1", Replay_Rule.Instant, true)
             { run = (dm, run, argument) => { if (Numbers(run, "SlideDS", argument, 2) is { } slide && run.Effector() is { } fx) fx.Slide("Move", slide[0], dm.Used(run, slide[1])); } },
         new Command("Scaling", "kind,x,y,speed", "Lerp,2,2,1", Replay_Rule.Instant, true)
             { run = (dm, run, argument) => { if (Kind_And_Numbers(run, "Scaling", argument, 3) is { } s && run.Effector() is { } fx) fx.Scale(s.kind, new Vector2(s.values[0], s.values[1]), dm.Used(run, s.values[2])); } },
@@ -70,7 +74,7 @@ public partial class Dialog_Manager
         new Command("FadeOut", "[speed]", "1", Replay_Rule.Instant, true) { run = (dm, run, argument) => { if (dm.Speed(run, "FadeOut", argument) is { } speed) run.Effector()?.Fade("FadeOut", speed); } },
         new Command("FadeInOut", "count,speed", "1,1", Replay_Rule.AsInPlay, true)
             { run = (_, run, argument) => { if (Numbers(run, "FadeInOut", argument, 2) is { } blink) run.Effector()?.FadeInOut(blink[0], blink[1]); } },
-        new Command("FadeColor", "r,g,b,a,speed", "255,0,0,255,1", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => Fade_Color(run, argument) },
+        new Command("FadeColor", "red,green,blue,alpha,speed", "255,0,0,255,1", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => Fade_Color(run, argument) },
         new Command("Change", "form", "A", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => run.Effector()?.Change(argument) },
         new Command("Animation", "picture,mode", "Walk,Walk", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => Animate(run, argument) },
         new Command("Emotion", "face or picture,mode", "Smile", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => Face_Change(run, argument) },
@@ -81,6 +85,21 @@ public partial class Dialog_Manager
         new Command("ClearAll", "", "", Replay_Rule.Instant, true) { run = (dm, _, _) => dm.Clear_All() },
         new Command("FadeAll", "", "", Replay_Rule.Instant, true) { run = (dm, _, _) => { dm.Clear_Text(); dm.Fade_Stage(dm.Effect_Speed(5)); } },
     }.ToDictionary(c => c.key, StringComparer.Ordinal);
+
+    /// <summary>Where a command leaves the story.</summary>
+    public enum Command_Flow
+    {
+        /// <summary>The row goes on to the next one.</summary>
+        Goes_On,
+        /// <summary>The story waits: for time, a tap, or a screen that hands it back.</summary>
+        Waits,
+        /// <summary>To a row of the chapter, by index or "Tag" name.</summary>
+        Jumps,
+        /// <summary>To one of several blocks of rows after the command's row.</summary>
+        Jumps_Random,
+        /// <summary>To another chapter or scene.</summary>
+        Leaves_Chapter,
+    }
 
     private static Command Not_Built(string key, Replay_Rule replay, string argument = "", string example = "") =>
         new(key, argument, example, replay, false);

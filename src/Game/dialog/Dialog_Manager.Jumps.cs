@@ -62,11 +62,15 @@ public partial class Dialog_Manager
     /// <summary>Jumps to a row of this chapter, by number or by tag name, and runs it (after a tag: the row after it).</summary>
     public void Go_Timeline(string _timeline)
     {
-        var index = int.TryParse(_timeline, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number)
-            ? number
-            : Game_Manager.In.XML?.Tag_Search(_timeline) ?? 0;
-        Timeline = index;
+        var numeric = int.TryParse(_timeline, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number);
+        var index = numeric ? number : Game_Manager.In.XML?.Tag_Search(_timeline) ?? 0;
         var rows = Chapter_Rows();
+        // The lookup gives row 0 for a tag the chapter lacks: the chapter runs again from its first row.
+        if (!numeric && (rows == null || index >= rows.Count || rows[index].Type != "Tag" || rows[index].Name != _timeline))
+            Debug.LogError(string.Format(CultureInfo.InvariantCulture,
+                "[{0},{1}] jump to the tag \"{2}\", which chapter {0} doesn't have; going on from row {3}", Chapter, Timeline, _timeline,
+                rows != null && index < rows.Count && rows[index].Type == "Tag" ? index + 1 : index));
+        Timeline = index;
         if (rows == null || index < 0 || index >= rows.Count || rows[index].Type != "Tag") Timeline--;
         Next();
     }
@@ -94,6 +98,7 @@ public partial class Dialog_Manager
         Clear_Text();
         Fade_Stage(1000);
         yield return new WaitForSeconds(1);
+        Release_Removed();
         NextLock = false;
         Timeline = 0;
         Chapter = Game_Manager.In.Chapter;

@@ -8,6 +8,14 @@ public partial class Dialog_Manager
     /// <summary>Rows one frame runs at most; a longer run is cut there and goes on in the next frame.</summary>
     public const int RowsPerFrame = 250_000;
 
+    /// <summary>
+    /// Wall-clock time the rows of one frame may take. Rows that make pictures or start effects cost
+    /// far more than others, so a script that loops over them would fill a frame for minutes before
+    /// reaching the row budget; the clock is read every <see cref="RowsPerClockCheck"/> rows.
+    /// </summary>
+    public static readonly TimeSpan TimePerFrame = TimeSpan.FromMilliseconds(500);
+    private const int RowsPerClockCheck = 64;
+
     /// <summary>The loop is taking rows; a call of <see cref="Next"/> meanwhile asks it for one more.</summary>
     private bool _running;
     private bool _advance;
@@ -15,6 +23,8 @@ public partial class Dialog_Manager
     private bool _cut;
     private long _budgetFrame = -1;
     private int _rowsThisFrame;
+    private long _frameRowsStarted;
+    private bool _frameSpent;
     /// <summary>
     /// Steps a row's handling takes after the rows its advance leads to (the absence test of a
     /// checkpoint, the commands after a jump in a control row): run when the run of rows has ended,
@@ -91,12 +101,20 @@ public partial class Dialog_Manager
         {
             _budgetFrame = frame;
             _rowsThisFrame = 0;
+            _frameSpent = false;
+            _frameRowsStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         }
-        if (_rowsThisFrame++ < RowsPerFrame) return false;
+        if (!_frameSpent)
+        {
+            if (_rowsThisFrame++ < RowsPerFrame
+                && (_rowsThisFrame % RowsPerClockCheck != 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_frameRowsStarted) < TimePerFrame))
+                return false;
+            // Another advance later in the same frame finds the budget spent too; the cut is said once.
+            _frameSpent = true;
+            Debug.Log(string.Format(CultureInfo.InvariantCulture,
+                "[{0},{1}] {2} rows ran in one frame; the run goes on in the next frame", Chapter, Timeline, _rowsThisFrame - 1));
+        }
         _cut = true;
-        // Another advance later in the same frame finds the budget spent too; the cut is said once.
-        if (_rowsThisFrame == RowsPerFrame + 1) Debug.Log(string.Format(CultureInfo.InvariantCulture,
-            "[{0},{1}] {2} rows ran in one frame; the run goes on in the next frame", Chapter, Timeline, RowsPerFrame));
         return true;
     }
 
@@ -119,10 +137,11 @@ public partial class Dialog_Manager
         if (Replaying && (!found || At_Saved_Row(gm))) End_Replay();
         if (!found) return;
         _rowsRun++;
+        gm.Rows_Run?.Add((Chapter, Timeline));
         var row = rows![Timeline];
         var type = row.Type ?? "";
         var name = row.Name ?? "";
-        var contents = row.Contents ?? "";
+        var contents = Xml_Sample.Is_Text_Row(type) ? row.Text_For(gm.Language) : row.Contents ?? "";
         _place = new Row_Place(Chapter, Timeline, type, name);
         Debug.LogFrequent(string.Create(CultureInfo.InvariantCulture, $"[{Chapter},{Timeline}]{type}: {contents}"));
         isNextPointer = false;
@@ -150,41 +169,76 @@ public partial class Dialog_Manager
     public sealed record Row_Type(string type, Replay_Rule replay, string about)
     {
         internal Action<Dialog_Manager, Row_Call> handle { get; init; } = null!;
+        /// <summary>What the row's name is: <see cref="Row_Part"/>.</summary>
+        public Row_Part name_is { get; init; }
+        /// <summary>What the row's contents are: <see cref="Row_Part"/>.</summary>
+        public Row_Part contents_are { get; init; }
+        /// <summary>Keys the row's own handling reads from its contents, beside the commands of the command table.</summary>
+        public IReadOnlyList<string> keys { get; init; } = Array.Empty<string>();
+        /// <summary>The row waits for the player (a line, a choice) instead of going on by itself.</summary>
+        public bool waits { get; init; }
+    }
+
+    /// <summary>What a row's name or contents hold, so a script check knows what to look for.</summary>
+    public enum Row_Part
+    {
+        /// <summary>Free text the row passes on.</summary>
+        Free,
+        /// <summary>A text the player reads (it has a Japanese column).</summary>
+        Line,
+        /// <summary>A jump target: a row index or a "Tag" name of the chapter.</summary>
+        Target,
+        /// <summary>A picture of the row type's folder.</summary>
+        Picture,
+        /// <summary>A short sound.</summary>
+        Pop_Sound,
+        /// <summary>A piece of music.</summary>
+        Music,
+        /// <summary>A sound played as the contents' "POP" and "BGM" items say.</summary>
+        Sound,
+        /// <summary>A checkpoint flag, or the name of a "CP_Set" entry when it holds the game's name.</summary>
+        Flag,
+        /// <summary>A flag operation, optionally with a jump target ("Goto:Tag").</summary>
+        Flag_Operation,
+        /// <summary>Commands of the command table ("key:argument;…").</summary>
+        Commands,
+        /// <summary>A place x,y, then commands.</summary>
+        Place_And_Commands,
     }
 
     /// <summary>Every row type the script may use; a row of another type does nothing and waits for a touch.</summary>
     public static readonly IReadOnlyDictionary<string, Row_Type> Row_Types = new[]
     {
         new Row_Type("Dialog", Replay_Rule.Skipped, "a line typed into the text box; waits for a touch")
-            { handle = (dm, r) => dm.Show_Line(r.name, r.contents) },
+            { waits = true, contents_are = Row_Part.Line, handle = (dm, r) => dm.Show_Line(r.name, r.contents) },
         new Row_Type("AddDialog", Replay_Rule.Skipped, "more of the line on screen; waits for a touch")
-            { handle = (dm, r) => dm.Add_Line(r.name, r.contents) },
+            { waits = true, contents_are = Row_Part.Line, handle = (dm, r) => dm.Add_Line(r.name, r.contents) },
         new Row_Type("Select", Replay_Rule.Instant, "a choice button; a replay takes the remembered choice")
-            { handle = (dm, r) => dm.Select_Row(r.gm, r.rows, r.name, r.contents) },
+            { waits = true, name_is = Row_Part.Target, contents_are = Row_Part.Line, handle = (dm, r) => dm.Select_Row(r.gm, r.rows, r.name, r.contents) },
         new Row_Type("CheckPoint", Replay_Rule.Instant, "a flag change or test; a replay stores nothing and plays no sound")
-            { handle = (dm, r) => dm.CheckPoint_Manager(r.name, r.stripped, true) },
+            { name_is = Row_Part.Flag, contents_are = Row_Part.Flag_Operation, handle = (dm, r) => dm.CheckPoint_Manager(r.name, r.stripped, true) },
         new Row_Type("Achieve", Replay_Rule.AsInPlay, "an achievement flag change or test")
-            { handle = (dm, r) => dm.Achieve_Row(r.gm, r.name, r.stripped) },
+            { contents_are = Row_Part.Flag_Operation, handle = (dm, r) => dm.Achieve_Row(r.gm, r.name, r.stripped) },
         new Row_Type("GoogleAchieve", Replay_Rule.AsInPlay, "an achievement reported to the games service")
             { handle = (dm, r) => dm.Zero_Delay(() => { Report_Achieve(r.name); dm.Next(); }) },
         new Row_Type("Control", Replay_Rule.Instant, "a list of commands; each keeps its own replay rule")
-            { handle = (dm, r) => dm.Zero_Delay(() => dm.Control(r.name, r.stripped)) },
+            { contents_are = Row_Part.Commands, handle = (dm, r) => dm.Zero_Delay(() => dm.Control(r.name, r.stripped)) },
         new Row_Type("Sound", Replay_Rule.Instant, "a short sound or music; a replay plays the music only")
-            { handle = (dm, r) => dm.Zero_Delay(() => dm.Sound_Play(r.name, r.contents)) },
+            { name_is = Row_Part.Sound, handle = (dm, r) => dm.Zero_Delay(() => dm.Sound_Play(r.name, r.contents)) },
         new Row_Type("Pop", Replay_Rule.Skipped, "a short sound")
-            { handle = (dm, r) => dm.Zero_Delay(() => { Sound_Manager.In.Pop(r.name); dm.Next(); }) },
+            { name_is = Row_Part.Pop_Sound, handle = (dm, r) => dm.Zero_Delay(() => { Sound_Manager.In.Pop(r.name); dm.Next(); }) },
         new Row_Type("BGM", Replay_Rule.AsInPlay, "music, recorded as unlocked unless the contents say None")
-            { handle = (dm, r) => dm.Zero_Delay(() => dm.BGM_Row(r.gm, r.name, r.contents)) },
+            { name_is = Row_Part.Music, handle = (dm, r) => dm.Zero_Delay(() => dm.BGM_Row(r.gm, r.name, r.contents)) },
         Picture("BG"),
-        Picture("Image"),
-        Picture("Mark"),
+        Picture("Image") with { keys = new[] { "Object", "Character" } },
+        Picture("Mark") with { contents_are = Row_Part.Place_And_Commands },
         Picture("Screen"),
         new Row_Type("Character", Replay_Rule.AsInPlay, "a character on its layer, then the row's commands")
-            { handle = (dm, r) => dm.Zero_Delay(() => dm.Create_Image(r.key, r.name, r.stripped)) },
+            { name_is = Row_Part.Picture, contents_are = Row_Part.Commands, handle = (dm, r) => dm.Zero_Delay(() => dm.Create_Image(r.key, r.name, r.stripped)) },
         new Row_Type("CG", Replay_Rule.AsInPlay, "a gallery picture, recorded as unlocked, then the row's commands")
-            { handle = (dm, r) => { r.gm.AchieveCheck_Manager("Achieve", "CG_" + r.name, "Add"); dm.Create_Image(r.key, r.name, r.stripped); } },
+            { name_is = Row_Part.Picture, contents_are = Row_Part.Commands, handle = (dm, r) => { r.gm.AchieveCheck_Manager("Achieve", "CG_" + r.name, "Add"); dm.Create_Image(r.key, r.name, r.stripped); } },
         new Row_Type("Text", Replay_Rule.AsInPlay, "a free text on the screen")
-            { handle = (dm, r) => dm.Create_Text(r.key, r.name, r.contents) },
+            { keys = Text_Keys.Keys.ToArray(), handle = (dm, r) => dm.Create_Text(r.key, r.name, r.contents) },
         Unlock("Scene"),
         Unlock("Clearlist"),
         new Row_Type("Tag", Replay_Rule.AsInPlay, "a jump label") { handle = (dm, _) => dm.Next() },
@@ -192,7 +246,7 @@ public partial class Dialog_Manager
 
     private static Row_Type Picture(string type) =>
         new(type, Replay_Rule.AsInPlay, "a picture on its layer, then the row's commands")
-            { handle = (dm, r) => dm.Create_Image(r.key, r.name, r.stripped) };
+            { name_is = Row_Part.Picture, contents_are = Row_Part.Commands, handle = (dm, r) => dm.Create_Image(r.key, r.name, r.stripped) };
 
     private static Row_Type Unlock(string type) =>
         new(type, Replay_Rule.AsInPlay, "recorded as unlocked for the gallery")
@@ -214,6 +268,8 @@ public partial class Dialog_Manager
         Intext = contents;
         // A new line types from its own start, wherever the last one was cut off.
         Intext_Index = 0;
+        Remember_Line();
+        Mark_Read();
         Start_Typing();
     }
 
@@ -225,6 +281,7 @@ public partial class Dialog_Manager
         if (Dialog_Name != null) Dialog_Name.text = Text_Padding(name == "None" ? "" : name, 1);
         Intext_Index = Intext.Length;
         Intext += contents;
+        Mark_Read();
         Start_Typing();
     }
 
@@ -258,41 +315,68 @@ public partial class Dialog_Manager
     private static string After_Colon(string text) => text[(text.IndexOf(':') + 1)..];
 
     /// <summary>The line as the text log keeps it: speed tags and size tags taken out, other tags kept.</summary>
-    public static string Log_Text(string _contents)
+    public static string Log_Text(string _contents) => Cut_Tags(_contents, sizeTags: true);
+
+    /// <summary>
+    /// Takes out every speed tag ("{" through the next "}") and, when asked, every size tag ("&lt;size"
+    /// through the next "&gt;", after which every closing size tag goes too), in one pass over the
+    /// line. A "{" or "&lt;size" with nothing to close it after it stays as text.
+    /// </summary>
+    private static string Cut_Tags(string line, bool sizeTags)
     {
-        var text = new StringBuilder(_contents);
+        if (line.IndexOf('{') < 0 && (!sizeTags || line.IndexOf("<size", StringComparison.Ordinal) < 0)) return line;
+        var text = new StringBuilder(line.Length);
+        var sized = false;
+        // Where the last search for a closing character found none: no later search can find one either.
+        var noBrace = line.Length;
+        var noAngle = line.Length;
         var i = 0;
-        while (i < text.Length)
+        while (i < line.Length)
         {
-            var removed = false;
-            if (text[i] == '{')
+            var c = line[i];
+            if (sized && c == '<' && string.CompareOrdinal(line, i, SizeClose, 0, SizeClose.Length) == 0)
             {
-                var end = IndexOf(text, '}', i);
+                i += SizeClose.Length;
+                continue;
+            }
+            if (c == '{' && i < noBrace)
+            {
+                var end = line.IndexOf('}', i);
                 if (end >= 0)
                 {
-                    text.Remove(i, end - i + 1);
-                    removed = true;
+                    i = end + 1;
+                    continue;
                 }
+                noBrace = i;
             }
-            else if (text[i] == '<' && i + 5 <= text.Length && text.ToString(i + 1, 4) == "size")
+            else if (sizeTags && c == '<' && i < noAngle && i + 5 <= line.Length && string.CompareOrdinal(line, i + 1, "size", 0, 4) == 0)
             {
-                var end = IndexOf(text, '>', i);
+                var end = Tag_End(line, i + 1, sized);
                 if (end >= 0)
                 {
-                    text.Remove(i, end - i + 1);
-                    text.Replace("</size>", "");
-                    removed = true;
+                    i = end + 1;
+                    sized = true;
+                    continue;
                 }
+                noAngle = i;
             }
-            if (!removed) i++;
+            text.Append(c);
+            i++;
         }
+        if (sized) text.Replace(SizeClose, "");
         return text.ToString();
     }
 
-    private static int IndexOf(StringBuilder text, char c, int from)
+    private const string SizeClose = "</size>";
+
+    /// <summary>The next "&gt;" from a position; once closing size tags are gone, theirs don't count.</summary>
+    private static int Tag_End(string line, int from, bool sized)
     {
-        for (var k = from; k < text.Length; k++)
-            if (text[k] == c) return k;
+        for (var k = from; k < line.Length; k++)
+        {
+            if (sized && line[k] == '<' && string.CompareOrdinal(line, k, SizeClose, 0, SizeClose.Length) == 0) k += SizeClose.Length - 1;
+            else if (line[k] == '>') return k;
+        }
         return -1;
     }
 

@@ -8,6 +8,26 @@ namespace Tarvok.Game;
 /// </summary>
 public partial class Dialog_Manager
 {
+    /// <summary>
+    /// Destroys what has left the stage for good: objects switched off under the name "null" (faded-out
+    /// pictures and texts, hidden choice buttons, deleted objects). Nothing finds them by name or switches
+    /// them on again, so past a chapter change keeping them would only make every frame and search longer.
+    /// </summary>
+    public static void Release_Removed()
+    {
+        foreach (var root in SceneManager.GetActiveScene().rootObjects.ToArray()) Release_Under(root);
+    }
+
+    private static void Release_Under(GameObject obj)
+    {
+        foreach (var child in obj.transform.Children.ToArray())
+        {
+            var o = child.gameObject;
+            if (!o.activeSelf && o.name == "null") GameObject.Destroy(o);
+            else Release_Under(o);
+        }
+    }
+
     public void Create_Image(string _type, string _name, string _contents)
     {
         var gm = Game_Manager.In;
@@ -182,11 +202,11 @@ public partial class Dialog_Manager
     {
         var text = Contents_Search("Text");
         if (text != "" && obj.GetComponent<Text>() is { } label) label.text = text;
-        if (Text_Numbers(_name, "Size", 2) is { } size) obj.transform.SetSize(new Vector2(size[0], size[1]));
-        if (Text_Numbers(_name, "Pos", 2) is { } pos) obj.transform.anchoredPosition = new Vector2(pos[0], pos[1]);
-        if (Text_Numbers(_name, "Alpha", 1) is { } alpha) effector.SetAlpha(alpha[0]);
-        if (Text_Numbers(_name, "Color", 3) is { } colour) effector.SetColor(new Color(colour[0], colour[1], colour[2]));
-        if (Text_Numbers(_name, "Outline", 6) is { } outline)
+        if (Text_Numbers(_name, "Size") is { } size) obj.transform.SetSize(new Vector2(size[0], size[1]));
+        if (Text_Numbers(_name, "Pos") is { } pos) obj.transform.anchoredPosition = new Vector2(pos[0], pos[1]);
+        if (Text_Numbers(_name, "Alpha") is { } alpha) effector.SetAlpha(alpha[0]);
+        if (Text_Numbers(_name, "Color") is { } colour) effector.SetColor(new Color(colour[0], colour[1], colour[2]));
+        if (Text_Numbers(_name, "Outline") is { } outline)
         {
             var effect = obj.AddComponent<Outline>();
             effect.effectDistance = new Vector2(outline[0], outline[1]);
@@ -194,11 +214,28 @@ public partial class Dialog_Manager
         }
     }
 
+    /// <summary>The keys of a "Text" row's contents, with the values each takes.</summary>
+    public static IReadOnlyDictionary<string, string> Text_Keys => Text_Row.Keys;
+
+    // Apart from the row table, whose initialiser reads it.
+    private static class Text_Row
+    {
+        public static readonly IReadOnlyDictionary<string, string> Keys = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            ["Text"] = "text",
+            ["Size"] = "w,h",
+            ["Pos"] = "x,y",
+            ["Alpha"] = "alpha",
+            ["Color"] = "red,green,blue",
+            ["Outline"] = "x,y,red,green,blue,alpha",
+        };
+    }
+
     /// <summary>A text key's numbers; null when the key is absent, or (with a log line) not numbers.</summary>
-    private float[]? Text_Numbers(string _name, string key, int count)
+    private float[]? Text_Numbers(string _name, string key)
     {
         var value = Contents_Search(key);
-        return value == "" ? null : Numbers(new Command_Run { name = _name }, key, value.Replace(" ", ""), count);
+        return value == "" ? null : Numbers(new Command_Run { name = _name }, key, value.Replace(" ", ""), Text_Keys[key].Split(',').Length);
     }
 
     private GameObject? Instantiate_Template(string path)

@@ -32,47 +32,71 @@ public partial class Dialog_Manager
     /// <summary>
     /// Deals with every tag at the typing position. Tags that follow each other (two speed tags, a
     /// speed tag just inside a span, a span opening right after one closes) are all passed at once,
-    /// so none of them ever shows as text for a frame.
+    /// so none of them ever shows as text for a frame. The line is read once from the position on and
+    /// rebuilt at most once, however many tags follow each other.
     /// </summary>
     private void Pass_Tags()
     {
-        while (Intext_Index < Intext.Length)
+        var line = Intext;
+        var read = Intext_Index;
+        // Speed tags are cut out of the line; they are noted here and cut together at the end.
+        List<(int from, int to)>? cuts = null;
+        var cut = 0;
+        int? closings = null;
+        var closingSeen = -1;
+        while (read < line.Length)
         {
-            var at = Intext_Index;
-            var c = Intext[at];
+            var c = line[read];
             if (c == '{')
             {
-                var end = Intext.IndexOf('}', at);
-                if (end < 0) return;
-                var inner = Intext[(at + 1)..end];
+                var end = line.IndexOf('}', read);
+                if (end < 0) break;
+                var inner = line[(read + 1)..end];
                 if (inner == "reset") isControledTextSpeed = false;
                 else if (float.TryParse(inner, NumberStyles.Float, CultureInfo.InvariantCulture, out var speed))
                 {
                     isControledTextSpeed = true;
                     ControledTextSpeed = speed;
                 }
-                Intext = Intext.Remove(at, end - at + 1);
+                (cuts ??= new()).Add((read, end + 1));
+                cut += end + 1 - read;
+                read = end + 1;
                 continue;
             }
-            if (c != '<' || !Intext.Contains("</", StringComparison.Ordinal)) return;
-            if (at + 1 < Intext.Length && Intext[at + 1] == '/')
+            if (c != '<') break;
+            closings ??= line.IndexOf("</", StringComparison.Ordinal);
+            if (closings < 0) break;
+            if (read + 1 < line.Length && line[read + 1] == '/')
             {
                 isControledRichText = false;
-                if (ControledRichText.Length == 0) return;
-                Intext_Index = Math.Min(Intext.Length, at + ControledRichText.Length);
+                if (ControledRichText.Length == 0) break;
+                read = Math.Min(line.Length, read + ControledRichText.Length);
                 continue;
             }
-            var close = Intext.IndexOf('>', at);
-            if (close < 0) return;
+            var close = line.IndexOf('>', read);
+            if (close < 0) break;
             isControledRichText = true;
-            var closing = Intext.IndexOf("</", close, StringComparison.Ordinal);
-            if (closing >= 0)
+            // The closing tag found for one span serves every span opened before it.
+            if (closingSeen < close) closingSeen = line.IndexOf("</", close, StringComparison.Ordinal);
+            if (closingSeen >= 0)
             {
-                var closingEnd = Intext.IndexOf('>', closing);
-                if (closingEnd >= 0) ControledRichText = Intext[closing..(closingEnd + 1)];
+                var closingEnd = line.IndexOf('>', closingSeen);
+                if (closingEnd >= 0) ControledRichText = line[closingSeen..(closingEnd + 1)];
+                else closingSeen = line.Length;
             }
-            Intext_Index = Math.Min(Intext.Length, close + 1);
+            else closingSeen = line.Length;
+            read = Math.Min(line.Length, close + 1);
         }
+        Intext_Index = read - cut;
+        if (cuts == null) return;
+        var rebuilt = new StringBuilder(line.Length - cut);
+        var from = 0;
+        foreach (var (start, end) in cuts)
+        {
+            rebuilt.Append(line, from, start - from);
+            from = end;
+        }
+        Intext = rebuilt.Append(line, from, line.Length - from).ToString();
     }
 
     /// <summary>One frame's typing at the speed the player set: that many characters, or the whole rest of the line.</summary>
@@ -102,25 +126,7 @@ public partial class Dialog_Manager
         else In_Text_Next();
     }
 
-    private static string Without_SpeedTags(string text)
-    {
-        var line = new StringBuilder(text);
-        var i = 0;
-        while (i < line.Length)
-        {
-            if (line[i] == '{')
-            {
-                var end = IndexOf(line, '}', i);
-                if (end >= 0)
-                {
-                    line.Remove(i, end - i + 1);
-                    continue;
-                }
-            }
-            i++;
-        }
-        return line.ToString();
-    }
+    private static string Without_SpeedTags(string text) => Cut_Tags(text, sizeTags: false);
 
     /// <summary>Starts typing; for buttons and other UI bindings.</summary>
     public void Start_In_Text() => StartCoroutine(nameof(In_Text));

@@ -71,6 +71,7 @@ public partial class Dialog_Manager : Component
     public override void Start()
     {
         var gm = Game_Manager.In;
+        gm.Check_Story_Position();
         if (Dialog_Text != null) Dialog_Text.text = "";
         if (Dialog_Name != null) Dialog_Name.text = "";
         if (gm.XML?.Load_Failure is { } failure)
@@ -96,7 +97,8 @@ public partial class Dialog_Manager : Component
         }
         else
         {
-            Show_LoadingScreen(gm);
+            if (!gm.Quiet_Replay) Show_LoadingScreen(gm);
+            gm.Quiet_Replay = false;
             Begin_Replay(gm);
         }
         gm.PD?.Load_Game();

@@ -39,6 +39,8 @@ public sealed partial class Story_Reader
     public Func<string, bool>? Until { get; init; }
     /// <summary>The reason <see cref="Play"/> gives when <see cref="Until"/> accepted a line.</summary>
     public const string Reached = "the reader reached the line it was to stop at";
+    /// <summary>When set, every row the story runs is added to it (chapter, row).</summary>
+    public HashSet<(int chapter, int row)>? Rows_Run { get; init; }
     /// <summary>Told when a choice number asked for has no button.</summary>
     public Action<string>? Note { get; init; }
     /// <summary>The scene the reading starts in.</summary>
@@ -66,11 +68,13 @@ public sealed partial class Story_Reader
     /// <summary>Why the story script could not be read, when it could not; the reader then reads nothing.</summary>
     public string? Script_Failure { get; private set; }
 
-    /// <summary>Starts the dialog scene and reads until the story ends or stalls; the reason it stopped.</summary>
+    /// <summary>Starts the scene and reads until the story ends or stalls; the reason it stopped.</summary>
     public string Play()
     {
         _host.LoadScene(Scene);
+        if (Rows_Run != null) _host.Run(() => Game_Manager.In.Rows_Run = Rows_Run);
         Frame(() => _host.Step());
+        if (Scene == Scene_Names.Title_Scene && !Start_From_Title()) return "the title never led into the story";
         Script_Failure = _host.Run(() => Game_Manager.In.XML?.Load_Failure?.ToString());
         if (Script_Failure != null) return "the story script can't be read";
         var stop = "";
@@ -86,6 +90,37 @@ public sealed partial class Story_Reader
             _out.WriteLine("achieve " + gm.Achieve);
         });
         return stop;
+    }
+
+    /// <summary>Longest the reader waits for the title's menu, and then for the story to begin.</summary>
+    public const float TitleSeconds = 60;
+
+    /// <summary>Waits until the title's menu is fully shown, taps start as a player would, and waits for the dialog scene.</summary>
+    private bool Start_From_Title()
+    {
+        var waited = 0f;
+        while (!_host.Run(Menu_Shown))
+        {
+            if (waited >= TitleSeconds) return false;
+            Frame(() => _host.Step());
+            waited += _host.frameDuration;
+        }
+        Frame(() => _host.Tap(Scene_Names.Start_Button));
+        waited = 0;
+        while (!_host.Run(() => GameObject.Find(Scene_Names.Dialog_Control) != null))
+        {
+            if (waited >= TitleSeconds) return false;
+            Frame(() => _host.Step());
+            waited += _host.frameDuration;
+        }
+        return true;
+    }
+
+    private static bool Menu_Shown()
+    {
+        var menu = GameObject.Find("MenuSet");
+        return menu != null && menu.transform.localPosition == Vector3.Zero && menu.GetComponent<CanvasGroup>()?.alpha >= 1
+            && GameObject.Find(Scene_Names.Start_Button) != null;
     }
 
     private void Frame(Action step)
@@ -108,7 +143,7 @@ public sealed partial class Story_Reader
         if (row == null || row.Type.Replace(" ", "") is not ("Dialog" or "AddDialog") || position == _lineShown) return;
         _lineShown = position;
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"line {dm.Chapter},{dm.Timeline} {row.Name}: {Dialog_Manager.Log_Text(row.Contents)}"));
+            $"line {dm.Chapter},{dm.Timeline} {row.Name}: {Dialog_Manager.Log_Text(row.Text_For(Game_Manager.In.Language))}"));
     }
 
     /// <summary>One frame of reading; the reason to stop, or "" to go on.</summary>

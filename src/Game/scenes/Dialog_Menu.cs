@@ -24,15 +24,19 @@ public static class Dialog_Menu
     public static void Build_Bar(RectTransform canvas)
     {
         var bar = Scene_Parts.Placed("Menu_Bar", canvas, new Vector2(0, -152), new Vector2(348, 22));
-        string[] names = { "QSave_Button", "QLoad_Button", "Auto_Button_S", "TextLog_Button_S", Scene_Names.Hub_Button };
+        string[] names = { "QSave_Button", "QLoad_Button", "Auto_Button_S", Scene_Names.Skip_Button, Scene_Names.Rollback_Button, "TextLog_Button_S", Scene_Names.Hub_Button };
         for (var i = 0; i < names.Length; i++)
         {
-            var place = new Vector2(-140 + 70 * i, 0);
-            var button = names[i].StartsWith('Q')
-                ? Caption_Button(names[i], bar.transform, place, new Vector2(64, 22), names[i].Replace("_Button", ""), 12, ShortcutColor)
-                : Menu_Button(names[i], bar.transform, place, new Vector2(64, 22), 12, ShortcutColor);
+            var place = new Vector2(-150 + 50 * i, 0);
+            var size = new Vector2(47, 22);
+            var caption = names[i] == Scene_Names.Skip_Button ? "Skip" : names[i] == Scene_Names.Rollback_Button ? "Back" : names[i].Replace("_Button", "");
+            var button = names[i].StartsWith('Q') || caption is "Skip" or "Back"
+                ? Caption_Button(names[i], bar.transform, place, size, caption, 11, ShortcutColor)
+                : Menu_Button(names[i], bar.transform, place, size, 11, ShortcutColor);
             if (names[i].StartsWith('Q')) button.AddComponent<Event_SaveLoadButton>();
             if (names[i] == "Auto_Button_S") button.AddComponent<Auto_Indicator>();
+            if (caption == "Skip") button.GetComponent<Button>()!.onClick.AddListener(() => { if (Dialog_Manager.Instance is { } dm) dm.Skip_Mode = !dm.Skip_Mode; });
+            if (caption == "Back") button.GetComponent<Button>()!.onClick.AddListener(() => Dialog_Manager.Instance?.Roll_Back());
         }
     }
 

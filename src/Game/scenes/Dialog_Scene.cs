@@ -3,7 +3,8 @@ namespace Tarvok.Game;
 /// <summary>
 /// The dialog scene: the stage layers, the text box at the bottom with its name label and next-line
 /// pointer, the touch area for screen texts, the choice layer, the menu's shortcut bar, the loading
-/// cover, the menu's windows, the dialog manager with its menu controller, and the game-state object.
+/// cover, the menu's windows, the notice that progress is not being saved, the dialog manager with its
+/// menu controller, and the game-state object.
 /// </summary>
 public static partial class Dialog_Scene
 {
@@ -43,6 +44,7 @@ public static partial class Dialog_Scene
         // The manager finds its menu controller among its children when it is created.
         new GameObject(Scene_Names.Menu_Control).AddComponent<Menu_Control>().transform.SetParent(control.transform, false);
         var dm = control.AddComponent<Dialog_Manager>();
+        control.AddComponent<Player_Keys>();
         dm._Canvas = scaler;
         dm.Canvas_CG = GameObject.Find(Scene_Names.Layer_CG);
         dm.CG_Window = Resources.Load<Prefab>(Scene_Names.CG_Window);
@@ -58,6 +60,7 @@ public static partial class Dialog_Scene
         Build_Ending(dm, rect);
         dm.LoadingScreen = Build_LoadingScreen(rect);
         Dialog_Menu.Build_Windows(dm, rect);
+        Save_Notice.Build(rect);
 
         World.Current.advanceTarget = TextBox;
     }

@@ -10,6 +10,8 @@ public static class Game_Setup
     {
         Templates.Register(world);
         Dialog_Menu.Register(world);
+        DYD_Window.Register(world);
+        Title_Scene.Register(world);
         world.RegisterScene(Dialog_Scene.Name, Dialog_Scene.Build);
     }
 

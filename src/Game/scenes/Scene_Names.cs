@@ -48,6 +48,12 @@ public static class Scene_Names
     public const string MasturSkip = "MasturSkip";
     public const string GameOver = "GameOver";
     public const string GameClear = "GameClear";
+    /// <summary>A tab of the DYD window.</summary>
+    public const string DYD_Tab = "Prefab/DYD_Tab";
+    public const string Credit_Template = "Prefab/Credit_Box";
+    public const string Particle_Template = "Prefab/Title_Particle";
+    /// <summary>The title's start button; the reader taps it as a player would.</summary>
+    public const string Start_Button = "Start_Button";
 
     /// <summary>The menu hub and the button that opens it.</summary>
     public const string Hub_Box = "Dayongdo_Box";
@@ -59,4 +65,6 @@ public static class Scene_Names
     public const string Confirm_Text = "Confirm_Text";
     public const string Yes_Button = "Yes_Button";
     public const string No_Button = "No_Button";
+    public const string Skip_Button = "Skip_Button";
+    public const string Rollback_Button = "Rollback_Button";
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 
 namespace Tarvok.Game;
 
@@ -161,18 +162,15 @@ public partial class Effector : Component
             rect.anchoredPosition = Destination;
             yield break;
         }
-        var bound = _num * 2f * PI;
-        // A wave that never advances would spin for ever once replaced.
-        if (_speed > 0)
+        if (Waves_Finite("Shake", _num, _speed, _delta.X, _delta.Y))
         {
-            for (var i = 0f; i <= bound; i += _speed)
+            var bound = _num * 2f * PI;
+            for (var i = 0f; i <= bound && tag == ShakeTag; i = Next_Wave(i, _speed, bound))
             {
-                if (i < bound && tag == ShakeTag)
-                {
-                    rect.anchoredPosition = Destination + _delta * MathF.Sin(i);
-                    yield return Wait();
-                }
-                else rect.anchoredPosition = Destination;
+                // The bound itself is the rest position, as is every value left once the shake is replaced.
+                if (i >= bound) break;
+                rect.anchoredPosition = Destination + _delta * MathF.Sin(i);
+                yield return Wait();
             }
         }
         rect.anchoredPosition = Destination;
@@ -181,17 +179,19 @@ public partial class Effector : Component
     public IEnumerator UpDowning(float _deltaY, float _num, float _speed)
     {
         var tag = ++UpDownTag;
-        if (!Movable || !(_speed > 0)) yield break;
+        if (!Movable || !Waves_Finite("UpDown", _num, _speed, _deltaY)) yield break;
         var rect = transform;
         var bound = _num * 2f * PI;
-        for (var i = 0f; i <= bound; i += _speed)
+        for (var i = 0f; i <= bound; i = Next_Wave(i, _speed, bound))
         {
-            if (i < bound && tag == UpDownTag)
+            if (i >= bound || tag != UpDownTag)
             {
-                rect.anchoredPosition = new Vector2(rect.anchoredPosition.X, Destination.Y + _deltaY * MathF.Sin(i));
-                yield return Wait();
+                // Every value of the wave that is left would only put the object back at its centre.
+                rect.anchoredPosition = Destination;
+                yield break;
             }
-            else rect.anchoredPosition = Destination;
+            rect.anchoredPosition = new Vector2(rect.anchoredPosition.X, Destination.Y + _deltaY * MathF.Sin(i));
+            yield return Wait();
         }
     }
 
@@ -217,18 +217,44 @@ public partial class Effector : Component
     public IEnumerator Roatating(float _angle, float _num, float _speed)
     {
         var tag = ++RotaTag;
-        if (OT != Object_Type.UIImage || !(_speed > 0)) yield break;
+        if (OT != Object_Type.UIImage || !Waves_Finite("Rotation", _num, _speed, _angle)) yield break;
         var rect = transform;
         var bound = _num * 2f * PI;
-        for (var i = 0f; i <= bound; i += _speed)
+        for (var i = 0f; i <= bound; i = Next_Wave(i, _speed, bound))
         {
-            if (i < bound && tag == RotaTag)
+            if (i >= bound || tag != RotaTag)
             {
-                var angles = rect.localEulerAngles;
-                rect.localEulerAngles = new Vector3(angles.X, angles.Y, StartAngle.Z + _angle * MathF.Sin(i));
-                yield return Wait();
+                // Every value of the wave that is left would only set the object upright.
+                rect.localEulerAngles = StartAngle;
+                yield break;
             }
-            else rect.localEulerAngles = StartAngle;
+            var angles = rect.localEulerAngles;
+            rect.localEulerAngles = new Vector3(angles.X, angles.Y, StartAngle.Z + _angle * MathF.Sin(i));
+            yield return Wait();
         }
+    }
+
+    /// <summary>
+    /// Whether a wave can be played: its step must move it on, and infinite or undefined numbers end it
+    /// with a log line, since a wave over them would never end or never move.
+    /// </summary>
+    private bool Waves_Finite(string kind, float num, float speed, params float[] swing)
+    {
+        if (!(speed > 0)) return false;
+        if (float.IsFinite(num * 2f * PI) && float.IsFinite(speed) && swing.All(float.IsFinite)) return true;
+        Debug.LogError(string.Create(CultureInfo.InvariantCulture,
+            $"{kind} on '{name}' ended: its numbers must be finite (waves {num}, step {speed})"));
+        return false;
+    }
+
+    /// <summary>The wave's next value; past the bound once the step is too small for the value to grow,
+    /// so a long wave ends where the numbers run out instead of standing still for ever.</summary>
+    private float Next_Wave(float i, float speed, float bound)
+    {
+        var next = i + speed;
+        if (next > i) return next;
+        Debug.LogError(string.Create(CultureInfo.InvariantCulture,
+            $"A wave on '{name}' ended at {i}: its step {speed} no longer moves it on"));
+        return float.PositiveInfinity;
     }
 }

@@ -13,6 +13,7 @@ public static class Game_Settings
     private const int Voices = 3;      // voice volume, 0 to 1
     private const int Typing = 4;      // characters typed per frame; 0 shows the whole line at once
     private const int AutoWait = 5;    // milliseconds an auto-mode line waits before its characters are counted
+    private const int SkipUnread = 6;  // 1 when skipping passes unread text too
 
     public const float Default_AutoDelay = 1500;
     /// <summary>What auto mode adds to its wait for every character of the line.</summary>
@@ -21,7 +22,7 @@ public static class Game_Settings
     public static readonly int[] Typing_Speeds = { 1, 2, 4, 0 };
     public static readonly float[] Auto_Delays = { 750, 1500, 2500, 4000 };
 
-    private static float[] Defaults => new float[] { 1, 1, 1, 1, 1, Default_AutoDelay };
+    private static float[] Defaults => new float[] { 1, 1, 1, 1, 1, Default_AutoDelay, 0 };
 
     public static float Music_Volume => Value(Music);
     public static float Sound_Volume => Value(Sounds);
@@ -29,6 +30,8 @@ public static class Game_Settings
     /// <summary>Characters per frame; 0 is the whole line at once.</summary>
     public static int Typing_Speed => (int)Value(Typing);
     public static float Auto_Delay => Value(AutoWait);
+    /// <summary>Skipping passes lines not read before too.</summary>
+    public static bool Skip_Unread => Value(SkipUnread) != 0;
 
     private static float Value(int index)
     {
@@ -42,6 +45,15 @@ public static class Game_Settings
         Game_Manager.In.PD?.Save_Setting(new[] { 1, Math.Clamp(music, 0, 1), Math.Clamp(sounds, 0, 1), Math.Clamp(voices, 0, 1),
             Math.Max(0, typing), Math.Max(0, autoDelay) });
         Apply();
+    }
+
+    /// <summary>Stores whether skipping passes unread text too, the other settings as they are.</summary>
+    public static void Store_Skip_Unread(bool on)
+    {
+        var values = Enumerable.Range(0, SkipUnread + 1).Select(Value).ToArray();
+        values[Stored] = 1;
+        values[SkipUnread] = on ? 1 : 0;
+        Game_Manager.In.PD?.Save_Setting(values);
     }
 
     /// <summary>The stored volumes go to the sound manager (at start-up and after every change).</summary>

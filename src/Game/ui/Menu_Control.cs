@@ -7,7 +7,7 @@ namespace Tarvok.Game;
 /// open one, answers the back key, and runs the yes/no confirm dialogs (load, save, restart the
 /// morning, back to the title, the suicide route, quit). Window W is the scene object W + "_Box".
 /// </summary>
-public class Menu_Control : Component
+public partial class Menu_Control : Component
 {
     /// <summary>The title scene's controller; the dialog scene has none.</summary>
     public Component? TC;
@@ -136,14 +136,6 @@ public class Menu_Control : Component
         if (CurrentWindow == "") Application.KeepScreen();
     }
 
-    /// <summary>The DYD window's lists come with the gallery; the dialog scene's menu shows none.</summary>
-    public void DYD_Window_Set(string _type, int _tabNum)
-    {
-        DYD_Tab = _tabNum;
-        DYD_Num = 0;
-        Debug.Log($"DYD window '{_type}' has no list in this scene");
-    }
-
     /// <summary>The auto button: switches auto mode; switched on while a line is complete, that line waits its delay first.</summary>
     private void Switch_Auto()
     {
@@ -240,12 +232,6 @@ public class Menu_Control : Component
                 case "Title":
                     if (!SceneManager.Exists(Scene_Names.Title_Scene))
                     {
-                        // After an ending the playthrough is over, and a new game stands in for the missing title.
-                        if (GameObject.Find(Scene_Names.Dialog_Control)?.GetComponent<Dialog_Manager>() is { Specials.Ended: true } ended)
-                        {
-                            ended.Suicide();
-                            break;
-                        }
                         // Leaving the story for a title that this build lacks would only lose the playthrough.
                         Debug.LogError("There is no title scene to go back to; the story goes on");
                         break;

@@ -17,9 +17,28 @@ public abstract class Component
     public GameObject gameObject { get; internal set; } = null!;
     public RectTransform transform => gameObject.transform;
     public string name { get => gameObject.name; set => gameObject.name = value; }
-    public bool enabled { get; set; } = true;
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            _enabled = value;
+            if (value && parked) World.Current.Wake(this);
+        }
+    }
+
+    private bool _enabled = true;
     internal bool started;
     internal bool destroyed;
+    /// <summary>Not started yet, and put aside until its object is active and it is enabled.</summary>
+    internal bool parked;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool starts, bool updates)> Lifecycles = new();
+
+    /// <summary>Whether a kind of component has its own Start and its own Update; looked up once per type.</summary>
+    internal static (bool starts, bool updates) Lifecycle(Type type) => Lifecycles.GetOrAdd(type, static t => (
+        t.GetMethod(nameof(Start), BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)!.DeclaringType != typeof(Component),
+        t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)!.DeclaringType != typeof(Component)));
 
     public virtual void Awake() { }
     public virtual void Start() { }

@@ -263,6 +263,8 @@ public sealed class RectTransform
         gameObject.activeCached = now;
         if (was && !now)
             foreach (var c in gameObject.components) World.Current.routines.StopAll(c);
+        else if (now && !was)
+            foreach (var c in gameObject.components) World.Current.Wake(c);
         foreach (var c in children) c.Propagate(now);
     }
 }

@@ -49,6 +49,16 @@ public enum KeyCode
     S,
     F1,
     F11,
+    Control,
+    Left,
+    Right,
+    Up,
+    Down,
+    PageUp,
+    A,
+    H,
+    F5,
+    F12,
 }
 
 /// <summary>What the player holds and does this frame; the host writes it before each frame.</summary>

@@ -13,7 +13,9 @@ public sealed class World
 
     internal Scene activeScene;
     internal readonly Scene persistentScene = new("DontDestroyOnLoad");
-    private readonly List<Component> _components = new();
+    // Only components that do something every frame are visited every frame; a component waits in
+    // the list of unstarted ones only while its object is active, so parked objects cost nothing.
+    private readonly List<Component> _updating = new();
     private readonly List<Component> _unstarted = new();
     private readonly Dictionary<string, Action> _sceneBuilders = new();
     private string? _pendingScene;
@@ -82,7 +84,17 @@ public sealed class World
 
     internal void Register(Component c)
     {
-        _components.Add(c);
+        var (starts, updates) = Component.Lifecycle(c.GetType());
+        if (updates) _updating.Add(c);
+        if (starts || updates) _unstarted.Add(c);
+        else c.started = true;
+    }
+
+    /// <summary>A component that was waiting for its object to become active (or itself enabled) is due to start.</summary>
+    internal void Wake(Component c)
+    {
+        if (!c.parked || c.destroyed) return;
+        c.parked = false;
         _unstarted.Add(c);
     }
 
@@ -180,7 +192,7 @@ public sealed class World
                 if (c.destroyed) continue;
                 if (!c.gameObject.activeInHierarchy || !c.enabled)
                 {
-                    _unstarted.Add(c);
+                    c.parked = true;
                     continue;
                 }
                 c.started = true;
@@ -188,14 +200,16 @@ public sealed class World
             }
         }
 
-        var all = _components.ToArray();
+        // Components added during an update are appended and start next frame, so the loop needs no copy.
+        var count = _updating.Count;
         var anyDead = false;
-        foreach (var c in all)
+        for (var i = 0; i < count; i++)
         {
+            var c = _updating[i];
             if (c.destroyed) { anyDead = true; continue; }
             if (c.started && c.enabled && c.gameObject.activeInHierarchy) Guard(c.Update, c, "Update");
         }
-        if (anyDead) _components.RemoveAll(c => c.destroyed);
+        if (anyDead) _updating.RemoveAll(c => c.destroyed);
 
         routines.RunDue(time.frameCount, time.timeExact, endOfFrame: false);
         tweens.Run(time.deltaTime);
@@ -239,9 +253,13 @@ public sealed class World
         foreach (var child in obj.transform.children) HitTestIn(child.gameObject, point, groupAlpha, ref hit);
     }
 
+    /// <summary>Taps delivered so far, at a point or to an object; a change between frames means the player tapped.</summary>
+    public long taps { get; private set; }
+
     /// <summary>Delivers a tap to a world point: the hit object, or the nearest parent that handles taps.</summary>
     public bool TapAt(Vector2 point)
     {
+        taps++;
         var hit = HitTest(point);
         if (hit == null)
         {
@@ -257,6 +275,7 @@ public sealed class World
     /// <summary>Delivers a tap to an object's own tap handlers; false when it has none.</summary>
     public bool DeliverTap(GameObject obj)
     {
+        taps++;
         var handled = false;
         foreach (var c in obj.components.ToArray())
         {

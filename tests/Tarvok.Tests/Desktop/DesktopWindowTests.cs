@@ -26,7 +26,7 @@ public class DesktopWindowTests
     [SkippableFact]
     public void The_story_plays_in_the_window_and_space_moves_it_on()
     {
-        var shotView = Shoot("40 key space\n", 100);
+        var shotView = Shoot("40 key space\n", 100, "--scene", "Dialog_Scene");
         // The first background fills the upper screen; the text box at the bottom holds the speaker and the typed line.
         Assert.True(shotView.Count(20, 120, 340, 300, (r, g, b) => r + g + b > 300) > 20000, "no background picture");
         Assert.True(shotView.Count(15, 495, 120, 512, (r, g, b) => r > 200 && g > 150 && b < 150) > 20, "no speaker name");

@@ -89,4 +89,44 @@ public class ChoiceTests
         Assert.Equal(4, f.dm.Timeline);
         Assert.Equal(Dialog_State.Selecting, f.dm.DS);
     }
+
+    [Fact]
+    public void What_left_the_stage_stays_switched_off_in_its_chapter_and_is_released_at_the_chapter_change()
+    {
+        using var f = new DialogFixture(new Dictionary<int, Row[]>
+        {
+            [1] = new[]
+            {
+                new Row("Text", "Title", "제목"),                        // 1
+                new Row("Control", "Title", "FadeOut:1000"),            // 2
+                Row.Choice("5", "가기"), Row.Choice("5", "말기"),       // 3, 4
+                new Row("Control", "None", "GoChapter:2"),              // 5
+            },
+            [2] = new[] { Row.Line("둘째 장") },
+        });
+        f.Start();
+        f.Step();
+        f.Run(() => Dialog_Manager.In.Select_Click("5"));
+        // Within the chapter the hidden buttons and the faded text are kept, switched off and named "null".
+        var kept = f.Run(() => Removed_Objects());
+        Assert.Equal(3, kept);
+        f.Step(45);
+        Assert.Equal("chapter 2", f.Run(() => "chapter " + Dialog_Manager.In.Chapter));
+        Assert.Equal(0, f.Run(() => Removed_Objects()));
+    }
+
+    private static int Removed_Objects()
+    {
+        var count = 0;
+        void Walk(GameObject obj)
+        {
+            foreach (var child in obj.transform.Children)
+            {
+                if (!child.gameObject.activeSelf && child.gameObject.name == "null") count++;
+                Walk(child.gameObject);
+            }
+        }
+        foreach (var root in SceneManager.GetActiveScene().rootObjects) Walk(root);
+        return count;
+    }
 }

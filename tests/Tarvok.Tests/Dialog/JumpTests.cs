@@ -15,18 +15,34 @@ public class JumpTests
         Row.Line("다섯째 줄"),         // 5
     };
 
+    /// <summary>A jump to a tag the chapter lacks goes on from the chapter's first row, with one log line naming tag and row.</summary>
     [Theory]
-    [InlineData("Goto:Mid", 4)]
-    [InlineData("Goto:5", 5)]
-    [InlineData("Goto:3", 4)]
-    [InlineData("Goto:Nowhere", 2)]
-    public void A_jump_runs_the_row_it_names_or_the_row_after_a_tag(string jump, int runs)
+    [InlineData("Goto:Mid", 4, null)]
+    [InlineData("Goto:5", 5, null)]
+    [InlineData("Goto:3", 4, null)]
+    [InlineData("Goto:Tag_Chapter1", 2, null)]
+    [InlineData("Goto:Nowhere", 2, "[error] [1,6] jump to the tag \"Nowhere\", which chapter 1 doesn't have; going on from row 1")]
+    public void A_jump_runs_the_row_it_names_or_the_row_after_a_tag(string jump, int runs, string? logged)
     {
         using var f = new DialogFixture(Jumps.Append(Row.Flag("Met", jump)).ToArray());
         f.Start();
         f.Run(() => f.dm.Timeline = 5);
         f.Run(() => f.dm.Next());
         Assert.Equal(runs, f.dm.Timeline);
+        var lines = f.Run(() => f.host.world.log.lines.Where(l => l.Contains("jump to the tag", StringComparison.Ordinal)).ToList());
+        Assert.Equal(logged == null ? Array.Empty<string>() : new[] { logged }, lines);
+    }
+
+    [Fact]
+    public void A_misspelt_tag_in_a_chapter_without_lines_lets_every_frame_end()
+    {
+        using var f = new DialogFixture(new Row("Control", "None", "Goto:Nowhere"));
+        Reliability.Bounded.Run(() =>
+        {
+            f.Start();
+            f.Step(3);
+        }, "a chapter that jumps to a tag it lacks");
+        Assert.Contains(f.Run(() => f.host.world.log.lines.ToList()), l => l.Contains("jump to the tag \"Nowhere\"", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -108,8 +108,8 @@ public class SceneStartTests
         Assert.False(f.Run(() => f.dm.LoadingScreen!.transform.GetChild(0).gameObject.GetComponent<Image>()!.enabled));
     }
 
-    /// <summary>A save that points past its chapter's end (or into a chapter the script lacks) ends the
-    /// replay at once instead of counting up to the saved row a frame at a time.</summary>
+    /// <summary>A save that points past its chapter's end (or into a chapter the script lacks) plays the
+    /// first chapter from its start at once instead of counting up to the saved row a frame at a time.</summary>
     [Theory]
     [InlineData(1, 4)]
     [InlineData(1, 1_000_000)]
@@ -118,7 +118,37 @@ public class SceneStartTests
     {
         using var f = new DialogFixture(Row.Line("하나"));
         f.Continue(chapter, saved, "");
-        Assert.Equal(Dialog_State.Ready, f.dm.DS);
+        Assert.Equal((1, 1, Dialog_State.Texting), f.Run(() => (f.dm.Chapter, f.dm.Timeline, f.dm.DS)));
         Assert.True(f.Touch());
+    }
+
+    [Theory]
+    // Chapter 9 is not in the script; chapter 2 has rows 0 to 2 only; chapter 0 is the information table.
+    [InlineData(9, 3)]
+    [InlineData(9, 0)]
+    [InlineData(2, 3)]
+    [InlineData(2, 50_000)]
+    [InlineData(0, 4)]
+    public void A_saved_position_the_script_lacks_starts_the_first_chapter_and_leaves_the_save_alone(int chapter, int row)
+    {
+        using var f = new DialogFixture(new Dictionary<int, Row[]>
+        {
+            [1] = new[] { Row.Line("처음") },
+            [2] = new[] { Row.Line("둘째"), Row.Line("셋째") },
+        });
+        var save = new Player_Data.SaveData();
+        save.Savechapter[0] = chapter;
+        save.Savetimeline[0] = row;
+        save.CheckPoint[0] = "Money:500;";
+        var path = Path.Combine(f.host.dataFolder, "Tarvok_Savedata.bin");
+        SaveData_File.Write(save, path);
+        var written = File.ReadAllBytes(path);
+        f.Start();
+        Assert.Equal((1, 1, Dialog_State.Texting), f.Run(() => (f.dm.Chapter, f.dm.Timeline, f.dm.DS)));
+        f.Finish_Line();
+        Assert.Equal("처음", f.Shown);
+        Assert.Equal("", f.Flags);
+        Assert.Single(f.Run(() => f.host.world.log.lines.ToList()), l => l.Contains("is not in the script", StringComparison.Ordinal));
+        Assert.Equal(written, File.ReadAllBytes(path));
     }
 }

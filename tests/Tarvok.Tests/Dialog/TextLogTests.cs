@@ -1,4 +1,5 @@
 using Tarvok.Game;
+using Tarvok.Tests.Reliability;
 using Xunit;
 
 namespace Tarvok.Tests.Dialog;
@@ -12,6 +13,12 @@ public class TextLogTests
     [InlineData("<color=red>red</color> stays", "<color=red>red</color> stays")]
     [InlineData("no closing { here", "no closing { here")]
     [InlineData("<size=20", "<size=20")]
+    [InlineData("{{{{", "{{{{")]
+    [InlineData("a}{b", "a}{b")]
+    [InlineData("{x{y}z", "z")]
+    [InlineData("<size=1>a</size><size=2>b</size>", "ab")]
+    [InlineData("</size>a<size=1>b", "ab")]
+    [InlineData("a</size>b", "a</size>b")]
     public void The_log_keeps_the_line_without_its_speed_and_size_tags(string contents, string logged)
     {
         Assert.Equal(logged, Dialog_Manager.Log_Text(contents));
@@ -59,5 +66,30 @@ public class TextLogTests
         f.Touch();
         f.Finish_Line();
         Assert.Equal("둘", f.Shown);
+    }
+
+    /// <summary>Long lines of tags by a short name: the line, and the text the log keeps of it.</summary>
+    public static (string line, string logged) Long_Line(string kind) => kind switch
+    {
+        "open braces" => (new string('{', 1_000_000), new string('{', 1_000_000)),
+        "open size tags" => (Repeat("<size", 200_000), Repeat("<size", 200_000)),
+        "speed tags" => (Repeat("{1}", 300_000) + "end", "end"),
+        "size spans" => (Repeat("<size=2>a</size>", 60_000), new string('a', 60_000)),
+        "one long tag" => (new string('{', 500_000) + "}x", "x"),
+        _ => throw new ArgumentException(kind),
+    };
+
+    public static string Repeat(string text, int times) => string.Concat(Enumerable.Repeat(text, times));
+
+    [Theory]
+    [InlineData("open braces")]
+    [InlineData("open size tags")]
+    [InlineData("speed tags")]
+    [InlineData("size spans")]
+    [InlineData("one long tag")]
+    public void A_line_of_a_million_characters_of_tags_is_logged_in_one_pass(string kind)
+    {
+        var (line, logged) = Long_Line(kind);
+        Assert.Equal(logged, Bounded.Run(() => Dialog_Manager.Log_Text(line), "the log text of " + kind));
     }
 }

@@ -1,4 +1,5 @@
 using Tarvok.Game;
+using Tarvok.Tests.Reliability;
 using Xunit;
 
 namespace Tarvok.Tests.Dialog;
@@ -117,6 +118,33 @@ public class TypingTests
         using var f = new DialogFixture(Row.Line("x"));
         f.Start();
         Assert.Equal(padded, f.Run(() => f.dm.Text_Padding(text, blanks)));
+    }
+
+    [Theory]
+    [InlineData("open braces")]
+    [InlineData("open size tags")]
+    [InlineData("speed tags")]
+    [InlineData("size spans")]
+    public void A_line_of_a_million_characters_of_tags_types_and_completes_at_a_touch(string kind)
+    {
+        var (line, logged) = TextLogTests.Long_Line(kind);
+        using var f = new DialogFixture(Row.Line(line), Row.Line("next"));
+        Bounded.Run(f.Start, "the start of " + kind);
+        Bounded.Run(() => f.Step(3), "typing " + kind);
+        if (f.dm.DS == Dialog_State.Texting) Bounded.Run(() => f.Touch(), "the touch");
+        Bounded.Run(() => f.Finish_Line(), "completing " + kind);
+        // Speed tags go from the line on screen; rich-text tags stay for the text box to draw.
+        Assert.Equal(kind == "speed tags" ? logged : line, f.Shown);
+    }
+
+    [Fact]
+    public void Spans_opened_back_to_back_are_passed_in_one_step()
+    {
+        var opened = TextLogTests.Repeat("<b>", 100_000);
+        using var f = new DialogFixture(Row.Line(opened + "x</b>"));
+        Bounded.Run(f.Start, "the first step");
+        Assert.Equal(opened + "x</b>", f.Shown);
+        Assert.Equal("</b>", f.dm.ControledRichText);
     }
 
     [Fact]

@@ -225,10 +225,9 @@ public class SpecialSceneTests
         else Assert.Equal(-700, overlay);
     }
 
-    /// <summary>After an ending the player can always go on: each button asks first, then the title (a new
-    /// game while the build has no title), the morning of the last save, or the chapter of letting go.</summary>
+    /// <summary>After an ending the player can always go on: each button asks first, then the morning of the
+    /// last save or the chapter of letting go (the title button is the menu's own, tested with the title).</summary>
     [Theory]
-    [InlineData("Ending_Title", "타이틀 화면으로 돌아갈까요?", 1, "아침")]
     [InlineData("Ending_ReMorning", "오늘 아침부터 다시 시작할까요?", 1, "그날")]
     [InlineData("Ending_Suicide", "정말 모든 것을 끝낼까요?", 2, "모두 내려놓고")]
     public void The_ending_buttons_ask_before_they_act_and_always_lead_on(string button, string question, int chapter, string line)

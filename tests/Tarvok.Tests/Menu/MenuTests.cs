@@ -227,12 +227,12 @@ public class MenuTests
     }
 
     [Fact]
-    public void Title_without_a_title_scene_keeps_the_story()
+    public void Title_goes_back_to_the_title_with_the_story_position_and_flags_reset()
     {
         using var f = Started();
         f.Run(() => f.dm.Button_Click("Title"));
         Tap(f, "Yes_Button");
         f.Step(2);
-        Assert.Equal(("첫 줄", 1), (f.Shown, f.gm.Chapter));
+        Assert.Equal((0, "", true), f.Run(() => (f.gm.Chapter, f.gm.CheckPoint, GameObject.Find("Title_Window") != null || GameObject.Find("Logo_Window") != null)));
     }
 }

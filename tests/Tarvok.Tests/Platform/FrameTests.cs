@@ -225,4 +225,49 @@ public class FrameTests
         Assert.NotNull(t.host.Find("Fresh"));
         Assert.Null(t.host.Find("Old"));
     }
+
+    private sealed class Starter : Component
+    {
+        public int starts;
+        public int updates;
+        public override void Start() => starts++;
+        public override void Update() => updates++;
+    }
+
+    [Theory]
+    [InlineData("object switched off")]
+    [InlineData("parent switched off")]
+    [InlineData("component disabled")]
+    public void A_component_put_aside_before_its_first_frame_starts_once_it_can_run(string how)
+    {
+        using var t = new TestHost();
+        Starter s = null!;
+        GameObject parent = null!;
+        t.Scene(() =>
+        {
+            parent = new GameObject("Parent");
+            var obj = new GameObject("Child");
+            obj.transform.SetParent(parent.transform, false);
+            s = obj.AddComponent<Starter>();
+            switch (how)
+            {
+                case "object switched off": obj.SetActive(false); break;
+                case "parent switched off": parent.SetActive(false); break;
+                default: s.enabled = false; break;
+            }
+        });
+        t.Step(50);
+        Assert.Equal((0, 0), t.Run(() => (s.starts, s.updates)));
+        t.Run(() =>
+        {
+            switch (how)
+            {
+                case "object switched off": s.gameObject.SetActive(true); break;
+                case "parent switched off": parent.SetActive(true); break;
+                default: s.enabled = true; break;
+            }
+        });
+        t.Step(3);
+        Assert.Equal((1, 3), t.Run(() => (s.starts, s.updates)));
+    }
 }

@@ -1,0 +1,234 @@
+namespace Tarvok.Game;
+
+/// <summary>
+/// The title scene: the logo, caution and title screens, the menu (start, gallery, credits, language,
+/// achievements, quit and the two web pages), the particles behind it, the language window, the
+/// gallery "CG_Box", the black cover of the start and the version line; plus its two templates.
+/// </summary>
+public static class Title_Scene
+{
+    public const string Name = Scene_Names.Title_Scene;
+
+    private static readonly Color Gold = new(1f, 0.86f, 0.55f, 1f);
+    private static readonly Color Ink = new(0.96f, 0.96f, 0.98f, 1f);
+    private static readonly Color Button_Colour = new(0.08f, 0.09f, 0.2f, 0.82f);
+    private static readonly Color Frame = new(1f, 0.86f, 0.55f, 0.55f);
+    private static readonly Color Panel = new(0.06f, 0.07f, 0.13f, 0.97f);
+
+    public static void Register(World world)
+    {
+        world.resources.RegisterPrefab(Scene_Names.Credit_Template, Credit_Template);
+        world.resources.RegisterPrefab(Scene_Names.Particle_Template, Particle_Template);
+        world.RegisterScene(Name, Build);
+    }
+
+    public static void Build()
+    {
+        Game_Setup.CreateGameState();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>().referenceResolution = Dialog_Scene.ReferenceResolution;
+        var rect = canvas.transform;
+        rect.sizeDelta = Dialog_Scene.ReferenceResolution;
+        var backdrop = canvas.AddComponent<Image>();
+        backdrop.color = Color.black;
+        backdrop.raycastTarget = false;
+
+        var control = new GameObject("Title_Control");
+        var mc = new GameObject(Scene_Names.Menu_Control).AddComponent<Menu_Control>();
+        mc.transform.SetParent(control.transform, false);
+        mc.DYD_Item = new[] { "CG" };
+        var tm = control.AddComponent<Title_Manager>();
+        tm.MC = mc;
+        mc.TC = tm;
+        tm._Canvas = canvas;
+        tm.Credit_Prefab = Resources.Load<Prefab>(Scene_Names.Credit_Template);
+        tm.Particle_Prefab = Resources.Load<Prefab>(Scene_Names.Particle_Template);
+
+        tm.Title_Window = Title_Window(rect);
+        Scene_Parts.Stretched("Particle_Layer", rect);
+        tm.MenuSet = Menu(tm, rect);
+        tm.Caution_Window = Caution_Window(rect);
+        tm.Logo_Window = Logo_Window(rect);
+        tm.LanguageWindow = Language_Window(tm, rect);
+        tm.CG_Window = DYD_Window.Build("CG", rect, new Vector2(500, 0), mc, "CG_Close_Button", tm.Gallery_Close);
+        tm.CG_Window.SetActive(false);
+        Scene_Parts.Stretched(Scene_Names.Confirm_Window, rect);
+
+        var cover = Scene_Parts.Placed("[BlackScreen]", rect, new Vector2(0, 1000), Dialog_Scene.ReferenceResolution);
+        cover.AddComponent<Image>().color = Color.black;
+    }
+
+    /// <summary>A full-screen opening window, waiting hidden until the opening shows it.</summary>
+    private static GameObject Screen_Window(string name, RectTransform canvas, string picture)
+    {
+        var window = Scene_Parts.Stretched(name, canvas);
+        var image = window.AddComponent<Image>();
+        image.color = Color.white.WithAlpha(0);
+        image.sprite = Resources.Load<Sprite>("Tarvok/Title/" + picture);
+        window.SetActive(false);
+        return window;
+    }
+
+    /// <summary>A text that fades with the window it is written on.</summary>
+    private static Text Written(GameObject window, string name, Vector2 place, Vector2 size, int fontSize, Color colour)
+    {
+        var text = Scene_Parts.Label(Scene_Parts.Placed(name, window.transform, place, size), fontSize, colour, TextAnchor.MiddleCenter);
+        text.gameObject.AddComponent<Alpha_Follow>();
+        return text;
+    }
+
+    private static GameObject Logo_Window(RectTransform canvas)
+    {
+        var logo = Screen_Window("Logo_Window", canvas, "Logo");
+        var mark = Written(logo, "Logo_Mark", new Vector2(0, 30), new Vector2(300, 60), 34, Gold);
+        mark.text = "KEMSAR";
+        mark.fontStyle = FontStyle.Bold;
+        Written(logo, "Logo_Line", new Vector2(0, -16), new Vector2(300, 24), 14, Ink).text = "studio presents";
+        return logo;
+    }
+
+    private static GameObject Caution_Window(RectTransform canvas)
+    {
+        var caution = Screen_Window("Caution_Window", canvas, "Caution");
+        var head = Written(caution, "Caution_Title", new Vector2(0, 110), new Vector2(300, 30), 20, Gold);
+        head.gameObject.AddComponent<Title_Caption>().Korean = "알림";
+        head.GetComponent<Title_Caption>()!.Japanese = "ご案内";
+        var body = Written(caution, "Caution_Text", new Vector2(0, 0), new Vector2(300, 180), 15, Ink);
+        body.lineSpacing = 1.3f;
+        var words = body.gameObject.AddComponent<Title_Caption>();
+        words.Korean = "이 이야기는 허구이며\n등장하는 인물, 단체, 사건은\n실제와 관계가 없습니다.\n\n진행 상황은 아침마다 자동으로 저장됩니다.";
+        words.Japanese = "この物語はフィクションです。\n登場する人物・団体・事件は\n実在のものとは関係ありません。\n\n進行状況は毎朝自動で保存されます。";
+        return caution;
+    }
+
+    private static GameObject Title_Window(RectTransform canvas)
+    {
+        var title = Screen_Window("Title_Window", canvas, "Title");
+        var name = Written(title, "Title_Name", new Vector2(0, 150), new Vector2(320, 60), 44, Gold);
+        name.text = "TARVOK";
+        name.fontStyle = FontStyle.Bold;
+        name.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(2, -2);
+        var line = Written(title, "Title_Sub", new Vector2(0, 110), new Vector2(320, 24), 15, Ink);
+        var sub = line.gameObject.AddComponent<Title_Caption>();
+        sub.Korean = "타르복의 가을";
+        sub.Japanese = "タルボクの秋";
+        var version = Written(title, "Version_Text", new Vector2(128, -306), new Vector2(96, 18), 11, new Color(1, 1, 1, 0.7f));
+        version.alignment = TextAnchor.MiddleRight;
+        return title;
+    }
+
+    /// <summary>The menu's buttons: captions in the chosen language, each bound to its handler.</summary>
+    private static GameObject Menu(Title_Manager tm, RectTransform canvas)
+    {
+        var menu = Scene_Parts.Placed("MenuSet", canvas, Vector2.Zero, Dialog_Scene.ReferenceResolution);
+        menu.AddComponent<CanvasGroup>();
+        (string name, string korean, string japanese, Action click)[] buttons =
+        {
+            (Scene_Names.Start_Button, "시작하기", "はじめる", tm.Start_Button),
+            ("Gallery_Button", "갤러리", "ギャラリー", tm.Gallery_Button),
+            ("Credit_Button", "크레딧", "クレジット", tm.Credit_Button),
+            ("Language_Button", "언어", "言語", tm.Language_Button),
+            ("Achieve_Button", "업적", "実績", tm.Achieve_Button),
+            ("Quit_Button", "종료", "終了", tm.Quit_Button),
+        };
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (name, korean, japanese, click) = buttons[i];
+            Caption_Button(name, menu.transform, new Vector2(0, -10 - 48 * i), new Vector2(200, 40), korean, japanese, 17, click);
+        }
+        Caption_Button("Kemsar_Button", menu.transform, new Vector2(-62, -296), new Vector2(116, 26), "Kemsar", "Kemsar", 12, tm.Kemsar_Button);
+        Caption_Button("Lunpo_Button", menu.transform, new Vector2(62, -296), new Vector2(116, 26), "Lunpo", "Lunpo", 12, tm.Lunpo_Button);
+        return menu;
+    }
+
+    private static GameObject Caption_Button(string name, RectTransform parent, Vector2 place, Vector2 size, string korean, string japanese, int fontSize, Action click)
+    {
+        var button = Scene_Parts.Placed(name, parent, place, size);
+        button.AddComponent<Image>().color = Button_Colour;
+        button.AddComponent<Outline>().effectColor = Frame;
+        button.AddComponent<Button>().onClick.AddListener(click);
+        var text = Scene_Parts.Label(Scene_Parts.Stretched("Text", button.transform), fontSize, Ink, TextAnchor.MiddleCenter);
+        var caption = text.gameObject.AddComponent<Title_Caption>();
+        caption.Korean = korean;
+        caption.Japanese = japanese;
+        return button;
+    }
+
+    /// <summary>The language window: a shade over the screen that closes it when tapped, the two languages and a close button.</summary>
+    private static GameObject Language_Window(Title_Manager tm, RectTransform canvas)
+    {
+        var window = Scene_Parts.Placed("Language_Box", canvas, Title_Manager.LanguageAway, Dialog_Scene.ReferenceResolution);
+        window.AddComponent<Image>().color = new Color(0, 0, 0, 0.6f);
+        window.AddComponent<Button>().onClick.AddListener(tm.Language_Close);
+        window.AddComponent<Effector>().Define_Type("UIImage");
+        var panel = Scene_Parts.Placed("Language_Panel", window.transform, Vector2.Zero, new Vector2(260, 230));
+        panel.AddComponent<Image>().color = Panel;
+        panel.AddComponent<Outline>().effectColor = Frame;
+        // The panel takes its own taps, so only a tap beside it closes the window.
+        panel.AddComponent<Button>();
+        var head = Scene_Parts.Label(Scene_Parts.Placed("Title", panel.transform, new Vector2(0, 88), new Vector2(240, 30)), 18, Gold, TextAnchor.MiddleCenter);
+        head.fontStyle = FontStyle.Bold;
+        head.text = "Language · 언어 · 言語";
+        Language(panel.transform, "Korean_Bt", "한국어", 34, () => tm.Language_Country("Korean"));
+        Language(panel.transform, "Japanese_Bt", "日本語", -20, () => tm.Language_Country("Japanese"));
+        var close = Scene_Parts.Placed("Language_Close_Button", panel.transform, new Vector2(0, -84), new Vector2(110, 32));
+        close.AddComponent<Image>().color = Button_Colour;
+        close.AddComponent<Outline>().effectColor = Frame;
+        close.AddComponent<Button>().onClick.AddListener(tm.Language_Close);
+        Scene_Parts.Label(Scene_Parts.Stretched("Text", close.transform), 14, Ink, TextAnchor.MiddleCenter).text = "CLOSE";
+        return window;
+    }
+
+    private static void Language(RectTransform panel, string name, string caption, float y, Action choose)
+    {
+        var button = Scene_Parts.Placed(name, panel, new Vector2(0, y), new Vector2(200, 42));
+        button.AddComponent<Image>().color = Color.white;
+        button.AddComponent<Button>().onClick.AddListener(choose);
+        var text = Scene_Parts.Label(Scene_Parts.Stretched("Text", button.transform), 18, new Color(0.1f, 0.1f, 0.2f, 1), TextAnchor.MiddleCenter);
+        text.text = caption;
+        text.fontStyle = FontStyle.Bold;
+    }
+
+    /// <summary>The credits: a full-screen card that a tap sends away again.</summary>
+    private static GameObject Credit_Template()
+    {
+        var box = new GameObject("Credit_Box");
+        box.transform.sizeDelta = Dialog_Scene.ReferenceResolution;
+        box.AddComponent<Image>().color = new Color(0.03f, 0.03f, 0.07f, 1f);
+        box.AddComponent<Button>();
+        box.AddComponent<Effector>().Define_Type("UIImage");
+        var head = Scene_Parts.Label(Scene_Parts.Placed("Title", box.transform, new Vector2(0, 230), new Vector2(300, 34)), 22, Gold, TextAnchor.MiddleCenter);
+        head.text = "CREDITS";
+        head.fontStyle = FontStyle.Bold;
+        (string role, string who)[] lines =
+        {
+            ("Story & Script", "Lunpo"), ("Programming", "Kemsar Studio"), ("Pictures", "Kemsar Studio"),
+            ("Music & Sound", "Kemsar Studio"), ("Japanese Edition", "Kemsar Studio"), ("Special Thanks", "Every player"),
+        };
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var role = Scene_Parts.Label(Scene_Parts.Placed("Role_" + i, box.transform, new Vector2(0, 160 - 58 * i), new Vector2(300, 20)), 13, new Color(0.7f, 0.74f, 0.9f, 1), TextAnchor.MiddleCenter);
+            role.text = lines[i].role;
+            var who = Scene_Parts.Label(Scene_Parts.Placed("Who_" + i, box.transform, new Vector2(0, 138 - 58 * i), new Vector2(300, 24)), 17, Ink, TextAnchor.MiddleCenter);
+            who.text = lines[i].who;
+        }
+        var hint = Scene_Parts.Label(Scene_Parts.Placed("Hint", box.transform, new Vector2(0, -270), new Vector2(300, 20)), 12, new Color(1, 1, 1, 0.5f), TextAnchor.MiddleCenter);
+        hint.text = "Tap to go back";
+        return box;
+    }
+
+    /// <summary>Warm sparks rising from below the menu, like lanterns drifting up.</summary>
+    private static GameObject Particle_Template()
+    {
+        var sparks = new GameObject("Title_Particle");
+        sparks.transform.sizeDelta = new Vector2(360, 40);
+        var emitter = sparks.AddComponent<ParticleEmitter>();
+        emitter.rate = 6;
+        emitter.lifetime = 6;
+        emitter.speed = 30;
+        emitter.size = 4;
+        emitter.color = new Color(1f, 0.8f, 0.5f, 0.7f);
+        return sparks;
+    }
+}

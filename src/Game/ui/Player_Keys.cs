@@ -1,0 +1,66 @@
+namespace Tarvok.Game;
+
+/// <summary>
+/// The keyboard of the dialog screen beside advancing (which the host does): Ctrl skips while held, A
+/// switches auto mode, Left goes back a line, Page Up opens the backlog, H hides the text box until the
+/// next key or tap, and with the developer's switch F5 reloads the story script.
+/// </summary>
+public class Player_Keys : Component
+{
+    /// <summary>The developer's switch: F5 reloads the script.</summary>
+    public static bool Dev_Reload;
+
+    private readonly HashSet<KeyCode> _before = new();
+    /// <summary>What H hides: the text box, the bar of buttons above it and the next-line pointer.</summary>
+    private readonly List<GameObject> _hidden = new();
+    private long _taps;
+
+    /// <summary>The key went down this frame.</summary>
+    private bool Pressed(KeyCode key)
+    {
+        var down = Input.GetKey(key);
+        var pressed = down && !_before.Contains(key);
+        if (down) _before.Add(key);
+        else _before.Remove(key);
+        return pressed;
+    }
+
+    public override void Update()
+    {
+        var dm = Dialog_Manager.Instance;
+        if (dm == null) return;
+        var mc = dm.MC;
+        var free = mc == null || mc.CurrentWindow == "";
+        var left = Pressed(KeyCode.Left);
+        // Letters typed into a text field are the field's.
+        var typing = World.Current.focusedInput != null;
+        var auto = Pressed(KeyCode.A) && !typing;
+        var backlog = Pressed(KeyCode.PageUp);
+        var hide = Pressed(KeyCode.H) && !typing;
+        var reload = Pressed(KeyCode.F5);
+        var tapped = World.Current.taps != _taps;
+        _taps = World.Current.taps;
+        if (_hidden.Count > 0 && (left || auto || backlog || hide || reload || Input.GetKey(KeyCode.Space) || Input.GetKey(KeyCode.Return)
+                                || Input.GetKey(KeyCode.Escape) || tapped))
+        {
+            foreach (var obj in _hidden) obj.SetActive(true);
+            _hidden.Clear();
+            return;
+        }
+        dm.Skip_Held = Input.GetKey(KeyCode.Control);
+        dm.Skip_Step();
+        if (left) dm.Roll_Back();
+        if (free && mc != null && auto) mc.MenuButtons_ClickEvent("Auto_Button");
+        if (free && mc != null && backlog) mc.MenuButtons_ClickEvent("TextLog_Button");
+        if (free && hide)
+        {
+            foreach (var obj in new[] { GameObject.Find(Scene_Names.Text_Box), GameObject.Find("Menu_Bar"), dm.NextPointer })
+                if (obj != null && obj.activeSelf)
+                {
+                    obj.SetActive(false);
+                    _hidden.Add(obj);
+                }
+        }
+        if (reload && Dev_Reload) dm.Reload_Script();
+    }
+}

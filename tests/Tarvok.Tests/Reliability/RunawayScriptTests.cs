@@ -1,0 +1,25 @@
+using Tarvok.Game;
+using Tarvok.Tests.Dialog;
+using Xunit;
+
+namespace Tarvok.Tests.Reliability;
+
+public class RunawayScriptTests
+{
+    /// <summary>A loop that makes a picture with a fade at every turn costs too much per row to reach the
+    /// row budget in reasonable time; the frame's clock cuts it, and frames go on ending.</summary>
+    [Fact]
+    public void A_loop_that_makes_a_picture_at_every_turn_is_cut_by_the_frame_clock()
+    {
+        using var f = new DialogFixture(new Row("BG", "Room", "FadeIn:1"), new Row("Control", "None", "Goto:Tag_Nowhere"));
+        Bounded.Run(() =>
+        {
+            f.Start();
+            f.Step(4);
+        }, "a loop of pictures");
+        // The log in memory keeps its last lines only; the latest cut is among them.
+        var cut = f.Run(() => f.host.world.log.lines.Last(l => l.EndsWith("rows ran in one frame; the run goes on in the next frame", StringComparison.Ordinal)));
+        var rows = int.Parse(cut.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(rows, 1, Dialog_Manager.RowsPerFrame - 1);
+    }
+}

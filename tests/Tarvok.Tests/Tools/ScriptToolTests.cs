@@ -1,0 +1,115 @@
+using System.Globalization;
+using Tarvok.Game;
+using Tarvok.Platform;
+using Tarvok.Tests.Core;
+using Xunit;
+
+namespace Tarvok.Tests.Tools;
+
+/// <summary>The script check and the coverage of headless runs, on small scripts and on the demo story.</summary>
+public class ScriptToolTests
+{
+    private static string Folder => Path.Combine(AppContext.BaseDirectory, "Tools");
+
+    private static TestHost Host(string? script, int seed = 0, string? data = null) => new(w =>
+    {
+        Game_Setup.Register(w);
+        if (script != null) w.resources.MapFile(Xml_Reader.ScriptPath, Path.Combine(Folder, script));
+    }, StartupTests.GameContent(), seed: seed, data: data);
+
+    private static List<string> Lint(string? script)
+    {
+        using var t = Host(script);
+        return t.Run(() =>
+        {
+            var xml = Script_Lint.Load_Script();
+            Assert.Null(xml.Load_Failure);
+            return Script_Lint.Report(Script_Lint.Check(xml)).ToList();
+        });
+    }
+
+    [Fact]
+    public void A_script_with_one_fault_of_each_kind_gives_the_expected_findings()
+    {
+        var expected = File.ReadAllLines(Path.Combine(Folder, "lint-faults.txt"));
+        Assert.Equal(expected, Lint("lint-faults.xml"));
+    }
+
+    [Fact]
+    public void The_demo_story_lints_clean()
+    {
+        Assert.Equal(new[] { "0 errors, 0 warnings" }, Lint(null));
+    }
+
+    /// <summary>Plays the script as the headless player does (the demo from the title, as autoplay does), adding the rows it reaches.</summary>
+    /// <summary>A run with actions (the typed question, the shaking scene) may end held at a screen the reader can't answer.</summary>
+    private static void Play(string? script, HashSet<(int, int)> reached, IReadOnlyList<int> choices, int seed, IReadOnlyList<string>? actions = null, bool held = false)
+    {
+        using var t = Host(script, seed);
+        var reader = new Story_Reader(t.host, choices, 600, TextWriter.Null)
+        {
+            Rows_Run = reached,
+            Scene = script == null ? Scene_Names.Title_Scene : Scene_Names.Dialog_Scene,
+            Actions = actions ?? Array.Empty<string>(),
+        };
+        Assert.Equal(held ? "the story waits on something the reader cannot answer" : "no row is left to run", reader.Play());
+    }
+
+    private static List<string> Coverage(string? script, HashSet<(int, int)> reached)
+    {
+        using var t = Host(script);
+        return t.Run(() => Story_Coverage.Report(Script_Lint.Load_Script(), reached));
+    }
+
+    [Fact]
+    public void Coverage_names_the_branch_not_taken_until_a_run_takes_it()
+    {
+        var reached = new HashSet<(int, int)>();
+        Play("two-branch.xml", reached, new[] { 1 }, 0);
+        Assert.Equal(new[]
+        {
+            "chapter 1: 6/8 rows reached (75%); never reached: 8,9",
+            "story: 6/8 rows reached (75%)",
+        }, Coverage("two-branch.xml", reached));
+
+        Play("two-branch.xml", reached, new[] { 2 }, 0);
+        Assert.Equal(new[] { "chapter 1: 8/8 rows reached (100%)", "story: 8/8 rows reached (100%)" }, Coverage("two-branch.xml", reached));
+    }
+
+    [Fact]
+    public void The_coverage_file_adds_each_runs_rows_to_the_ones_before()
+    {
+        var folder = Directory.CreateTempSubdirectory("tarvok-coverage-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, "runs", "coverage.txt");
+            Story_Coverage.Add(file, new[] { (1, 5), (1, 2) });
+            Story_Coverage.Add(file, new[] { (2, 1), (1, 2) });
+            Assert.Equal(new[] { "1,2", "1,5", "2,1" }, File.ReadAllLines(file));
+            Assert.Equal(new HashSet<(int, int)> { (1, 2), (1, 5), (2, 1) }, Story_Coverage.Read(file));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void The_runs_listed_for_the_demo_reach_every_row_of_it()
+    {
+        var reached = new HashSet<(int, int)>();
+        foreach (var line in File.ReadAllLines(Path.Combine(Folder, "demo-paths.txt")))
+        {
+            if (line.StartsWith('#') || line.Trim() == "") continue;
+            var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            string? Value(string flag) => Array.IndexOf(words, flag) is var at and >= 0 ? words[at + 1] : null;
+            var choices = Value("--choices")?.Split(',').Select(k => int.Parse(k, CultureInfo.InvariantCulture)).ToList() ?? new List<int>();
+            var actions = Value("--do") is { } file
+                ? File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Transcripts", file)).Where(l => l.Trim() != "").ToList()
+                : null;
+            Play(null, reached, choices, int.Parse(Value("--seed") ?? "0", CultureInfo.InvariantCulture), actions, Value("--stops") == "held");
+        }
+        var report = Coverage(null, reached);
+        Assert.All(report, line => Assert.DoesNotContain("never reached", line));
+    }
+}
