@@ -23,6 +23,19 @@ public static class Art
         yield return ("Image/Letter", Letter());
         yield return ("Image/Cat", Cat());
         yield return ("Mark/Heart", new Picture(32, 32).Fill(Heart(16, 16, 13), Rgba.Hex("FF4F7B")));
+        yield return ("Character/Mina/Mina_E_Coat", Body(Rgba.Hex("8D6E63"), Rgba.Hex("6D4C41"), longHair: true, coat: true));
+        // Blinking: open, half, closed; the "0" picture only marks that the face can blink.
+        yield return ("Character/Mina/Mina_E_Blink", Face(smile: false));
+        yield return ("Character/Mina/Mina_E_Blink0", Face(smile: false));
+        yield return ("Character/Mina/Mina_E_Blink1", Face(smile: false, eyes: 0.45f));
+        yield return ("Character/Mina/Mina_E_Blink2", Face(smile: false, eyes: 0));
+        yield return ("Character/Mina/Mina_E_Sleep", Face(smile: false, eyes: 0, sleepy: true));
+        yield return ("Character/Joon/Joon_E_Walk", Body(Rgba.Hex("64B5F6"), Rgba.Hex("263238"), longHair: false, stride: -1));
+        yield return ("Character/Joon/Joon_E_Walk1", Body(Rgba.Hex("64B5F6"), Rgba.Hex("263238"), longHair: false, stride: 1));
+        for (var k = 0; k < 3; k++) yield return ("BG/Sea" + (k == 0 ? "" : k.ToString(System.Globalization.CultureInfo.InvariantCulture)), Sea(k));
+        yield return ("Ending/Ending_Effort", Ending(Rgba.Hex("263238"), Rgba.Hex("546E7A"), Rgba.Hex("B0BEC5"), sun: false));
+        yield return ("Ending/Ending_Heaven", Ending(Rgba.Hex("FFF8E1"), Rgba.Hex("FFE082"), Rgba.Hex("FFFFFF"), sun: true));
+        yield return ("Ending/Ending_Heaven_jp", Ending(Rgba.Hex("FFF8E1"), Rgba.Hex("F8BBD0"), Rgba.Hex("FFFFFF"), sun: true));
         yield return ("Title/Title", Title());
         yield return ("Title/Logo", new Picture(18, 32).VerticalGradient(Rgba.Hex("0B0B14"), Rgba.Hex("141428")));
         yield return ("Title/Caution", new Picture(18, 32).VerticalGradient(Rgba.Hex("101018"), Rgba.Hex("0A0A10")));
@@ -32,7 +45,32 @@ public static class Art
     public static IEnumerable<(string path, Picture picture)> Tools()
     {
         yield return ("ToolSource/Image/White", new Picture(4, 4).Fill(Rect(0, 0, 4, 4), Rgba.Hex("FFFFFF")));
+        var coin = new Picture(22, 22).Fill(Circle(11, 11, 10.5f), Rgba.Hex("F9A825"));
+        coin.Fill(Circle(11, 11, 8), Rgba.Hex("FFD54F"));
+        yield return ("ToolSource/Image/Coin", coin.Fill(Rect(9.5f, 6, 12.5f, 16), Rgba.Hex("F9A825")));
         yield return ("ToolSource/Image/GalleryBox_Empty", EmptyBox());
+    }
+
+    /// <summary>A beach whose waves roll in over three frames.</summary>
+    private static Picture Sea(int frame)
+    {
+        var p = new Picture(180, 180).VerticalGradient(Rgba.Hex("81D4FA"), Rgba.Hex("E1F5FE"));
+        p.Fill(Circle(40, 40, 14), Rgba.Hex("FFF59D"));
+        p.Fill(Rect(0, 80, 180, 130), (_, y) => Rgba.Lerp(Rgba.Hex("0288D1"), Rgba.Hex("4FC3F7"), (y - 80) / 50));
+        p.Fill(Rect(0, 130 - frame * 4, 180, 180), Rgba.Hex("FFE0B2"));
+        for (var x = -20 + frame * 10; x < 200; x += 40) p.Fill(Ellipse(x, 128 - frame * 4, 16, 3), Rgba.Hex("FFFFFF", 0.9f));
+        return p;
+    }
+
+    /// <summary>An ending picture for the 360 x 640 screen: sky, ground and a light (a rising sun for the good ending).</summary>
+    private static Picture Ending(Rgba top, Rgba bottom, Rgba light, bool sun)
+    {
+        var p = new Picture(180, 320).VerticalGradient(top, bottom);
+        if (sun) p.Fill(Circle(90, 150, 34), Rgba.Hex("FFB300", 0.85f));
+        else for (var k = 0; k < 40; k++) p.Fill(Line(k * 47 % 180, k * 83 % 200, k * 47 % 180 - 4, k * 83 % 200 + 12, 0.8f), Rgba.Hex("90A4AE", 0.8f));
+        p.Fill(Ellipse(90, 330, 140, 90), Rgba.Lerp(bottom, Rgba.Hex("000000"), 0.3f));
+        p.Fill(Union(Circle(90, 214, 9), RoundRect(80, 222, 100, 250, 6)), light);
+        return p;
     }
 
     /// <summary>An empty gallery place: a faint frame with a dashed inner edge.</summary>
@@ -136,11 +174,19 @@ public static class Art
     }
 
     /// <summary>A standing figure, 120 x 240, feet on the bottom edge; the head's centre is 40 px below the top.</summary>
-    private static Picture Body(Rgba clothes, Rgba hair, bool longHair)
+    private static Picture Body(Rgba clothes, Rgba hair, bool longHair, bool coat = false, int stride = 0)
     {
         var p = new Picture(120, 240);
         if (longHair) p.Fill(RoundRect(22, 20, 98, 120, 30), hair);
-        p.Fill(RoundRect(26, 96, 94, 240, 22), clothes);
+        if (stride != 0)
+        {
+            // Walking: the legs apart, one way or the other, under a shorter body.
+            p.Fill(Line(50, 190, 50 - 12 * stride, 238, 9), Rgba.Hex("37474F"));
+            p.Fill(Line(70, 190, 70 + 12 * stride, 238, 9), Rgba.Hex("37474F"));
+            p.Fill(RoundRect(26, 96, 94, 200, 22), clothes);
+        }
+        else p.Fill(RoundRect(26, 96, 94, 240, 22), clothes);
+        if (coat) p.Fill(Union(Rect(57, 100, 63, 240), Circle(50, 150, 3), Circle(50, 180, 3)), Rgba.Hex("5D4037"));
         p.Fill(Rect(52, 84, 68, 100), Skin);
         p.Fill(Circle(60, 40, 36), Skin);
         p.Fill(Union(Ellipse(60, 18, 38, 20), Circle(28, 34, 10), Circle(92, 34, 10)), hair);
@@ -149,10 +195,17 @@ public static class Art
     }
 
     /// <summary>The face overlay, 48 x 32: eyes, blush and mouth.</summary>
-    private static Picture Face(bool smile)
+    private static Picture Face(bool smile, float eyes = 1, bool sleepy = false)
     {
         var p = new Picture(48, 32);
-        if (smile)
+        if (eyes < 1)
+        {
+            // Half-shut eyes are flat ovals; shut eyes a line.
+            if (eyes > 0) p.Fill(Union(Ellipse(12, 11, 3.5f, 5 * eyes), Ellipse(36, 11, 3.5f, 5 * eyes)), Ink);
+            else p.Fill(Union(Line(8, 11, 16, 11, 1.6f), Line(32, 11, 40, 11, 1.6f)), Ink);
+            p.Fill(sleepy ? Ellipse(24, 25, 3, 2.5f) : Line(20, 26, 28, 26, 2), Ink);
+        }
+        else if (smile)
         {
             p.Fill(Arc(12, 12, 5, 2, lower: false), Ink);
             p.Fill(Arc(36, 12, 5, 2, lower: false), Ink);

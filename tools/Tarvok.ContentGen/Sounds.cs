@@ -16,7 +16,14 @@ public static class Sounds
         yield return ("Pop/Cancel", Concat(Tone(79, 0.07f), Tone(74, 0.09f)));
         yield return ("Pop/ClickCancel", Concat(Tone(76, 0.06f), Tone(71, 0.08f)));
         yield return ("Voice/Mina_Hello", Voice(0.5f));
+        yield return ("BGM/ColdMorning", Tune(new[] { 57, 60, 64, 60, 55, 59, 62, 59 }, 0.45f));
         yield return ("BGM/Serenity", Tune(new[] { 72, 79, 84, 79, 76, 81, 84, 88 }, 0.35f));
+        yield return ("Pop/Get_Sound", Concat(Tone(88, 0.06f), Tone(93, 0.12f)));
+        yield return ("Pop/Money_Spend", Concat(Tone(79, 0.06f), Tone(74, 0.12f)));
+        yield return ("Pop/Item_Using", Tone(67, 0.12f));
+        yield return ("Pop/Love_Point", Concat(Tone(84, 0.1f), Tone(88, 0.1f), Tone(91, 0.2f)));
+        yield return ("Pop/Foots", Burst(0.12f));
+        yield return ("Pop/Bag_Open", Concat(Tone(76, 0.08f), Tone(81, 0.08f), Tone(86, 0.16f)));
         // The phone apps: a tap on a good, the till, a short buzz when the money runs short.
         yield return ("Pop/Item_Select", Tone(88, 0.08f, 0.4f));
         yield return ("Pop/Item_Buy", Concat(Tone(84, 0.09f), Tone(88, 0.09f), Tone(91, 0.2f)));

@@ -8,7 +8,7 @@ namespace Tarvok.Game;
 
 /// <summary>
 /// What a continue needs to walk the chapter the way it was played: the flags and the date when the
-/// chapter began, the "GoRandom" draws since then (the choices are the slot's own remembered choices)
+/// chapter began, the "GoRandom" draws and the ways the typed question was left since then (the choices are the slot's own remembered choices)
 /// and how many rows the chapter had run when the slot was saved.
 /// </summary>
 public sealed record Replay_Memory(string? CheckPoint, long Date, int[] Draws, int Rows)

@@ -23,27 +23,66 @@ public partial class Dialog_Manager
         {
             _name = Doubled_Loss(gm, _name);
             var result = gm.AchieveCheck_Manager("CheckPoint", _name, _contents);
-            if (_name.Contains("Effort", StringComparison.Ordinal) && Flag_Number(gm, "Effort") > 200)
-                gm.AchieveCheck_Manager("CheckPoint", "Effort:200", "Set");
+            var added = _contents.Contains("Add", StringComparison.Ordinal);
+            if (_name.Contains("Money", StringComparison.Ordinal))
+            {
+                Money.Show_Money();
+                if (added) StartCoroutine(MoneyPop(Whole_Number(_name.Replace("Money:", ""))));
+            }
+            if (_name.Contains("Effort", StringComparison.Ordinal))
+            {
+                if (Flag_Number(gm, "Effort") > 200) gm.AchieveCheck_Manager("CheckPoint", "Effort:200", "Set");
+                ChangeEffortbar();
+                if (added) Money.Effort_Number(Whole_Number(_name.Replace("Effort:", "")));
+            }
             if ((_name.Contains("Selvi", StringComparison.Ordinal) || _name.Contains("Taelo", StringComparison.Ordinal)
                  || _name.Contains("Ovra", StringComparison.Ordinal))
-                && _contents.Contains("Add", StringComparison.Ordinal) && !_name.Contains("Once", StringComparison.Ordinal))
+                && added && !_name.Contains("Once", StringComparison.Ordinal))
                 Story_Pop("Love_Point");
             if (result.Contains("Goto", StringComparison.Ordinal)) Go_Timeline(After_Colon(result));
             else if (_next) Next();
         }
-        if (!_name.Contains("ABSENCE", StringComparison.Ordinal) || _name.Contains("Ending", StringComparison.Ordinal)) return;
-        if (_next) After_Run(() => Absence_Test(gm));
-        else Absence_Test(gm);
+        // Both tests come after the rows the advance ran, so a row's tests wait for the end of the run.
+        if (_next) After_Run(() => Effort_And_Absence(gm, _name));
+        else Effort_And_Absence(gm, _name);
     }
 
     /// <summary>A checkpoint name holding the game's name names a "CP_Set" entry of the information table.</summary>
     public static bool Is_Set_Row(string _name, string gameName) => _name.Contains(gameName, StringComparison.Ordinal);
 
-    /// <summary>Tested after the rows the advance ran; an absent counter reads "false" and ends the handling here.</summary>
-    private void Absence_Test(Game_Manager gm)
+    /// <summary>
+    /// Each test reads only a counter the story keeps: a story without an effort flag still meets its
+    /// absence test, and a set without effort runs whole. Effort comes first; when it ends the game or
+    /// turns the story, the absence test is not made, so two chapter changes never fight.
+    /// </summary>
+    private void Effort_And_Absence(Game_Manager gm, string _name)
     {
-        if (Flag_Number(gm, "ABSENCE") > 7) Go_Chapter("Tag_Absence");
+        if (Exhausted_Effort(gm)) return;
+        if (_name.Contains("ABSENCE", StringComparison.Ordinal) && !_name.Contains("Ending", StringComparison.Ordinal)
+            && Kept_Number(gm, "ABSENCE") > 7)
+            Go_Chapter("Tag_Absence");
+    }
+
+    /// <summary>
+    /// Effort run out while no screen holds the story: before day 40 the game is over; from day 40 on the
+    /// story takes its last turn with one point of effort left. True when it ended or turned the story.
+    /// </summary>
+    private bool Exhausted_Effort(Game_Manager gm)
+    {
+        if (NextLock || !(Kept_Number(gm, "Effort") <= 0)) return false;
+        if (Kept_Number(gm, "DayCount") >= 40)
+        {
+            gm.AchieveCheck_Manager("CheckPoint", "Effort:1", "Set");
+            ChangeEffortbar();
+            Go_Chapter("Tag_Bungee");
+        }
+        else
+        {
+            gm.AchieveCheck_Manager("CheckPoint", "Effort:0", "Set");
+            ChangeEffortbar();
+            Specials.Effort_Game_Over();
+        }
+        return true;
     }
 
     /// <summary>Adds every entry of the information table's "CP_Set" row of that name.</summary>
@@ -53,9 +92,12 @@ public partial class Dialog_Manager
         foreach (var entry in entries.Replace(" ", "").Split(';'))
         {
             if (entry.Length == 0) continue;
-            // The club's support turns an effort loss of a set into nothing.
+            // The club's support turns an effort loss of a set into a red flash.
             if (entry.Contains("Effort", StringComparison.Ordinal) && entry.Contains('-') && Flag_Number(gm, "ClubEffect") >= 1)
+            {
+                EffortDownEffect(0);
                 continue;
+            }
             CheckPoint_Manager(entry, "Add", false);
         }
     }
@@ -74,6 +116,12 @@ public partial class Dialog_Manager
     /// <summary>A checkpoint value as a whole number; a value that is not one ends the handling in progress.</summary>
     private static int Flag_Number(Game_Manager gm, string _key) =>
         Whole_Number(gm.AchieveCheck_Manager("CheckPoint", _key, "Search"));
+
+    /// <summary>A counter's value, or null while the story keeps no such counter (or keeps a word in it).</summary>
+    private static int? Kept_Number(Game_Manager gm, string _key) =>
+        int.TryParse(gm.AchieveCheck_Manager("CheckPoint", _key, "Search"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : null;
 
     private static int Whole_Number(string _text) => int.Parse(_text, NumberStyles.Integer, CultureInfo.InvariantCulture);
 }

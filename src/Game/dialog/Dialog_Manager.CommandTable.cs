@@ -38,11 +38,13 @@ public partial class Dialog_Manager
         Screen("OpenStore", dm => dm.Store_Open()),
         Screen("OpenWebShop", dm => dm.WebShop_Open()),
         Screen("OpenKatok", dm => dm.Katok_Open()),
-        Not_Built("InputText", Replay_Rule.AsInPlay, "answer,destination", "yes,1") with { flow = Command_Flow.Waits },
-        Not_Built("MasturbationMotion", Replay_Rule.AsInPlay) with { flow = Command_Flow.Waits },
-        Not_Built("GameOver", Replay_Rule.AsInPlay) with { flow = Command_Flow.Waits },
-        Not_Built("GameClear", Replay_Rule.AsInPlay) with { flow = Command_Flow.Waits },
-        Not_Built("Suicide", Replay_Rule.AsInPlay) with { flow = Command_Flow.Waits },
+        // A replay goes past the typed question the way it was answered, and past the shaking scene as ended.
+        new Command("InputText", "answer,target", "yes,1", Replay_Rule.Instant, true) { flow = Command_Flow.Waits, run = (dm, run, argument) => dm.Ask(run, argument) },
+        new Command("MasturbationMotion", "", "", Replay_Rule.Instant, true) { flow = Command_Flow.Waits, run = (dm, run, _) => dm.Shaking_Scene(run) },
+        // The end of a playthrough: a replay that meets one goes past it on to its saved row.
+        new Command("GameOver", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { run.hold = true; dm.Game_Over(); } },
+        new Command("GameClear", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { run.hold = true; dm.Game_Clear(); } },
+        new Command("Suicide", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Leaves_Chapter, run = (dm, _, _) => { dm.NextLock = true; dm.Suicide(); } },
         // The menu is the player's: a replay leaves it as it stands.
         new Command("CloseText", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.MC?.MenuButtons_ClickEvent("Close_Button") },
         new Command("Vibrate", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.Vibrate() },
@@ -74,9 +76,9 @@ public partial class Dialog_Manager
         new Command("FadeInOut", "count,speed", "1,1", Replay_Rule.AsInPlay, true)
             { run = (_, run, argument) => { if (Numbers(run, "FadeInOut", argument, 2) is { } blink) run.Effector()?.FadeInOut(blink[0], blink[1]); } },
         new Command("FadeColor", "red,green,blue,alpha,speed", "255,0,0,255,1", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => Fade_Color(run, argument) },
-        Not_Built("Change", Replay_Rule.AsInPlay, "form", "A"),
-        Not_Built("Animation", Replay_Rule.AsInPlay, "a,b", "A,B"),
-        Not_Built("Emotion", Replay_Rule.AsInPlay, "face or a,b", "Smile"),
+        new Command("Change", "form", "A", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => run.Effector()?.Change(argument) },
+        new Command("Animation", "picture,mode", "Walk,Walk", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => Animate(run, argument) },
+        new Command("Emotion", "face or picture,mode", "Smile", Replay_Rule.AsInPlay, true) { run = (_, run, argument) => Face_Change(run, argument) },
         new Command("Eft", "effect[,number]", "ScreenShake", Replay_Rule.Skipped, true) { run = (dm, run, argument) => dm.FastEffect(run.name, argument) },
         new Command("ClearText", "", "", Replay_Rule.AsInPlay, true) { run = (dm, _, _) => dm.Clear_Text() },
         new Command("ClearCharacter", "", "", Replay_Rule.AsInPlay, true) { run = (_, _, _) => Destroy_Children(Scene_Names.Layer_Character) },
@@ -103,7 +105,4 @@ public partial class Dialog_Manager
     /// <summary>A command that opens a screen, which holds the story until the screen lets it go.</summary>
     private static Command Screen(string key, Action<Dialog_Manager> open) =>
         new(key, "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { run.hold = true; open(dm); } };
-
-    private static Command Not_Built(string key, Replay_Rule replay, string argument = "", string example = "") =>
-        new(key, argument, example, replay, false);
 }

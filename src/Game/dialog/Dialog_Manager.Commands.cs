@@ -128,6 +128,32 @@ public partial class Dialog_Manager
         run.hold = true;
     }
 
+    /// <summary>"InputText": the question window holds the story; a replay goes the way the player went.</summary>
+    private void Ask(Command_Run run, string argument)
+    {
+        var comma = argument.IndexOf(',');
+        if (comma < 0)
+        {
+            Debug.LogError($"Control \"InputText:{argument}\" on \"{run.name}\" skipped: it needs answer,destination");
+            return;
+        }
+        run.hold = true;
+        if (Replaying) Replay_Answer(argument[(comma + 1)..]);
+        else Input_Text(argument[..comma], argument[(comma + 1)..]);
+    }
+
+    /// <summary>"MasturbationMotion": the shaking scene holds the story; a replay goes past it with the skip button put away.</summary>
+    private void Shaking_Scene(Command_Run run)
+    {
+        if (Replaying)
+        {
+            Specials.Masturbation_Passed();
+            return;
+        }
+        run.hold = true;
+        MasturbationMotion();
+    }
+
     /// <summary>"DisplayToday": the in-game date typed out as a line, in the player's language.</summary>
     private void Display_Today(string _name)
     {

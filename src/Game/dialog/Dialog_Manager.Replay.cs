@@ -134,6 +134,24 @@ public partial class Dialog_Manager
         return k;
     }
 
+    /// <summary>How the typed question was left in play, kept among the draws so that a continue takes the same way.</summary>
+    internal void Remember_Answer(int way) => _draws.Add(way);
+
+    /// <summary>
+    /// The way the played path left the typed question at this point: on with the next row (a wrong
+    /// answer), to the right answer's row, or to the giving-up rows. A save without that memory takes
+    /// the right answer, the one way that never loops back to the question.
+    /// </summary>
+    private void Replay_Answer(string destination)
+    {
+        var way = _drawsToReplay.TryDequeue(out var remembered) && remembered is >= Special_Scenes.Answer_Wrong and <= Special_Scenes.Answer_Given_Up
+            ? remembered
+            : Special_Scenes.Answer_Right;
+        _draws.Add(way);
+        if (way == Special_Scenes.Answer_Wrong) Next();
+        else Go_Timeline(way == Special_Scenes.Answer_Right ? destination : Special_Scenes.Input_No_Tag);
+    }
+
     /// <summary>A short sound of the story; a replay plays none.</summary>
     internal void Story_Pop(string name)
     {

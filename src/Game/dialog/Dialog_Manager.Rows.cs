@@ -119,7 +119,7 @@ public partial class Dialog_Manager
     }
 
     /// <summary>Runs the step after the rows the current advance leads to; at once when no run is going.</summary>
-    private void After_Run(Action step)
+    internal void After_Run(Action step)
     {
         if (_running) _afterRun.Push((_place, step));
         else step();

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Tarvok.Game;
 
 /// <summary>
@@ -26,7 +28,7 @@ public partial class Dialog_Manager
     public Text? Money_Text { get => Money.Money_Text; set => Money.Money_Text = value; }
     public Text? Effort_Text { get => Money.Effort_Text; set => Money.Effort_Text = value; }
     public GameObject? Effortbar { get => Money.Effortbar; set => Money.Effortbar = value; }
-    public GameObject? NumberEffect { get => Money.NumberEffect; set => Money.NumberEffect = value; }
+    public Prefab? NumberEffect { get => Money.NumberEffect; set => Money.NumberEffect = value; }
 
     public GameObject? Store { get => Shop.Store; set => Shop.Store = value; }
     public GameObject? WebShop { get => Shop.WebShop; set => Shop.WebShop = value; }
@@ -62,6 +64,20 @@ public partial class Dialog_Manager
     public InputField? InputField { get => Specials.InputField; set => Specials.InputField = value; }
     public string? InputAnswer { get => Specials.InputAnswer; set => Specials.InputAnswer = value; }
     public string? InputDestination { get => Specials.InputDestination; set => Specials.InputDestination = value; }
+
+    public void ChangeEffortbar() => Money.ChangeEffortbar();
+    public void EffortDownEffect(int _effort) => Money.EffortDownEffect(_effort);
+    public IEnumerator MoneyPop(int _money) => Money.MoneyPop(_money);
+
+    public void Input_Text(string _answer, string _destination) => Specials.Input_Text(_answer, _destination);
+    public void Input_Bt(string _name) => Specials.Input_Bt(_name);
+    public void MasturbationMotion() => Specials.MasturbationMotion();
+    public IEnumerator Masturbating() => Specials.Masturbating();
+    public void Masturbation_Skip() => Specials.Masturbation_Skip();
+    public void Masturbation_End() => Specials.Masturbation_End();
+    public void Suicide() => Specials.Suicide();
+    public void Game_Over() => Specials.Game_Over();
+    public void Game_Clear() => Specials.Game_Clear();
 
     public GameObject? Inventory { get => Bag.Inventory; set => Bag.Inventory = value; }
     public GameObject? Item { get => Bag.Item; set => Bag.Item = value; }

@@ -53,6 +53,33 @@ public partial class Dialog_Manager
         run.Effector()?.FadeColor(new Color(colour[0] / 255, colour[1] / 255, colour[2] / 255, colour[3] / 255), colour[4]);
     }
 
+    /// <summary>"Animation": a picture and its mode, given as a,b.</summary>
+    private static void Animate(Command_Run run, string argument)
+    {
+        if (Two_Parts(argument) is { } animation) run.Effector()?.Animation(animation.a, animation.b);
+        else Debug.LogError($"Control \"Animation:{argument}\" on \"{run.name}\" skipped: it needs picture,mode");
+    }
+
+    /// <summary>"Emotion": a face, or a blinking face when the character has blink frames for it, or an animation given as picture,mode.</summary>
+    private static void Face_Change(Command_Run run, string argument)
+    {
+        if (run.Effector() is not { } effector) return;
+        if (Two_Parts(argument) is { } animation)
+        {
+            effector.Animation(animation.a, animation.b);
+            return;
+        }
+        var body = Game_Manager.In.GameName + "/Character/" + run.name + "/" + run.name;
+        if (Resources.Exists(body + "_E") && Resources.Exists(body + "_E_" + argument + "0")) effector.Animation(argument, "Eyemode");
+        else effector.Emotion(argument);
+    }
+
+    private static (string a, string b)? Two_Parts(string argument)
+    {
+        var parts = argument.Split(',');
+        return parts.Length < 2 ? null : (parts[0], parts[1]);
+    }
+
     private void Slide(Command_Run run, string key, string argument, Effector? effector)
     {
         var values = argument.Split(',');

@@ -104,6 +104,9 @@ public partial class Dialog_Manager : Component
         gm.PD?.Load_Game();
         TS = Touch_State.Dialog;
         Next();
+        var flags = gm.CheckPoint ?? "";
+        if (flags.Contains("Effort", StringComparison.Ordinal)) ChangeEffortbar();
+        if (flags.Contains("Money", StringComparison.Ordinal)) Money.Show_Money();
     }
 
     private void Show_LoadingScreen(Game_Manager gm)

@@ -36,6 +36,10 @@ public sealed partial class Story_Reader
 
     /// <summary>Runs on the game thread after every frame the reader steps.</summary>
     public Action? EveryFrame { get; init; }
+    /// <summary>The reader stops at the first line it waits on that this accepts.</summary>
+    public Func<string, bool>? Until { get; init; }
+    /// <summary>The reason <see cref="Play"/> gives when <see cref="Until"/> accepted a line.</summary>
+    public const string Reached = "the reader reached the line it was to stop at";
     /// <summary>When set, every row the story runs is added to it (chapter, row).</summary>
     public HashSet<(int chapter, int row)>? Rows_Run { get; init; }
     /// <summary>Told when a choice number asked for has no button.</summary>
@@ -185,6 +189,7 @@ public sealed partial class Story_Reader
         else if (ds == Dialog_State.Ready && !locked && !waits)
         {
             if (Shown.Count == 0 || Shown[^1] != text) Shown.Add(text);
+            if (Until?.Invoke(text) == true) return Reached;
             if (_host.Run(() => Row(chapter, timeline + 1)) == null) return "no row is left to run";
             Tap_Line();
             acted = true;

@@ -6,7 +6,7 @@ namespace Tarvok.Game;
 /// cover, the menu's windows, the notice that progress is not being saved, the dialog manager with its
 /// menu controller, and the game-state object.
 /// </summary>
-public static class Dialog_Scene
+public static partial class Dialog_Scene
 {
     public const string Name = Scene_Names.Dialog_Scene;
     public const string TextBox = Scene_Names.Text_Box;
@@ -38,6 +38,7 @@ public static class Dialog_Scene
         backdrop.raycastTarget = false;
 
         foreach (var layer in StageLayers) Scene_Parts.Stretched(layer, rect);
+        var hud = Scene_Parts.Stretched(Scene_Names.Status, rect);
 
         var control = new GameObject(Scene_Names.Dialog_Control);
         // The manager finds its menu controller among its children when it is created.
@@ -48,12 +49,16 @@ public static class Dialog_Scene
         dm.Canvas_CG = GameObject.Find(Scene_Names.Layer_CG);
         dm.CG_Window = Resources.Load<Prefab>(Scene_Names.CG_Window);
 
+        Build_Status(dm, hud.transform);
         Build_TextBox(dm, rect);
         dm.Canvas_Screen = Scene_Parts.Stretched(Scene_Names.Canvas_Screen, rect);
         dm.Screen_Touch = Build_ScreenTouch(dm, rect);
+        Build_Screens(dm, rect);
         Scene_Parts.Stretched(Scene_Names.Layer_Select, rect);
         Dialog_Menu.Build_Bar(rect);
         Phone_Apps.Build(dm, rect);
+        // The ending covers the menu bar; the confirm dialogs its buttons open come above it.
+        Build_Ending(dm, rect);
         dm.LoadingScreen = Build_LoadingScreen(rect);
         Dialog_Menu.Build_Windows(dm, rect);
         Save_Notice.Build(rect);

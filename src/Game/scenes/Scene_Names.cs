@@ -12,6 +12,10 @@ public static class Scene_Names
     public const string Dialog_Control = "Dialog_Control";
     public const string Menu_Control = "Menu_Control";
     public const string Text_Box = "Text_Box";
+    /// <summary>The scene's canvas; money labels and the floating effort number fly on it.</summary>
+    public const string Canvas = "Canvas";
+    /// <summary>The layer of the money and effort displays.</summary>
+    public const string Status = "Status";
 
     /// <summary>Stage layers are "[Canvas_" + row type + "]".</summary>
     public static string Layer(string type) => "[Canvas_" + type + "]";
@@ -32,6 +36,18 @@ public static class Scene_Names
     public const string Text_Sample = "Prefab/Text_Sample";
     public const string Select_Sample = "Prefab/Select_Sample";
     public const string CG_Window = "Prefab/CG_Window";
+    public const string Money_Sample = "Prefab/Money";
+    public const string NumberEffect_Sample = "Prefab/NumberEffect";
+    public const string White_Picture = "ToolSource/Image/White";
+    public const string Coin_Picture = "ToolSource/Image/Coin";
+
+    /// <summary>The one-off screens the story drives by name.</summary>
+    public const string InputText = "InputText";
+    public const string Input_OK = "Input_OK";
+    public const string Input_No = "Input_No";
+    public const string MasturSkip = "MasturSkip";
+    public const string GameOver = "GameOver";
+    public const string GameClear = "GameClear";
     /// <summary>A tab of the DYD window.</summary>
     public const string DYD_Tab = "Prefab/DYD_Tab";
     public const string Credit_Template = "Prefab/Credit_Box";

@@ -9,6 +9,8 @@ public static class Templates
         world.resources.RegisterPrefab(Scene_Names.Text_Sample, Text_Template);
         world.resources.RegisterPrefab(Scene_Names.Select_Sample, Select_Template);
         world.resources.RegisterPrefab(Scene_Names.CG_Window, CG_Window_Template);
+        world.resources.RegisterPrefab(Scene_Names.Money_Sample, Money_Template);
+        world.resources.RegisterPrefab(Scene_Names.NumberEffect_Sample, Number_Template);
     }
 
     /// <summary>A picture of the stage: a white image that its sprite replaces.</summary>
@@ -56,6 +58,32 @@ public static class Templates
         obj.transform.sizeDelta = new Vector2(336, 256);
         obj.AddComponent<Image>().color = new Color(0.96f, 0.94f, 0.88f, 1f);
         obj.AddComponent<Shadow>().effectDistance = new Vector2(4, -4);
+        return obj;
+    }
+
+    /// <summary>A coin that pops up when money changes hands; its effect component flies it.</summary>
+    private static GameObject Money_Template()
+    {
+        var obj = new GameObject("Money");
+        var image = obj.AddComponent<Image>();
+        image.sprite = Resources.Load<Sprite>(Scene_Names.Coin_Picture);
+        image.raycastTarget = false;
+        obj.transform.sizeDelta = new Vector2(22, 22);
+        obj.AddComponent<Effector>().Define_Type("UIImage");
+        return obj;
+    }
+
+    /// <summary>The change of effort that floats up from the bar: large bold digits with a dark edge.</summary>
+    private static GameObject Number_Template()
+    {
+        var obj = new GameObject("NumberEffect");
+        obj.transform.sizeDelta = new Vector2(120, 40);
+        var text = obj.AddComponent<Text>();
+        text.fontSize = 26;
+        text.fontStyle = FontStyle.Bold;
+        text.alignment = TextAnchor.MiddleCenter;
+        obj.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.85f);
+        obj.AddComponent<Effector>().Define_Type("UIText");
         return obj;
     }
 }

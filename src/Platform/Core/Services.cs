@@ -20,7 +20,7 @@ public sealed class Clock
     }
 }
 
-/// <summary>The one seedable source of random numbers.</summary>
+/// <summary>A seedable source of random numbers.</summary>
 public sealed class RandomSource
 {
     private Random _random;
@@ -337,6 +337,13 @@ public static class GameRandom
 {
     public static int Range(int min, int max) => World.Current.random.Range(min, max);
     public static float Range(float min, float max) => World.Current.random.Range(min, max);
+}
+
+/// <summary>Random numbers for how things look and move, drawn apart from <see cref="GameRandom"/>.</summary>
+public static class EffectRandom
+{
+    public static int Range(int min, int max) => World.Current.effectRandom.Range(min, max);
+    public static float Range(float min, float max) => World.Current.effectRandom.Range(min, max);
 }
 
 public static class Input

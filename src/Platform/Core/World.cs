@@ -27,6 +27,9 @@ public sealed class World
 
     public Clock time { get; } = new();
     public RandomSource random { get; }
+    /// <summary>A stream of its own for effects, so that how long something blinked or how many
+    /// pieces flew never changes a random turn of the story under the same seed.</summary>
+    public RandomSource effectRandom { get; }
     public InputState input { get; } = new();
     public AppServices app { get; }
     public DebugLog log { get; }
@@ -57,6 +60,7 @@ public sealed class World
     {
         activeScene = new Scene("");
         random = new RandomSource(seed);
+        effectRandom = new RandomSource(seed);
         log = new DebugLog(dataFolder, logToConsole);
         app = new AppServices(dataFolder, log);
         resources = new ResourceStore(contentRoot, log);

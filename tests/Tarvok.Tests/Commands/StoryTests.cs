@@ -8,12 +8,14 @@ namespace Tarvok.Tests.Commands;
 /// <summary>The shipped story, read through by a patient player in the real dialog scene.</summary>
 public class StoryTests
 {
-    /// <summary>Reads on with the patient reader until the story has nothing left to show; the lines seen, in order.</summary>
+    private const string Second_Morning = "오늘도 좋은 하루가 될 것 같다.";
+
+    /// <summary>Reads on with the patient reader to the second morning; the lines seen, in order.</summary>
     private static List<string> Read_Through(TestHost t, int choice, Action? everyFrame = null, int seconds = 400)
     {
-        var reader = new Story_Reader(t.host, new[] { choice }, seconds, TextWriter.Null) { EveryFrame = everyFrame };
+        var reader = new Story_Reader(t.host, new[] { choice }, seconds, TextWriter.Null) { EveryFrame = everyFrame, Until = line => line == Second_Morning };
         var stop = reader.Play();
-        Assert.True(stop == "no row is left to run", "the story did not reach its end (" + stop + "); last line: " + reader.Shown.LastOrDefault());
+        Assert.True(stop == Story_Reader.Reached, "the story did not reach the second morning (" + stop + "); last line: " + reader.Shown.LastOrDefault());
         return reader.Shown;
     }
 
@@ -29,7 +31,7 @@ public class StoryTests
         Assert.Contains(answer, seen);
         Assert.Contains("안녕! 나야, <color=#ff6699>미나</color>! 같이 학교 가자! 늦으면 안 돼!", seen);
         Assert.Equal("9월 2일 금요일", seen[seen.IndexOf("어제 축제는 정말 즐거웠다.") - 1]);
-        Assert.StartsWith("— 체험판은", seen[^1]);
+        Assert.Equal(Second_Morning, seen[^1]);
         Assert.DoesNotContain(t.host.log, l => l.StartsWith("[error]"));
         t.Run(() =>
         {

@@ -12,6 +12,8 @@ namespace Tarvok.Tests.Commands;
 /// the patient reader must print for it. A header may name a file of actions beside it (--do) that the
 /// reader takes at its waits. A later line "# continue …" starts the game again on the same
 /// data folder, as a player who quit and came back, and the lines after it are what that session prints.
+/// "--stops held" on a session's line says it ends at a screen that holds the story (the typed question,
+/// the shaking scene, an ending), which the reader cannot answer.
 /// </summary>
 public class TranscriptTests
 {
@@ -21,7 +23,7 @@ public class TranscriptTests
         Directory.GetFiles(Folder, "*.txt").Order(StringComparer.Ordinal).Select(f => new object[] { Path.GetFileName(f) });
 
     /// <summary>One session of a transcript: how the reader plays it and the lines it must print.</summary>
-    private sealed record Session(List<int> choices, int seed, float seconds, bool withoutReplayMemory, List<string> actions, List<string> expected)
+    private sealed record Session(List<int> choices, int seed, float seconds, bool withoutReplayMemory, bool held, List<string> actions, List<string> expected)
     {
         public static Session Read(string header)
         {
@@ -30,6 +32,7 @@ public class TranscriptTests
             var choices = Value("--choices")?.Split(',').Select(k => int.Parse(k, CultureInfo.InvariantCulture)).ToList() ?? new List<int>();
             return new Session(choices, int.Parse(Value("--seed") ?? "0", CultureInfo.InvariantCulture),
                 float.Parse(Value("--seconds") ?? "600", CultureInfo.InvariantCulture), words.Contains("--no-replay-memory"),
+                Value("--stops") == "held",
                 Value("--do") is { } file ? File.ReadAllLines(Path.Combine(Folder, file)).Where(l => l.Trim() != "").ToList() : new List<string>(),
                 new List<string>());
         }
@@ -72,6 +75,11 @@ public class TranscriptTests
         var stop = reader.Play();
 
         if (session.seconds < 600) Assert.Equal($"{session.seconds.ToString(CultureInfo.InvariantCulture)} seconds of game time have passed", stop);
+        else if (session.held)
+        {
+            Assert.Equal("the story waits on something the reader cannot answer", stop);
+            Assert.Equal("nothing", reader.Waiting_On);
+        }
         else
         {
             Assert.Equal("no row is left to run", stop);

@@ -60,7 +60,7 @@ public sealed class DialogFixture : IDisposable
     }
 
     /// <summary>Continues a saved game: the game state as the load of a slot leaves it, then the scene.</summary>
-    public void Continue(int chapter, int timeline, string? checkpoint, string? selectMemory = null, Replay_Memory? replay = null)
+    public void Continue(int chapter, int timeline, string? checkpoint, string? selectMemory = null, Replay_Memory? replay = null, string? language = null)
     {
         host.Scene(() => Game_Setup.CreateGameState(), "Boot");
         host.Step();
@@ -72,6 +72,7 @@ public sealed class DialogFixture : IDisposable
             gm.CheckPoint = checkpoint;
             gm.SelectMemory = selectMemory;
             gm.Replay = replay;
+            if (language != null) gm.Language = language;
         });
         host.host.LoadScene(Dialog_Scene.Name);
         host.Step();

@@ -8,7 +8,7 @@ namespace Tarvok.Tests.Dialog;
 /// Continuing a saved game replays the chapter up to the saved row. Every row type and every command
 /// of the tables is replayed here, so a new one is checked as soon as it enters its table: a replay
 /// plays no short sound or voice, vibrates nothing, fades no music, stores no flag, opens no web page,
-/// loads no scene and opens no menu window or question.
+/// loads no scene and opens no menu window or question, and it goes on past the row without stalling.
 /// </summary>
 public class ReplayTests
 {
@@ -39,6 +39,7 @@ public class ReplayTests
         var argument = command.argument switch
         {
             "target" => key == "GoChapter" ? "2" : "Target",
+            "answer,target" => "yes,Target",
             _ => command.example,
         };
         return new("Image", "Star", argument == "" ? key : key + ":" + argument);
@@ -89,6 +90,9 @@ public class ReplayTests
         Assert.Empty(scenes);
         f.Run(() =>
         {
+            // The replay has ended and nothing holds the story behind it.
+            Assert.NotEqual(Dialog_State.Loading, Dialog_Manager.In.DS);
+            Assert.False(Dialog_Manager.In.NextLock, "the replay stalled behind the lock");
             Assert.Equal("", f.dm.MC!.CurrentWindow);
             Assert.Null(GameObject.Find(Scene_Names.Confirm_Box));
             Assert.NotEqual(BGM_State.FadeOut, Sound_Manager.In.BS);

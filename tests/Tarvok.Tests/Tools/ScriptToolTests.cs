@@ -42,15 +42,17 @@ public class ScriptToolTests
     }
 
     /// <summary>Plays the script as the headless player does (the demo from the title, as autoplay does), adding the rows it reaches.</summary>
-    private static void Play(string? script, HashSet<(int, int)> reached, IReadOnlyList<int> choices, int seed)
+    /// <summary>A run with actions (the typed question, the shaking scene) may end held at a screen the reader can't answer.</summary>
+    private static void Play(string? script, HashSet<(int, int)> reached, IReadOnlyList<int> choices, int seed, IReadOnlyList<string>? actions = null, bool held = false)
     {
         using var t = Host(script, seed);
         var reader = new Story_Reader(t.host, choices, 600, TextWriter.Null)
         {
             Rows_Run = reached,
             Scene = script == null ? Scene_Names.Title_Scene : Scene_Names.Dialog_Scene,
+            Actions = actions ?? Array.Empty<string>(),
         };
-        Assert.Equal("no row is left to run", reader.Play());
+        Assert.Equal(held ? "the story waits on something the reader cannot answer" : "no row is left to run", reader.Play());
     }
 
     private static List<string> Coverage(string? script, HashSet<(int, int)> reached)
@@ -102,7 +104,10 @@ public class ScriptToolTests
             var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             string? Value(string flag) => Array.IndexOf(words, flag) is var at and >= 0 ? words[at + 1] : null;
             var choices = Value("--choices")?.Split(',').Select(k => int.Parse(k, CultureInfo.InvariantCulture)).ToList() ?? new List<int>();
-            Play(null, reached, choices, int.Parse(Value("--seed") ?? "0", CultureInfo.InvariantCulture));
+            var actions = Value("--do") is { } file
+                ? File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Transcripts", file)).Where(l => l.Trim() != "").ToList()
+                : null;
+            Play(null, reached, choices, int.Parse(Value("--seed") ?? "0", CultureInfo.InvariantCulture), actions, Value("--stops") == "held");
         }
         var report = Coverage(null, reached);
         Assert.All(report, line => Assert.DoesNotContain("never reached", line));

@@ -1,0 +1,123 @@
+namespace Tarvok.Game;
+
+/// <summary>The dialog scene's displays and one-off screens: money and effort, the typed question, the
+/// shaking scene's skip button, and the ending screen with its clear overlay.</summary>
+public static partial class Dialog_Scene
+{
+    /// <summary>The ending screen's buttons, by the question each asks.</summary>
+    public static readonly (string question, string name, string caption)[] Ending_Buttons =
+    {
+        ("Title", "Ending_Title", "타이틀로"),
+        ("ReMorning", "Ending_ReMorning", "아침부터 다시"),
+        ("Suicide", "Ending_Suicide", "첫날부터 다시"),
+    };
+
+    private static readonly Color PanelColor = new(0.06f, 0.07f, 0.14f, 0.94f);
+    private static readonly Color ButtonColor = new(0.16f, 0.22f, 0.42f, 1f);
+    private static readonly Color EffortColor = new(0.95f, 0.62f, 0.2f, 1f);
+
+    /// <summary>Money at the top right with its coin (where gained money flies to), effort below it.</summary>
+    private static void Build_Status(Dialog_Manager dm, RectTransform hud)
+    {
+        var coin = Scene_Parts.Placed("Money_Coin", hud, Effector.Wallet, new Vector2(22, 22));
+        var coinImage = coin.AddComponent<Image>();
+        coinImage.sprite = Resources.Load<Sprite>(Scene_Names.Coin_Picture);
+        coinImage.raycastTarget = false;
+        var money = Scene_Parts.Placed("Money_Text", hud, Effector.Wallet + new Vector2(62, 0), new Vector2(96, 24));
+        dm.Money_Text = Scene_Parts.Label(money, 17, Color.white, TextAnchor.MiddleLeft);
+        dm.Money_Text.text = "0";
+        money.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.8f);
+
+        // The bar grows from the left end of its 160-unit slot: 0 effort is empty, 200 reaches 187 units.
+        var frame = Scene_Parts.Placed("Effort_Frame", hud, new Vector2(82.5f, 274), new Vector2(191, 14));
+        var back = frame.AddComponent<Image>();
+        back.color = new Color(0, 0, 0, 0.55f);
+        back.raycastTarget = false;
+        var slot = Scene_Parts.Placed("Effort_Slot", frame.transform, new Vector2(-93.5f + 80, 0), new Vector2(160, 10));
+        var bar = new GameObject("Effortbar");
+        bar.transform.SetParent(slot.transform, false);
+        bar.transform.anchorMin = new Vector2(0, 0);
+        bar.transform.anchorMax = new Vector2(1, 1);
+        bar.transform.pivot = new Vector2(0, 0.5f);
+        bar.transform.sizeDelta = new Vector2(-160, 0);
+        var fill = bar.AddComponent<Image>();
+        fill.color = EffortColor;
+        fill.raycastTarget = false;
+        dm.Effortbar = bar;
+        var number = Scene_Parts.Placed("Effort_Text", frame.transform, Vector2.Zero, new Vector2(191, 14));
+        dm.Effort_Text = Scene_Parts.Label(number, 11, Color.white, TextAnchor.MiddleCenter);
+        dm.Effort_Text.fontStyle = FontStyle.Bold;
+        dm.Effort_Text.text = "0";
+        number.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.8f);
+        dm.NumberEffect = Resources.Load<Prefab>(Scene_Names.NumberEffect_Sample);
+    }
+
+    private static void Build_Screens(Dialog_Manager dm, RectTransform canvas)
+    {
+        Build_InputText(dm, canvas);
+        dm.MasturSkip = Build_Button(Scene_Names.MasturSkip, canvas, Special_Scenes.Skip_Parked, new Vector2(96, 36), "건너뛰기", dm.Masturbation_Skip);
+        dm.MasturSkip.AddComponent<Effector>().Define_Type("UIImage");
+    }
+
+    /// <summary>The question window waits above the screen; its answer is typed into the field.</summary>
+    private static void Build_InputText(Dialog_Manager dm, RectTransform canvas)
+    {
+        var window = Scene_Parts.Placed(Scene_Names.InputText, canvas, Special_Scenes.Input_Hidden, new Vector2(300, 150));
+        window.AddComponent<Image>().color = PanelColor;
+        window.AddComponent<Outline>().effectColor = new Color(1, 1, 1, 0.35f);
+        window.AddComponent<Effector>().Define_Type("UIImage");
+        var title = Scene_Parts.Placed("InputText_Title", window.transform, new Vector2(0, 50), new Vector2(270, 26));
+        Scene_Parts.Label(title, 16, Color.white, TextAnchor.MiddleCenter).text = "답을 적어 주세요";
+
+        var box = Scene_Parts.Placed("InputField", window.transform, new Vector2(0, 8), new Vector2(260, 38));
+        box.AddComponent<Image>().color = new Color(0.95f, 0.95f, 0.97f, 1f);
+        var field = box.AddComponent<InputField>();
+        var typed = Scene_Parts.Placed("InputField_Text", box.transform, Vector2.Zero, new Vector2(244, 30));
+        field.textComponent = Scene_Parts.Label(typed, 17, new Color(0.08f, 0.08f, 0.12f, 1f), TextAnchor.MiddleLeft);
+        var hint = Scene_Parts.Placed("InputField_Placeholder", box.transform, Vector2.Zero, new Vector2(244, 30));
+        field.placeholder = Scene_Parts.Label(hint, 15, new Color(0.5f, 0.5f, 0.56f, 1f), TextAnchor.MiddleLeft);
+        field.placeholder.text = "여기를 눌러 입력";
+        field.characterLimit = 20;
+        dm.InputField = field;
+
+        Build_Button(Scene_Names.Input_OK, window.transform, new Vector2(-64, -46), new Vector2(110, 34), "확인", () => dm.Input_Bt("OK"));
+        Build_Button(Scene_Names.Input_No, window.transform, new Vector2(64, -46), new Vector2(110, 34), "모르겠어", () => dm.Input_Bt("No"));
+        dm.InputText = window;
+    }
+
+    /// <summary>The ending picture waits above the screen with its three ways on; the clear overlay waits below.</summary>
+    private static void Build_Ending(Dialog_Manager dm, RectTransform canvas)
+    {
+        var ending = Scene_Parts.Placed(Scene_Names.GameOver, canvas, Special_Scenes.Ending_Waiting, ReferenceResolution);
+        ending.AddComponent<Image>().color = Color.white;
+        ending.AddComponent<Effector>().Define_Type("UIImage");
+        for (var i = 0; i < Ending_Buttons.Length; i++)
+        {
+            var (question, name, caption) = Ending_Buttons[i];
+            Build_Button(name, ending.transform, new Vector2(0, -170 - 46 * i), new Vector2(220, 38), caption, () => dm.Button_Click(question));
+        }
+        dm.GameOver = ending;
+
+        var clear = Scene_Parts.Placed(Scene_Names.GameClear, canvas, Special_Scenes.Clear_Waiting, new Vector2(360, 120));
+        var band = clear.AddComponent<Image>();
+        band.color = new Color(1f, 0.9f, 0.55f, 0.85f);
+        band.raycastTarget = false;
+        clear.AddComponent<Effector>().Define_Type("UIImage");
+        var words = Scene_Parts.Placed("GameClear_Text", clear.transform, Vector2.Zero, new Vector2(340, 100));
+        var label = Scene_Parts.Label(words, 34, new Color(0.35f, 0.2f, 0.05f, 1f), TextAnchor.MiddleCenter);
+        label.fontStyle = FontStyle.Bold;
+        label.text = "GAME CLEAR";
+        dm.GameClear = clear;
+    }
+
+    private static GameObject Build_Button(string name, RectTransform parent, Vector2 at, Vector2 size, string caption, Action onTap)
+    {
+        var button = Scene_Parts.Placed(name, parent, at, size);
+        button.AddComponent<Image>().color = ButtonColor;
+        button.AddComponent<Outline>().effectColor = new Color(0.75f, 0.8f, 1f, 0.6f);
+        button.AddComponent<Button>().onClick.AddListener(onTap);
+        var text = Scene_Parts.Placed(name + "_Text", button.transform, Vector2.Zero, size);
+        Scene_Parts.Label(text, 16, Color.white, TextAnchor.MiddleCenter).text = caption;
+        return button;
+    }
+}

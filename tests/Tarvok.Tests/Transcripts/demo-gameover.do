@@ -1,0 +1,51 @@
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+read
+type 나무; tap Input_OK
+read
+read
+type 나비; tap Input_OK
+read
+read
+read
+read
+read
+shake; shake; shake; shake; shake; shake
+read
+read
+read
+read
+read
+wait 2; tap Ending_Suicide; tap Yes_Button
