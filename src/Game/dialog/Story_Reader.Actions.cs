@@ -93,9 +93,9 @@ public sealed partial class Story_Reader
         _out.WriteLine("tap " + name);
         var before = _host.Run(Box_Text);
         Frame(() => _host.Tap(name));
-        // A screen that holds the story answers in the text box (the shops' messages).
-        var after = _host.Run(Box_Text);
-        if (after != before && _host.Run(() => Dialog_Manager.In.NextLock)) _out.WriteLine("shows " + after);
+        // A phone app that stays open answers in the text box (the shops' messages).
+        var (after, app) = _host.Run(() => (Box_Text(), Open_App() != null));
+        if (app && after != before) _out.WriteLine("shows " + after);
     }
 
     private static string Box_Text() => Dialog_Manager.In.Dialog_Text?.text ?? "";
