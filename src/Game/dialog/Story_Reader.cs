@@ -236,7 +236,7 @@ public sealed partial class Story_Reader
     /// A phone app the story has opened and waits behind, with the button that leaves it: a reader with
     /// nothing to buy or send closes it (from a message page, back to the contacts first).
     /// </summary>
-    private static (string app, string button)? Open_App()
+    public static (string app, string button)? Open_App()
     {
         var dm = Dialog_Manager.In;
         if (Opened(dm.Store, Shop_Screen.Open_At)) return ("Store", "Store_Close");
