@@ -39,6 +39,8 @@ public sealed class Focus_Keys : Component
         _shown = null;
         if (world.focusedInput != null) return;
 
+        if (!(up || down || left || right || _keyboard)) return;
+
         var (panel, story) = Top_Panel();
         if (story) left = false;
         var arrow = up ? FocusDirection.Up : down ? FocusDirection.Down : left ? FocusDirection.Left : right ? FocusDirection.Right : (FocusDirection?)null;
