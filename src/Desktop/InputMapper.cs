@@ -212,7 +212,8 @@ public sealed class InputMapper : IDisposable
                     {
                         if (name == "enter") field.Submit();
                     }
-                    else if (_world.advanceTarget is { } target) TapNamed(target, now: true);
+                    // With a focused button the game taps it; otherwise the keys advance the story.
+                    else if (_world.focus == null && _world.advanceTarget is { } target) TapNamed(target, now: true);
                 });
                 break;
             case "backspace":
@@ -229,6 +230,7 @@ public sealed class InputMapper : IDisposable
     {
         void Deliver()
         {
+            if (!now) _world.focus = null;
             var obj = GameObject.Find(name);
             if (obj == null)
             {

@@ -29,6 +29,7 @@ public sealed class Renderer
         _quads.Begin();
         _textures.BeginDraw();
         foreach (var root in _world.Roots()) DrawObject(root, 1f, space);
+        DrawFocus(space);
         _textures.EndDraw();
     }
 
@@ -51,6 +52,30 @@ public sealed class Renderer
             }
         }
         foreach (var child in obj.transform.Children) DrawObject(child.gameObject, alpha, space);
+    }
+
+    /// <summary>The keyboard's focus: a light frame inside a dark one around the focused button, over everything.</summary>
+    private void DrawFocus(PixelSpace space)
+    {
+        if (_world.focus is not { activeInHierarchy: true } focus) return;
+        var c = focus.transform.GetWorldCorners();
+        var a = space.ToPixel(c[0]);
+        var b = space.ToPixel(c[2]);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        var unit = Math.Max(1f, MathF.Round(space.scale));
+        Frame(min - new Vector2(3 * unit), max + new Vector2(3 * unit), 4 * unit, new Raylib_cs.Color(20, 16, 10, 230));
+        Frame(min - new Vector2(2 * unit), max + new Vector2(2 * unit), 2 * unit, new Raylib_cs.Color(255, 226, 120, 255));
+    }
+
+    private void Frame(Vector2 min, Vector2 max, float width, Raylib_cs.Color color)
+    {
+        void Bar(float x0, float y0, float x1, float y1) =>
+            _quads.Fill(new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0), color);
+        Bar(min.X, min.Y, max.X, min.Y + width);
+        Bar(min.X, max.Y - width, max.X, max.Y);
+        Bar(min.X, min.Y + width, min.X + width, max.Y - width);
+        Bar(max.X - width, min.Y + width, max.X, max.Y - width);
     }
 
     private void DrawImage(Image image, float alpha, IReadOnlyList<Shadow> effects, PixelSpace space)

@@ -160,7 +160,7 @@ public static class Dialog_Menu
         view.Info.lineSpacing = 1.05f;
     }
 
-    /// <summary>The settings window: three volume rows, the typing speed and auto mode's wait.</summary>
+    /// <summary>The settings window: three volume rows, the typing speed, auto mode's wait and whether skipping passes unread text.</summary>
     private static void Setting_Window(RectTransform hub)
     {
         var box = Hub_Box("Setting", hub);
@@ -189,6 +189,10 @@ public static class Dialog_Menu
         var delays = Setting_Row("Auto_Delay", box.transform, -110);
         var delayNames = Game_Settings.Auto_Delays.Select(d => (d / 1000).ToString("0.0#", CultureInfo.InvariantCulture) + "s").ToArray();
         control.Delay_Buttons = Options(delays.transform, delayNames, i => control.Auto_Delay(Game_Settings.Auto_Delays[i]));
+
+        var skip = Setting_Row("Skip_Unread", box.transform, -198);
+        control.Skip_Button = Caption_Button("Skip_Unread_Toggle", skip.transform, new Vector2(90, 0), new Vector2(108, 28), "", 14, ButtonColor);
+        control.Skip_Button.GetComponent<Button>()!.onClick.AddListener(control.Switch_Skip_Unread);
 
         Menu_Button("Setting_Back_Button", box.transform, new Vector2(0, -245), new Vector2(120, 28), 14, ShortcutColor);
     }

@@ -4,7 +4,7 @@ namespace Tarvok.Game;
 
 /// <summary>
 /// The settings window: music, short-sound and voice volumes in steps of a tenth, the typing speed and
-/// auto mode's wait. Every change is stored in the save file and applied at once.
+/// auto mode's wait, and whether skipping passes unread text. Every change is stored in the save file and applied at once.
 /// </summary>
 public sealed class Setting_Control : Component
 {
@@ -15,6 +15,8 @@ public sealed class Setting_Control : Component
     /// <summary>The option buttons of the typing speeds and of the auto delays, in the order of <see cref="Game_Settings"/>.</summary>
     public GameObject?[] Speed_Buttons = Array.Empty<GameObject?>();
     public GameObject?[] Delay_Buttons = Array.Empty<GameObject?>();
+    /// <summary>The on/off button of skipping unread text, captioned with its state.</summary>
+    public GameObject? Skip_Button;
 
     public static readonly Color Chosen = new(0.96f, 0.84f, 0.5f, 1f);
     public static readonly Color Other = new(0.16f, 0.19f, 0.3f, 1f);
@@ -45,6 +47,13 @@ public sealed class Setting_Control : Component
         Show();
     }
 
+    public void Switch_Skip_Unread()
+    {
+        Sound_Manager.In.Pop("Click");
+        Game_Settings.Store_Skip_Unread(!Game_Settings.Skip_Unread);
+        Show();
+    }
+
     public void Show()
     {
         var v = new[] { Game_Settings.Music_Volume, Game_Settings.Sound_Volume, Game_Settings.Voice_Volume };
@@ -52,6 +61,11 @@ public sealed class Setting_Control : Component
             if (Volume_Text[i] != null) Volume_Text[i]!.text = (v[i] * 100).ToString("0", CultureInfo.InvariantCulture) + "%";
         Mark(Speed_Buttons, Array.IndexOf(Game_Settings.Typing_Speeds, Game_Settings.Typing_Speed));
         Mark(Delay_Buttons, Array.IndexOf(Game_Settings.Auto_Delays, Game_Settings.Auto_Delay));
+        if (Skip_Button == null) return;
+        var on = Game_Settings.Skip_Unread;
+        Mark(new[] { Skip_Button }, on ? 0 : -1);
+        var caption = Skip_Button.GetComponentInChildren<Text>();
+        if (caption != null) caption.text = on ? "On" : "Off";
     }
 
     private static void Mark(GameObject?[] buttons, int chosen)

@@ -53,6 +53,19 @@ public sealed class World
 
     public InputField? focusedInput { get; internal set; }
 
+    private GameObject? _focus;
+    /// <summary>The button the keyboard has picked, drawn with an outline; a tap of the pointer clears it.</summary>
+    public GameObject? focus
+    {
+        get => _focus;
+        set
+        {
+            if (_focus == value) return;
+            _focus = value;
+            MarkChanged();
+        }
+    }
+
     /// <summary>Raised after a scene has been built (the desktop host releases unused textures then).</summary>
     public event Action<string>? sceneLoaded;
 
@@ -87,7 +100,7 @@ public sealed class World
 
     internal void Register(Component c)
     {
-        var (starts, updates) = Component.Lifecycle(c.GetType());
+        var (starts, updates) = Component.Lifecycle(c);
         if (updates) _updating.Add(c);
         if (starts || updates) _unstarted.Add(c);
         else c.started = true;
@@ -144,6 +157,7 @@ public sealed class World
         foreach (var root in activeScene.roots.ToArray()) GameObject.Destroy(root);
         activeScene = new Scene(name);
         focusedInput = null;
+        focus = null;
         Guard(builder, null, $"building scene {name}");
         MarkChanged();
         sceneLoaded?.Invoke(name);
@@ -263,6 +277,7 @@ public sealed class World
     public bool TapAt(Vector2 point)
     {
         taps++;
+        focus = null;
         var hit = HitTest(point);
         if (hit == null)
         {

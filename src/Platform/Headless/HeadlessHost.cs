@@ -45,6 +45,7 @@ public sealed class HeadlessHost : IDisposable
         var handled = false;
         Run(() => world.QueueInput(() =>
         {
+            world.focus = null;
             for (var t = GameObject.Find(name)?.transform; t != null && !handled; t = t.parent)
                 handled = world.DeliverTap(t.gameObject);
         }));

@@ -1,0 +1,93 @@
+namespace Tarvok.Game;
+
+/// <summary>
+/// The arrow keys and Enter on every screen: an arrow moves a visible focus to the nearest button of the
+/// topmost open panel (a confirm box over a menu window over the hub over the story; on the title its
+/// gallery, credits or language window over its menu), Enter or Space taps the focused button as a tap
+/// would. A tap of the pointer hides the focus until the next arrow. On the story with no window open,
+/// Left stays the rollback key; with a window open it moves the focus like the other arrows.
+/// </summary>
+public sealed class Focus_Keys : Component
+{
+    private readonly HashSet<KeyCode> _before = new();
+    /// <summary>The button last focused in each panel, found again when that panel is on top once more.</summary>
+    private readonly Dictionary<GameObject, GameObject> _last = new();
+    /// <summary>The keyboard is in use: the focus follows into whichever panel comes on top.</summary>
+    private bool _keyboard;
+    private GameObject? _shown;
+
+    private bool Pressed(KeyCode key)
+    {
+        var down = Input.GetKey(key);
+        var pressed = down && !_before.Contains(key);
+        if (down) _before.Add(key);
+        else _before.Remove(key);
+        return pressed;
+    }
+
+    public override void Update()
+    {
+        var world = World.Current;
+        var up = Pressed(KeyCode.Up);
+        var down = Pressed(KeyCode.Down);
+        var left = Pressed(KeyCode.Left);
+        var right = Pressed(KeyCode.Right);
+        var enter = Pressed(KeyCode.Return);
+        var space = Pressed(KeyCode.Space);
+        // The focus shown last frame is gone: a tap cleared it, and the keyboard is out of use until the next arrow.
+        if (_shown != null && world.focus == null) _keyboard = false;
+        _shown = null;
+        if (world.focusedInput != null) return;
+
+        if (!(up || down || left || right || _keyboard)) return;
+
+        var (panel, story) = Top_Panel();
+        if (story) left = false;
+        var arrow = up ? FocusDirection.Up : down ? FocusDirection.Down : left ? FocusDirection.Left : right ? FocusDirection.Right : (FocusDirection?)null;
+        if (arrow == null && !_keyboard) return;
+
+        var candidates = panel == null ? new List<GameObject>() : FocusNavigator.Candidates(panel);
+        // The text box is the story's own: Enter with nothing focused advances it.
+        candidates.RemoveAll(c => c.name == world.advanceTarget);
+        var focus = world.focus;
+        if (focus == null || !candidates.Contains(focus))
+        {
+            // Into a panel newly on top: where the focus was in it, else its first button.
+            focus = panel != null && _last.TryGetValue(panel, out var was) && candidates.Contains(was) ? was : null;
+            focus ??= FocusNavigator.First(candidates);
+        }
+        else if (arrow is { } direction && FocusNavigator.Next(candidates, focus, direction) is { } next)
+        {
+            focus = next;
+        }
+        if (arrow != null) _keyboard = true;
+        world.focus = _shown = focus;
+        if (panel != null && focus != null) _last[panel] = focus;
+
+        if ((enter || space) && focus != null && arrow == null) Tap(world, focus);
+    }
+
+    /// <summary>Taps the button as the pointer would: its own handlers, or the nearest parent's.</summary>
+    private static void Tap(World world, GameObject button)
+    {
+        for (var t = button.transform; t != null; t = t.parent)
+            if (world.DeliverTap(t.gameObject)) return;
+    }
+
+    /// <summary>
+    /// The panel that takes taps now, and whether it is the story screen itself (where Left goes back a
+    /// line). Window W of the menu is the object W + "_Box".
+    /// </summary>
+    private static (GameObject? panel, bool story) Top_Panel()
+    {
+        var mc = GameObject.Find(Scene_Names.Menu_Control)?.GetComponent<Menu_Control>();
+        if (mc != null && mc.CurrentWindow != "" && GameObject.Find(mc.CurrentWindow + "_Box") is { activeInHierarchy: true } window)
+            return (window, false);
+        foreach (var name in new[] { Scene_Names.Confirm_Box, "CG_Box", "Credit_Box", "Language_Box" })
+            if (GameObject.Find(name) is { activeInHierarchy: true } box && FocusNavigator.Candidates(box).Count > 0)
+                return (box, false);
+        if (GameObject.Find("MenuSet") is { } menu) return (menu, false);
+        var canvas = GameObject.Find(Scene_Names.Dialog_Control) != null ? GameObject.Find("Canvas") : null;
+        return (canvas, true);
+    }
+}
