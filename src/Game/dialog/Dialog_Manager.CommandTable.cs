@@ -39,7 +39,7 @@ public partial class Dialog_Manager
         Screen("OpenWebShop", dm => dm.WebShop_Open()),
         Screen("OpenKatok", dm => dm.Katok_Open()),
         // A replay goes past the typed question the way it was answered, and past the shaking scene as ended.
-        new Command("InputText", "answer,target", "yes,1", Replay_Rule.Instant, true) { flow = Command_Flow.Waits, run = (dm, run, argument) => dm.Ask(run, argument) },
+        new Command("InputText", "answer,target", "yes,1", Replay_Rule.Instant, true) { flow = Command_Flow.Asks, run = (dm, run, argument) => dm.Ask(run, argument) },
         new Command("MasturbationMotion", "", "", Replay_Rule.Instant, true) { flow = Command_Flow.Waits, run = (dm, run, _) => dm.Shaking_Scene(run) },
         // The end of a playthrough: a replay that meets one goes past it on to its saved row.
         new Command("GameOver", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { run.hold = true; dm.Game_Over(); } },
@@ -100,6 +100,11 @@ public partial class Dialog_Manager
         Jumps_Random,
         /// <summary>To another chapter or scene.</summary>
         Leaves_Chapter,
+        /// <summary>
+        /// The story waits for a typed answer: a wrong one goes on to the next row, the right one jumps to
+        /// the command's target, giving up jumps to the chapter's giving-up tag.
+        /// </summary>
+        Asks,
     }
 
     /// <summary>A command that opens a screen, which holds the story until the screen lets it go.</summary>

@@ -43,6 +43,7 @@ public partial class Dialog_Manager
         {
             var key = items[i][0];
             var argument = items[i].Length > 1 ? items[i][1] : "";
+            if (key == "SaveDay" && Hand_Over_At_Save()) continue;
             if (Commands.TryGetValue(key, out var command) && !(Replaying && command.replay == Replay_Rule.Skipped))
             {
                 if (command.built) command.run(this, run, argument);

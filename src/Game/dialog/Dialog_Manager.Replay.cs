@@ -38,6 +38,8 @@ public partial class Dialog_Manager
     private readonly Queue<int> _drawsToReplay = new();
     private int _rowsToReplay;
     private DateTime _savedDate;
+    // The saved row is a morning save's: the replay runs it up to its "SaveDay" and hands over there.
+    private bool _resumeAtSave;
 
     /// <summary>
     /// What a save of this moment needs to be continued along the same path (pass it to
@@ -70,6 +72,9 @@ public partial class Dialog_Manager
         _chapterKnown = memory != null;
         _draws.Clear();
         _rowsRun = 0;
+        // The date of the saved moment (the player's own on a menu load): every replay ends on it, since
+        // the days the replayed rows add were counted before the save.
+        _savedDate = gm.IngameDate;
         if (memory == null) return;
         _chapterFlags = memory.CheckPoint;
         _chapterDate = memory.Chapter_Start_Date;
@@ -77,27 +82,49 @@ public partial class Dialog_Manager
         _copy = memory.CheckPoint;
         foreach (var k in memory.Draws) _drawsToReplay.Enqueue(k);
         _rowsToReplay = memory.Rows;
-        _savedDate = gm.IngameDate;
         gm.IngameDate = _chapterDate;
     }
 
     /// <summary>Whether the row about to run is the saved one: the replay hands over there.</summary>
     private bool At_Saved_Row(Game_Manager gm) => Timeline >= gm.Timeline && _rowsRun + 1 >= _rowsToReplay;
 
+    /// <summary>
+    /// Whether the replay goes on into the row about to run, the saved one: a "SaveDay" row saved with
+    /// what its commands before the save had done (the day it adds), so only its commands after the save
+    /// are the player's to run.
+    /// </summary>
+    private bool Resumes_At_Save(Game_Manager gm, Xml_Sample row)
+    {
+        if (Timeline != gm.Timeline || !Row_Types.TryGetValue((row.Type ?? "").Replace(" ", ""), out var type)
+            || type.contents_are is not (Row_Part.Commands or Row_Part.Place_And_Commands)) return false;
+        foreach (var item in (row.Contents ?? "").Replace(" ", "").Split(';'))
+            if (item.Split(':')[0] == "SaveDay") return true;
+        return false;
+    }
+
+    /// <summary>The saved row's "SaveDay" in its replay: the slot holds this very moment, so play goes on from here.</summary>
+    private bool Hand_Over_At_Save()
+    {
+        if (!_resumeAtSave || !Replaying) return false;
+        End_Replay();
+        return true;
+    }
+
     /// <summary>The replay is over, wherever it ended: the game goes on in play with the saved flags and date.</summary>
     private void End_Replay()
     {
         DS = Dialog_State.Ready;
+        _resumeAtSave = false;
         if (Dialog_Text != null && Dialog_Text.text == "Loading...") Dialog_Text.text = "";
-        if (!_onCopy) return;
         var gm = Game_Manager.In;
+        gm.IngameDate = _savedDate;
+        if (!_onCopy) return;
         if (_copy != gm.CheckPoint)
             Debug.Log(string.Create(CultureInfo.InvariantCulture,
                 $"[{Chapter},{Timeline}] the replay arrived with other flags than the save's (the script changed since the save); going on with the saved flags"));
         _onCopy = false;
         _copy = null;
         _drawsToReplay.Clear();
-        gm.IngameDate = _savedDate;
     }
 
     /// <summary>

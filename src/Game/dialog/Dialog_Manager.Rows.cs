@@ -133,8 +133,13 @@ public partial class Dialog_Manager
         var rows = Chapter_Rows();
         var found = rows != null && Timeline >= 0 && Timeline < rows.Count;
         // The replay ends just before the saved row: that row and every later one run as in normal play.
+        // A morning save's row is the exception: it is replayed up to its save (the rest runs in play).
         // A replay that runs off its chapter (a saved row past the end) has nothing left to replay.
-        if (Replaying && (!found || At_Saved_Row(gm))) End_Replay();
+        if (Replaying && (!found || _resumeAtSave || At_Saved_Row(gm)))
+        {
+            if (found && !_resumeAtSave && Resumes_At_Save(gm, rows![Timeline])) _resumeAtSave = true;
+            else End_Replay();
+        }
         if (!found) return;
         _rowsRun++;
         gm.Rows_Run?.Add((Chapter, Timeline));

@@ -301,6 +301,11 @@ public static class Script_Lint
                     case Dialog_Manager.Command_Flow.Jumps:
                         Check_Target(argument);
                         break;
+                    case Dialog_Manager.Command_Flow.Asks:
+                        Check_Target(argument[(argument.IndexOf(',') + 1)..]);
+                        if (!_rows.Any(r => r.Type == "Tag" && r.Name == Special_Scenes.Input_No_Tag))
+                            Error($"\"{key}\" gives up to the Tag row \"{Special_Scenes.Input_No_Tag}\", which chapter {_chapter} does not have");
+                        break;
                     case Dialog_Manager.Command_Flow.Leaves_Chapter when key == "GoChapter":
                         Check_Chapter_Target(argument);
                         break;
@@ -439,7 +444,7 @@ public static class Script_Lint
                     var argument = pieces.Length > 1 ? pieces[1] : "";
                     switch (command.flow)
                     {
-                        case Dialog_Manager.Command_Flow.Waits or Dialog_Manager.Command_Flow.Leaves_Chapter:
+                        case Dialog_Manager.Command_Flow.Waits or Dialog_Manager.Command_Flow.Asks or Dialog_Manager.Command_Flow.Leaves_Chapter:
                             stops = true;
                             return new List<int>();
                         case Dialog_Manager.Command_Flow.Jumps:

@@ -18,11 +18,11 @@ public class DemoEndingTests
     /// Plays from the first morning: choices in order, the typed answers in order (a wrong one first), the
     /// phone shaken while a line waits behind the shaking scene, until the ending screen is down.
     /// </summary>
-    private static Run Play(TestHost t, int[] choices, string[] answers, int seconds = 900)
+    private static Run Play(TestHost t, int[] choices, string[] answers, int seconds = 900, bool fresh = true)
     {
         var run = new Run();
         var chosen = 0;
-        t.host.LoadScene(Dialog_Scene.Name);
+        if (fresh) t.host.LoadScene(Dialog_Scene.Name);
         for (var frame = 0; frame < seconds * 30; frame++)
         {
             t.Step();
@@ -111,9 +111,34 @@ public class DemoEndingTests
         t.Run(() => Assert.Equal((1, ""), (Dialog_Manager.In.Chapter, Game_Manager.In.CheckPoint)));
     }
 
-    /// <summary>Reads on, answering and shaking as <see cref="Play"/> does, until the line is shown.</summary>
-    private static void Play_Until(TestHost t, int[] choices, string line, bool fresh = true)
+    /// <summary>
+    /// The morning save sits on the row that adds the day and saves: a restart from the effort game over
+    /// shows the same date at the next morning as the first pass did, however often it is taken.
+    /// </summary>
+    [Fact]
+    public void The_morning_restart_after_the_game_over_shows_the_morning_the_first_pass_showed()
     {
+        using var t = new TestHost(Game_Setup.Register, StartupTests.GameContent());
+        var run = Play(t, new[] { 1, 1 }, new[] { "나비" });
+        Assert.Contains("9월 2일 금요일", run.seen);
+        for (var restart = 0; restart < 2; restart++)
+        {
+            Assert.True(t.host.Tap("Ending_ReMorning"));
+            t.Step();
+            Assert.True(t.host.Tap(Scene_Names.Yes_Button));
+            var seen = Play_Until(t, Array.Empty<int>(), "어제 축제는 정말 즐거웠다.", fresh: false);
+            Assert.Equal("9월 2일 금요일", seen[^2]);
+            t.Run(() => Assert.Equal((2, new DateTime(2016, 9, 2)), (Dialog_Manager.In.Chapter, Game_Manager.In.IngameDate)));
+            Assert.Equal(new DateTime(2016, 9, 2), t.Run(() => Game_Manager.In.PD!.Date_Search(0)));
+            Play(t, new[] { 1 }, new[] { "나비" }, fresh: false);
+        }
+        Assert.DoesNotContain(t.host.log, l => l.StartsWith("[error]"));
+    }
+
+    /// <summary>Reads on, answering and shaking as <see cref="Play"/> does, until the line is shown; the texts it waited on.</summary>
+    private static List<string> Play_Until(TestHost t, int[] choices, string line, bool fresh = true)
+    {
+        var seen = new List<string>();
         var chosen = 0;
         if (fresh) t.host.LoadScene(Dialog_Scene.Name);
         for (var frame = 0; frame < 900 * 30; frame++)
@@ -124,7 +149,8 @@ public class DemoEndingTests
                 var dm = Dialog_Manager.In;
                 return (dm.DS, dm.NextLock, dm.Dialog_Text!.text, dm.InputText!.transform.anchoredPosition.Y < 150);
             });
-            if (state == Dialog_State.Ready && text == line) return;
+            if (state == Dialog_State.Ready && (seen.Count == 0 || seen[^1] != text)) seen.Add(text);
+            if (state == Dialog_State.Ready && text == line) return seen;
             if (state == Dialog_State.Selecting) t.host.Tap("Select" + (chosen < choices.Length ? choices[chosen++] : 1));
             else if (asking)
             {
@@ -135,5 +161,6 @@ public class DemoEndingTests
             else if (state == Dialog_State.Ready && !t.Run(() => Dialog_Manager.In.justWait)) t.host.Tap(Dialog_Scene.TextBox);
         }
         Assert.Fail("the story never showed: " + line);
+        return seen;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tarvok.Game;
 using Tarvok.Platform;
 using Xunit;
@@ -34,6 +35,60 @@ public class ContinueTests
         f.Finish_Line();
         Assert.Equal("저장 뒤", f.Shown);
         Assert.DoesNotContain(f.host.host.log, l => l.Contains("script changed", StringComparison.Ordinal));
+    }
+
+    /// <summary>The morning: the day moves on and is saved on one row, then the date is typed.</summary>
+    private static Row[] Morning(bool dateOnSaveRow) => dateOnSaveRow
+        ? new[] { Row.Line("밤"), new Row("Control", "None", "AddIngameDate; SaveDay; DisplayToday"), Row.Line("아침") }
+        : new[] { Row.Line("밤"), new Row("Control", "None", "AddIngameDate;SaveDay"), new Row("Control", "None", "DisplayToday"), Row.Line("아침") };
+
+    /// <summary>
+    /// A continue from the morning save shows the day the first play showed at that row: the row's day was
+    /// counted before the save, so only its commands after the save run again. The same for every way of
+    /// continuing (the title or start-up, the ending's morning restart, the quick load) and for a save
+    /// without its replay memory; a load keeps the player's own date.
+    /// </summary>
+    [Theory]
+    [InlineData("start", false, true, "", "9월 2일 금요일")]
+    [InlineData("start", true, true, "", "9월 2일 금요일")]
+    [InlineData("start", false, false, "", "9월 2일 금요일")]
+    [InlineData("ReMorning", false, true, "", "9월 2일 금요일")]
+    [InlineData("ReMorning", true, false, "", "9월 2일 금요일")]
+    [InlineData("QLoad_Button", false, true, "", "9월 2일 금요일")]
+    [InlineData("QLoad_Button", true, false, "", "9월 2일 금요일")]
+    [InlineData("QLoad_Button", true, true, "2016-10-01", "10월 1일 토요일")]
+    public void A_continue_from_the_morning_save_shows_the_day_the_first_play_showed(string how, bool dateOnSaveRow, bool memory, string playerDate, string date)
+    {
+        using var f = new DialogFixture(Morning(dateOnSaveRow));
+        f.Start();
+        f.Read_On();
+        f.Finish_Line();
+        Assert.Equal("9월 2일 금요일", f.Shown);
+        f.Touch();
+        f.Finish_Line();
+        Assert.Equal("아침", f.Shown);
+        f.Run(() =>
+        {
+            var gm = Game_Manager.In;
+            if (!memory) gm.PD!.Save_Game(0, 1, 2, gm.PD.Date_Search(0), gm.PD.Save_Search(0, "SelectMemory"), gm.PD.Save_Search(0, "CheckPoint"));
+            if (playerDate != "") gm.IngameDate = DateTime.Parse(playerDate, CultureInfo.InvariantCulture);
+        });
+        if (how == "start") f.Run(() => Game_Manager.In.Start_Slot(0));
+        else
+        {
+            if (how == "ReMorning") f.Run(() => f.dm.Button_Click("ReMorning"));
+            else Assert.True(f.host.host.Tap("QLoad_Button"));
+            f.Step();
+            Assert.True(f.host.host.Tap(Scene_Names.Yes_Button));
+        }
+        f.Step(2);
+        f.Finish_Line();
+        Assert.Equal((date, dateOnSaveRow ? 2 : 3), (f.Shown, f.dm.Timeline));
+        f.Touch();
+        f.Finish_Line();
+        Assert.Equal("아침", f.Shown);
+        // The slot still holds the morning it was saved on.
+        Assert.Equal(new DateTime(2016, 9, 2), f.Run(() => Game_Manager.In.PD!.Date_Search(0)));
     }
 
     private static readonly Row[] Crossroads =
