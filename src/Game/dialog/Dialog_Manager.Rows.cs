@@ -420,6 +420,6 @@ public partial class Dialog_Manager
     }
 
     /// <summary>Achievements go to the games service, which this build does not have yet.</summary>
-    private static void Report_Achieve(string _name) =>
+    internal static void Report_Achieve(string _name) =>
         Debug.Log($"Achievement '{_name}' reached; there is no games service to report it to");
 }
