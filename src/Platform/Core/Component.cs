@@ -36,9 +36,18 @@ public abstract class Component
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool starts, bool updates)> Lifecycles = new();
 
     /// <summary>Whether a kind of component has its own Start and its own Update; looked up once per type.</summary>
-    internal static (bool starts, bool updates) Lifecycle(Type type) => Lifecycles.GetOrAdd(type, static t => (
-        t.GetMethod(nameof(Start), BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)!.DeclaringType != typeof(Component),
-        t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)!.DeclaringType != typeof(Component)));
+    internal static (bool starts, bool updates) Lifecycle(Component component)
+    {
+        // GetType() of a component keeps the methods the trimmed build needs for this lookup.
+        var type = component.GetType();
+        if (Lifecycles.TryGetValue(type, out var known)) return known;
+        known = (Own(type.GetMethod(nameof(Start), BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)),
+            Own(type.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)));
+        Lifecycles[type] = known;
+        return known;
+    }
+
+    private static bool Own(MethodInfo? method) => method!.DeclaringType != typeof(Component);
 
     public virtual void Awake() { }
     public virtual void Start() { }

@@ -97,7 +97,7 @@ public sealed class World
 
     internal void Register(Component c)
     {
-        var (starts, updates) = Component.Lifecycle(c.GetType());
+        var (starts, updates) = Component.Lifecycle(c);
         if (updates) _updating.Add(c);
         if (starts || updates) _unstarted.Add(c);
         else c.started = true;
