@@ -3,7 +3,7 @@ using Tarvok.ContentGen;
 // Writes the demo story's pictures and sounds into the game's resource folder (default: ./content).
 var content = args.Length > 0 ? args[0] : "content";
 var root = Path.Combine(content, "Tarvok");
-foreach (var (path, picture) in Art.All())
+foreach (var (path, picture) in Art.All().Concat(PhoneArt.All()))
     Png.Write(Path.Combine(root, path + ".png"), picture);
 foreach (var (path, picture) in Art.Tools())
     Png.Write(Path.Combine(content, path + ".png"), picture);

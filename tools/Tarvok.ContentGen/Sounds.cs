@@ -24,6 +24,10 @@ public static class Sounds
         yield return ("Pop/Love_Point", Concat(Tone(84, 0.1f), Tone(88, 0.1f), Tone(91, 0.2f)));
         yield return ("Pop/Foots", Burst(0.12f));
         yield return ("Pop/Bag_Open", Concat(Tone(76, 0.08f), Tone(81, 0.08f), Tone(86, 0.16f)));
+        // The phone apps: a tap on a good, the till, a short buzz when the money runs short.
+        yield return ("Pop/Item_Select", Tone(88, 0.08f, 0.4f));
+        yield return ("Pop/Item_Buy", Concat(Tone(84, 0.09f), Tone(88, 0.09f), Tone(91, 0.2f)));
+        yield return ("Pop/Puk", Tone(45, 0.18f, 0.6f));
     }
 
     /// <summary>A loop of notes (MIDI numbers) with soft attacks, so the end runs into the start.</summary>

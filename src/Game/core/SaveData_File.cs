@@ -55,30 +55,8 @@ public static class SaveData_File
 
     // ---- writing ------------------------------------------------------------------------------
 
-    /// <summary>
-    /// Writes the record beside the save file, flushes it to the disk and only then puts it in the
-    /// save file's place in one rename, so a failed or cut-off write leaves the previous file whole.
-    /// </summary>
-    public static void Write(Player_Data.SaveData data, string path)
-    {
-        var temp = path + ".tmp";
-        // Whatever a killed write left there goes first; a new file is made, never something else opened.
-        TryDelete(temp);
-        try
-        {
-            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                WriteRecord(data, file);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
+    /// <summary>Writes the record so that a failed or cut-off write leaves the previous file whole.</summary>
+    public static void Write(Player_Data.SaveData data, string path) => Safe_File.Write(path, file => WriteRecord(data, file));
 
     public static void WriteRecord(Player_Data.SaveData data, Stream stream)
     {
@@ -310,11 +288,5 @@ public static class SaveData_File
         {
             return null;
         }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -20,7 +20,7 @@ public partial class Dialog_Manager
     public static readonly IReadOnlyDictionary<string, Command> Commands = new[]
     {
         // Story and flow.
-        Not_Built("DeliveryService", Replay_Rule.AsInPlay) with { info = ("Msg", "Delivery") },
+        new Command("DeliveryService", "", "", Replay_Rule.AsInPlay, true) { info = ("Msg", "Delivery"), run = (dm, run, _) => { run.hold = true; dm.Shop.Delivery_Service(); } },
         new Command("DisplayToday", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { dm.Display_Today(run.name); run.hold = true; } },
         new Command("AddIngameDate", "", "", Replay_Rule.AsInPlay, true) { run = (_, _, _) => Game_Manager.In.IngameDate = Game_Manager.In.IngameDate.AddDays(1) },
         new Command("FirstDay", "", "", Replay_Rule.AsInPlay, true) { run = (_, _, _) => Game_Manager.In.IngameDate = Player_Data.FirstDay },
@@ -31,12 +31,13 @@ public partial class Dialog_Manager
             { flow = Command_Flow.Leaves_Chapter, run = (dm, run, argument) => { run.hold = true; dm.NextLock = true; dm.Go_Chapter(argument); } },
         new Command("GoRandom", "count,step", "2,1", Replay_Rule.AsInPlay, true) { flow = Command_Flow.Jumps_Random, run = (dm, run, argument) => dm.Go_Random(run, argument) },
         new Command("Wait", "milliseconds", "500", Replay_Rule.AsInPlay, true) { flow = Command_Flow.Waits, run = (dm, run, argument) => dm.Wait(run, argument) },
-        Not_Built("ShowAd", Replay_Rule.Skipped) with { flow = Command_Flow.Waits },
+        new Command("ShowAd", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (_, run, _) => { Ads_Manager.In.Show_Ads(); run.hold = true; } },
         // A replay opens no browser and plays no sound.
         new Command("Video", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => { dm.Story_Pop("C7"); Application.OpenURL(dm.Video_URL); } },
-        Not_Built("OpenStore", Replay_Rule.AsInPlay) with { flow = Command_Flow.Waits },
-        Not_Built("OpenWebShop", Replay_Rule.AsInPlay) with { flow = Command_Flow.Waits },
-        Not_Built("OpenKatok", Replay_Rule.AsInPlay) with { flow = Command_Flow.Waits },
+        // A replay passes the screens by: what was bought or sent is in the flags it restored.
+        Screen("OpenStore", dm => dm.Store_Open()),
+        Screen("OpenWebShop", dm => dm.WebShop_Open()),
+        Screen("OpenKatok", dm => dm.Katok_Open()),
         // A replay goes past the typed question the way it was answered, and past the shaking scene as ended.
         new Command("InputText", "answer,target", "yes,1", Replay_Rule.Instant, true) { flow = Command_Flow.Waits, run = (dm, run, argument) => dm.Ask(run, argument) },
         new Command("MasturbationMotion", "", "", Replay_Rule.Instant, true) { flow = Command_Flow.Waits, run = (dm, run, _) => dm.Shaking_Scene(run) },
@@ -101,6 +102,7 @@ public partial class Dialog_Manager
         Leaves_Chapter,
     }
 
-    private static Command Not_Built(string key, Replay_Rule replay, string argument = "", string example = "") =>
-        new(key, argument, example, replay, false);
+    /// <summary>A command that opens a screen, which holds the story until the screen lets it go.</summary>
+    private static Command Screen(string key, Action<Dialog_Manager> open) =>
+        new(key, "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { run.hold = true; open(dm); } };
 }

@@ -153,7 +153,7 @@ public partial class Dialog_Manager
     }
 
     /// <summary>A short sound of the story; a replay plays none.</summary>
-    private void Story_Pop(string name)
+    internal void Story_Pop(string name)
     {
         if (!Replaying) Sound_Manager.In.Pop(name);
     }

@@ -419,7 +419,6 @@ public partial class Dialog_Manager
         if (Timeline + 1 < rows.Count && rows[Timeline + 1].Type == "Select") Next();
     }
 
-    /// <summary>Achievements go to the games service, which this build does not have yet.</summary>
-    internal static void Report_Achieve(string _name) =>
-        Debug.Log($"Achievement '{_name}' reached; there is no games service to report it to");
+    /// <summary>Achievements go to the games service; a scene without its object reports nothing.</summary>
+    internal static void Report_Achieve(string _name) => GooglePlayGame_Manager.In?.Get_Achieve(_name);
 }

@@ -43,6 +43,18 @@ public partial class Dialog_Manager
     public GameObject? Katok_Pelka_Button { get => Messenger.Katok_Pelka_Button; set => Messenger.Katok_Pelka_Button = value; }
     public bool KatokIn { get => Messenger.KatokIn; set => Messenger.KatokIn = value; }
 
+    public void Store_Open() => Shop.Store_Open();
+    public void WebShop_Open() => Shop.WebShop_Open();
+    public void Item_Click(string _item) => Shop.Item_Click(_item);
+    public void Item_Buy() => Shop.Item_Buy();
+    public void Store_Close() => Shop.Store_Close();
+    public void WebShop_Close() => Shop.WebShop_Close();
+
+    public void Katok_Open() => Messenger.Katok_Open();
+    public void Katok_Click(string _name) => Messenger.Katok_Click(_name);
+    public void Katok_Send(string _message) => Messenger.Katok_Send(_message);
+    public void Katok_Back() => Messenger.Katok_Back();
+
     public GameObject? GameOver { get => Specials.GameOver; set => Specials.GameOver = value; }
     public GameObject? GameClear { get => Specials.GameClear; set => Specials.GameClear = value; }
     public GameObject? SuicideImage { get => Specials.SuicideImage; set => Specials.SuicideImage = value; }

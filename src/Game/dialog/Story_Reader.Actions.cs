@@ -91,8 +91,14 @@ public sealed partial class Story_Reader
             return;
         }
         _out.WriteLine("tap " + name);
+        var before = _host.Run(Box_Text);
         Frame(() => _host.Tap(name));
+        // A phone app that stays open answers in the text box (the shops' messages).
+        var (after, app) = _host.Run(() => (Box_Text(), Open_App() != null));
+        if (app && after != before) _out.WriteLine("shows " + after);
     }
+
+    private static string Box_Text() => Dialog_Manager.In.Dialog_Text?.text ?? "";
 
     /// <summary>Half a second of a hand shaking the phone: the sideways pull changes sign every frame.</summary>
     private void Shake()

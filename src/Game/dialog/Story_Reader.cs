@@ -5,8 +5,9 @@ namespace Tarvok.Game;
 /// <summary>
 /// Reads a running story like a patient player: waits for every line to complete and taps the text
 /// box, takes the choices it is given, and writes what the story shows as transcript lines
-/// ("line", "choice", "chose", "chapter", then "flags" and "achieve" at the end). Given actions, it
-/// takes one line of them at each wait instead, until they run out.
+/// ("line", "choice", "chose", "chapter", "closed" for a phone app it leaves, then "flags", "achieve" and
+/// "unlocked" (the games service's achievements, when there are any) at the end).
+/// Given actions, it takes one line of them at each wait instead, until they run out.
 /// </summary>
 public sealed partial class Story_Reader
 {
@@ -88,6 +89,9 @@ public sealed partial class Story_Reader
             var gm = Game_Manager.In;
             _out.WriteLine("flags " + gm.CheckPoint);
             _out.WriteLine("achieve " + gm.Achieve);
+            if (World.Current.games is Local_Games_Service games
+                && Achievements.All.Where(a => games.Unlocked_At(a.id) != null).Select(a => a.name).ToList() is { Count: > 0 } unlocked)
+                _out.WriteLine("unlocked " + string.Join(" ", unlocked));
         });
         return stop;
     }
@@ -176,6 +180,12 @@ public sealed partial class Story_Reader
             Choose(buttons);
             acted = true;
         }
+        else if (locked && _host.Run(Open_App) is { } leave)
+        {
+            _out.WriteLine("closed " + leave.app);
+            Frame(() => _host.Tap(leave.button));
+            acted = true;
+        }
         else if (ds == Dialog_State.Ready && !locked && !waits)
         {
             if (Shown.Count == 0 || Shown[^1] != text) Shown.Add(text);
@@ -221,6 +231,21 @@ public sealed partial class Story_Reader
         _host.Run(() => World.Current.QueueInput(() => World.Current.DeliverTap(pick.button)));
         Frame(() => _host.Step());
     }
+
+    /// <summary>
+    /// A phone app the story has opened and waits behind, with the button that leaves it: a reader with
+    /// nothing to buy or send closes it (from a message page, back to the contacts first).
+    /// </summary>
+    public static (string app, string button)? Open_App()
+    {
+        var dm = Dialog_Manager.In;
+        if (Opened(dm.Store, Shop_Screen.Open_At)) return ("Store", "Store_Close");
+        if (Opened(dm.WebShop, Shop_Screen.Open_At)) return ("WebShop", "WebShop_Close");
+        if (Opened(dm.KakaoWindow, Messenger_Screen.Window_Open)) return ("KakaoWindow", "Katok_Back");
+        return null;
+    }
+
+    private static bool Opened(GameObject? panel, Vector2 open) => panel?.GetComponent<Effector>()?.Destination == open;
 
     /// <summary>The choice buttons showing, by number, with their captions.</summary>
     private static List<(int number, GameObject button, string caption)> Choice_Buttons()

@@ -57,11 +57,14 @@ public static partial class Dialog_Scene
         Build_Bag(dm, rect);
         Scene_Parts.Stretched(Scene_Names.Layer_Select, rect);
         Dialog_Menu.Build_Bar(rect);
+        Phone_Apps.Build(dm, rect);
         // The ending covers the menu bar; the confirm dialogs its buttons open come above it.
         Build_Ending(dm, rect);
         dm.LoadingScreen = Build_LoadingScreen(rect);
         Dialog_Menu.Build_Windows(dm, rect);
         Save_Notice.Build(rect);
+
+        Game_Setup.CreateGamesService();
 
         World.Current.advanceTarget = TextBox;
     }

@@ -9,6 +9,8 @@ public static class Game_Setup
     public static void Register(World world)
     {
         Templates.Register(world);
+        // A platform without a games service of its own keeps the achievements on this machine.
+        world.games ??= new Local_Games_Service(world.app);
         Dialog_Menu.Register(world);
         DYD_Window.Register(world);
         Title_Scene.Register(world);
@@ -33,5 +35,13 @@ public static class Game_Setup
         sound.transform.SetParent(obj.transform, false);
         gm.Sound = sound.AddComponent<Sound_Manager>();
         return gm;
+    }
+
+    /// <summary>The games-service object every scene carries: it starts the service, signs the player in and reports by the game's names.</summary>
+    public static GooglePlayGame_Manager CreateGamesService()
+    {
+        var games = new GameObject("GooglePlayGame_Manager").AddComponent<GooglePlayGame_Manager>();
+        games.Achieve_List = Achievements.List();
+        return games;
     }
 }

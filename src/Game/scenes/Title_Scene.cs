@@ -25,6 +25,7 @@ public static class Title_Scene
     public static void Build()
     {
         Game_Setup.CreateGameState();
+        Game_Setup.CreateGamesService();
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>().referenceResolution = Dialog_Scene.ReferenceResolution;

@@ -211,7 +211,7 @@ public class Title_Manager : Component
     public void Achieve_Button()
     {
         Sound_Manager.In.Pop(Click);
-        Debug.Log("The achievement list needs the games service, which this build does not have yet");
+        GooglePlayGame_Manager.In?.Show_Achieve();
     }
 
     /// <summary>The title's quit button asks first, as the back key does.</summary>

@@ -35,6 +35,9 @@ public sealed class World
     public DebugLog log { get; }
     public ResourceStore resources { get; }
     public IAudioBackend audio { get; set; }
+    /// <summary>The games service; the game installs its own when the platform has none.</summary>
+    public IGamesService? games { get; set; }
+    public IAdService ads { get; set; } = new NoAdService();
 
     /// <summary>The logical screen (the canvas scaler's reference resolution).</summary>
     public Vector2 screenSize { get; set; } = new(360, 640);

@@ -233,22 +233,6 @@ public class ControlCommandTests
     }
 
     [Theory]
-    [InlineData("DeliveryService")]
-    [InlineData("OpenStore")]
-    [InlineData("OpenWebShop")]
-    [InlineData("OpenKatok")]
-    [InlineData("ShowAd")]
-    public void Commands_of_screens_still_to_come_log_one_line_and_the_story_goes_on(string contents)
-    {
-        using var s = Lines();
-        s.Image("Star");
-        var before = s.log.Count;
-        s.Run(() => s.dm.Control("Star", contents));
-        Assert.Equal((2, false), s.Run(() => (s.dm.Timeline, s.dm.NextLock)));
-        Assert.Single(s.log.Skip(before), l => l.Contains("\"" + contents.Split(':')[0] + "\""));
-    }
-
-    [Theory]
     [InlineData("Korean", 2016, 9, 1, "9월 1일 목요일")]
     [InlineData("Default", 2016, 12, 25, "12월 25일 일요일")]
     [InlineData("Japanese", 2016, 9, 1, "9月 1日 木曜日")]

@@ -46,6 +46,12 @@ public class DemoEndingTests
             }
             if (state != Dialog_State.Ready) continue;
             if (run.seen.Count == 0 || run.seen[^1] != text) run.seen.Add(text);
+            if (t.Run(Story_Reader.Open_App) is { } app)
+            {
+                // A phone app the story opened: this player buys and sends nothing.
+                t.host.Tap(app.button);
+                continue;
+            }
             if (t.Run(() => Dialog_Manager.In.NextLock))
             {
                 // Held on a line with no window open (the shaking scene, or a chapter change): one strong pull, then rest.
@@ -87,8 +93,9 @@ public class DemoEndingTests
             var gm = Game_Manager.In;
             Assert.Equal((3, "41", "Heaven", "1"), (Dialog_Manager.In.Chapter, gm.AchieveCheck_Manager("CheckPoint", "DayCount", "Search"),
                 gm.AchieveCheck_Manager("CheckPoint", "Ending", "Search"), gm.AchieveCheck_Manager("CheckPoint", "Taelo", "Search")));
-            // 5000 pocket money, two club fees, an ice cream, the scholarship; effort 100, -10 at the club, -5 counted double.
-            Assert.Equal(("5800", "80"), (gm.AchieveCheck_Manager("CheckPoint", "Money", "Search"), gm.AchieveCheck_Manager("CheckPoint", "Effort", "Search")));
+            // 5000 pocket money, two club fees, an ice cream, the weekend job's 15000, the scholarship; effort 100,
+            // -10 at the club, -5 counted double.
+            Assert.Equal(("20800", "80"), (gm.AchieveCheck_Manager("CheckPoint", "Money", "Search"), gm.AchieveCheck_Manager("CheckPoint", "Effort", "Search")));
             Assert.True(Dialog_Manager.In.GameClear!.transform.anchoredPosition.Y > -700);
         });
         Assert.Contains("요즘은 조금만 무리해도 두 배로 지친다...", run.seen);

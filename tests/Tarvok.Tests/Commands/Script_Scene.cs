@@ -19,13 +19,15 @@ public sealed class Script_Scene : IDisposable
     /// <param name="pictures">Pictures to put in the content folder: resource path and pixel size.</param>
     /// <param name="reference">The screen size the scene's canvas is laid out for, when not the game's own.</param>
     /// <param name="before">Runs on the game-state object after start-up and before the dialog scene.</param>
+    /// <param name="platform">Puts the test's own platform services in place before the game starts.</param>
     public Script_Scene(
         IEnumerable<(string type, string name, string contents)> rows,
         IEnumerable<(string type, string name, string contents)>? info = null,
         IEnumerable<(string path, int width, int height)>? pictures = null,
         Vector2? reference = null,
         Action<Game_Manager>? before = null,
-        int seed = 1)
+        int seed = 1,
+        Action<World>? platform = null)
     {
         var content = Directory.CreateTempSubdirectory("tarvok-content-").FullName;
         var script = new List<(string, string, string, string, string)>();
@@ -41,6 +43,7 @@ public sealed class Script_Scene : IDisposable
 
         host = new TestHost(w =>
         {
+            platform?.Invoke(w);
             Game_Setup.Register(w);
             w.RegisterScene(Scene_Names.Title_Scene, () => Game_Setup.CreateGameState());
         }, content, seed: seed);
