@@ -80,6 +80,10 @@ public partial class Xml_Reader
         return result.ToString();
     }
 
+    /// <summary>Every information row of the type as "Name:Label", in the script's order; the labels follow the chosen language.</summary>
+    public string[] Info_List(string _type) =>
+        XmlSettingInfo.Where(r => r.Type == _type).Select(r => r.Name + ":" + r.Text_For(Game_Manager.Instance?.Language)).ToArray();
+
     /// <summary>The value under the key in the contents ("key:value;key:value") of the last matching information row.</summary>
     public string Search_Info(string _type, string _name, string _contents)
     {

@@ -425,5 +425,5 @@ public partial class Dialog_Manager
     }
 
     /// <summary>Achievements go to the games service; a scene without its object reports nothing.</summary>
-    private static void Report_Achieve(string _name) => GooglePlayGame_Manager.In?.Get_Achieve(_name);
+    internal static void Report_Achieve(string _name) => GooglePlayGame_Manager.In?.Get_Achieve(_name);
 }

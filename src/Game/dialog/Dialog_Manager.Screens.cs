@@ -80,7 +80,10 @@ public partial class Dialog_Manager
     public void Game_Clear() => Specials.Game_Clear();
 
     public GameObject? Inventory { get => Bag.Inventory; set => Bag.Inventory = value; }
-    public GameObject? Item { get => Bag.Item; set => Bag.Item = value; }
+    public Prefab? Item { get => Bag.Item; set => Bag.Item = value; }
     public GameObject? MenuBag { get => Bag.MenuBag; set => Bag.MenuBag = value; }
     public bool isInvenOpen { get => Bag.isInvenOpen; set => Bag.isInvenOpen = value; }
+
+    public void Inventory_Open() => Bag.Inventory_Open();
+    public void UseItem(string _name) => Bag.UseItem(_name);
 }

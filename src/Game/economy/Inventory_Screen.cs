@@ -1,10 +1,236 @@
+using System.Globalization;
+
 namespace Tarvok.Game;
 
-/// <summary>The bag: its panel, the item slot template, the menu's bag button, and whether the bag is open.</summary>
+/// <summary>
+/// The bag: a strip of item icons under the in-game date, opened and closed by the bag button. A tap
+/// on an icon uses the item; what that does depends on the item and on the story's item target.
+/// </summary>
 public sealed class Inventory_Screen : Component
 {
+    public const string Icon_Picture = "Tarvok/Item/Item_";
+    public static readonly Vector2 Open_At = new(0, 233);
+    public static readonly Vector2 Away = new(0, 500);
+    public static readonly Vector2 MenuBag_Open = new(-112, -59);
+    public static readonly Vector2 MenuBag_Away = new(-112, -400);
+    /// <summary>Icons stand this far apart, the first one at the left end of the strip.</summary>
+    public const float Icon_Step = 56, First_Icon = -140;
+    /// <summary>Items the bag shows once however many were recorded.</summary>
+    private static readonly string[] Single_Items = { "Tenga", "Camera", "Perfume" };
+    /// <summary>Items that stay in the bag after a use.</summary>
+    private static readonly string[] Kept_Items = { "Camera", "ComicRO", "Perfume", "Tenga", "Walkingman" };
+    private static readonly string[] Photos = { "SelviPicture1", "OvraPicture1", "OvraPicture2" };
+    private static readonly string[] Weekdays = { "월", "화", "수", "목", "금", "토", "일" };
+
     public GameObject? Inventory;
-    public GameObject? Item;
+    public Prefab? Item;
     public GameObject? MenuBag;
     public bool isInvenOpen;
+
+    private Dialog_Manager DM => GetComponent<Dialog_Manager>() ?? Dialog_Manager.In;
+    private static Game_Manager GM => Game_Manager.In;
+
+    private static void Move(GameObject? obj, Vector2 to) => obj?.GetComponent<Effector>()?.Move("Lerp", to, 4);
+
+    private static string Flag(string key) => GM.AchieveCheck_Manager("CheckPoint", key, "Search");
+    private static void Flag_Store(string entry, string operation) => GM.AchieveCheck_Manager("CheckPoint", entry, operation);
+
+    /// <summary>A counter as a whole number; when the story keeps none (or a word), the operation stops here.</summary>
+    private static bool Count(string key, out int value)
+    {
+        if (int.TryParse(Flag(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return true;
+        Debug.Log($"The bag stops: the flag '{key}' is not a whole number");
+        return false;
+    }
+
+    /// <summary>The date line: month and day from the day count (September is day 0), and the weekday's short name.</summary>
+    public static string Date_Line(int dayCount, int weekday)
+    {
+        var month = dayCount / 31 + 9;
+        var day = dayCount < 31 ? dayCount % 31 : dayCount % 30;
+        var word = weekday is >= 1 and <= 7 ? Weekdays[weekday - 1] : "목";
+        return string.Format(CultureInfo.InvariantCulture, "{0}월{1:00}일({2})", month, day, word);
+    }
+
+    /// <summary>Each press opens the bag with the icons of what it holds, or closes it.</summary>
+    public void Inventory_Open()
+    {
+        var dm = DM;
+        Sound_Manager.In.Pop("Bag_Open");
+        Move(Inventory, Open_At);
+        Move(MenuBag, MenuBag_Open);
+        if (!Count("DayCount", out var dayCount) || !Count("Weekday", out var weekday)) return;
+        if (dm.Date_Text != null) dm.Date_Text.text = Date_Line(dayCount, weekday);
+
+        Flag_Store("Item:0", "Add");
+        foreach (var key in dm.ItemArray) Flag_Store(key + ":0", "Add");
+
+        if (isInvenOpen)
+        {
+            isInvenOpen = false;
+            Move(Inventory, Away);
+            Move(MenuBag, MenuBag_Away);
+            foreach (var icon in Icons()) GameObject.Destroy(icon);
+            return;
+        }
+        isInvenOpen = true;
+        Lay_Out(dm);
+        // Each icon took one unit while the strip was laid out; they all go back now.
+        foreach (var icon in Icons()) Flag_Store(icon.name + ":1", "Add");
+    }
+
+    private List<GameObject> Icons() =>
+        Inventory == null ? new List<GameObject>() : Inventory.transform.Children.Select(c => c.gameObject).ToList();
+
+    /// <summary>
+    /// One icon per unit, in passes over the item list: first one of each item that has any, then a second
+    /// of each that has two or more, and so on, until the bag's count is reached or a pass places nothing.
+    /// </summary>
+    private void Lay_Out(Dialog_Manager dm)
+    {
+        if (Inventory == null || Item == null || !Count("Item", out var items)) return;
+        var slot = 0;
+        while (slot < items)
+        {
+            var placed = false;
+            foreach (var key in dm.ItemArray)
+            {
+                if (!Count(key, out var units)) return;
+                if (units < 1) continue;
+                var icon = GameObject.Instantiate(Item, Vector3.Zero, Vector3.Zero, Inventory.transform);
+                icon.name = key;
+                icon.transform.localScale = Vector3.One;
+                if (icon.GetComponent<Image>() is { } image) image.sprite = Resources.Load<Sprite>(Icon_Picture + key);
+                if (Single_Items.Contains(key)) Flag_Store(key + ":0", "Set");
+                else Flag_Store(key + ":-1", "Add");
+                icon.transform.anchoredPosition = new Vector2(Icon_Step * slot + First_Icon, 0);
+                slot++;
+                placed = true;
+            }
+            if (!placed) break;
+        }
+    }
+
+    /// <summary>A tap on an icon: an order on its way can't be used; anything else is used, and most items leave the strip.</summary>
+    public void ItemClick(GameObject icon)
+    {
+        var dm = DM;
+        var key = icon.name;
+        if (key.Contains("Delivery", StringComparison.Ordinal))
+        {
+            Sound_Manager.In.Pop("Item_Select");
+            Show(dm, "Msg_Use_No", "Delivery");
+            return;
+        }
+        UseItem(key);
+        if (!Kept_Items.Any(k => key.Contains(k, StringComparison.Ordinal))) GameObject.Destroy(icon);
+    }
+
+    private static void Show(Dialog_Manager dm, string type, string name)
+    {
+        if (dm.Dialog_Text != null) dm.Dialog_Text.text = GM.XML?.Search_Info(type, name) ?? "";
+    }
+
+    private static void No_Name(Dialog_Manager dm)
+    {
+        if (dm.Dialog_Name != null) dm.Dialog_Name.text = "";
+    }
+
+    private static void Pop(string sound) => Sound_Manager.In.Pop(sound);
+
+    /// <summary>Uses one item on the story's current target; a key the bag doesn't know does nothing.</summary>
+    public void UseItem(string _name)
+    {
+        var dm = DM;
+        var gm = GM;
+        var target = Flag("ItemTarget");
+        void Set_Row(string set) => dm.CheckPoint_Manager(gm.GameName, set, false);
+        switch (_name)
+        {
+            case "Drink" or "Dosirak" or "Tabacco":
+                Pop("Item_Using");
+                Show(dm, "Msg_Use", _name);
+                Set_Row(_name);
+                if (_name == "Tabacco" && Count("TABACCO", out var smoked) && smoked >= 3) dm.Go_Chapter("Tag_Cancer");
+                break;
+            case "ComicRO":
+                if (!Count("DayComicROCount", out var read)) return;
+                if (read <= 0)
+                {
+                    Pop("Item_Using");
+                    foreach (var entry in new[] { "DayComicROCount:1", "DayMasturCount:-1", "COMICRO:1" }) Flag_Store(entry, "Add");
+                    No_Name(dm);
+                    Show(dm, "Msg_Use", "ComicRO");
+                }
+                else
+                {
+                    Pop("Item_Select");
+                    Show(dm, "Msg_Use_No", "UseOver");
+                }
+                break;
+            case "Chip":
+                if (target is "Borim" or "Wendol")
+                {
+                    Pop("Item_Using");
+                    foreach (var entry in new[] { target + "Event:1", target + "Gift:1", "Item:-1", "Chip:-1" }) Flag_Store(entry, "Add");
+                    Show(dm, "Msg_Use", target + "Gift");
+                }
+                else
+                {
+                    Pop("Item_Select");
+                    No_Name(dm);
+                    Show(dm, "Msg_Use_No", "NoTarget");
+                }
+                break;
+            case "Tenga":
+                if (target != "Mastur")
+                {
+                    Pop("ClickCancel");
+                    Show(dm, "Msg_Use_No", "NoTarget");
+                    return;
+                }
+                if (!Count("DayTengaCount", out var used)) return;
+                if (used <= 0)
+                {
+                    Pop("Item_Using");
+                    Set_Row("Tenga");
+                    Dialog_Manager.Report_Achieve("Tenga");
+                    No_Name(dm);
+                    Show(dm, "Msg_Use", "Tenga");
+                }
+                else
+                {
+                    Pop("ClickCancel");
+                    Show(dm, "Msg_Use_No", "UseOver");
+                }
+                break;
+            case "Camera":
+                var photo = target switch { "SelviVips" => Photos[0], "OvraLibrary" => Photos[1], "OvraNude" => Photos[2], _ => null };
+                if (photo != null)
+                {
+                    Pop("Item_Using");
+                    dm.CheckPoint_Manager(photo, "Set", false);
+                }
+                else
+                {
+                    Pop("ClickCancel");
+                    Show(dm, "Msg_Use_No", "NoTarget");
+                }
+                Dialog_Manager.Story_Flags(gm, out var flags);
+                if (Photos.All(p => (flags ?? "").Contains(p, StringComparison.Ordinal))) Dialog_Manager.Report_Achieve("Camera");
+                break;
+            case "Perfume":
+                Pop("Item_Using");
+                Show(dm, "Msg_Use", "Perfume");
+                break;
+        }
+    }
+}
+
+/// <summary>An item icon of the bag: a tap uses the item it is named after.</summary>
+public sealed class Item_Scripts : Component
+{
+    public override void Start() => GetComponent<Button>()?.onClick.AddListener(ItemClick);
+
+    public void ItemClick() => Dialog_Manager.In.Bag.ItemClick(gameObject);
 }

@@ -17,6 +17,8 @@ public static class Dialog_Menu
     private static readonly Color Gold = new(1f, 0.86f, 0.55f, 1f);
     private static readonly Color Dim = new(0, 0, 0, 0.55f);
     private static readonly Vector2 WindowSize = new(340, 560);
+    /// <summary>The hub's collection windows, each filled when it opens.</summary>
+    public static readonly string[] Collections = { "CG", "BGM", "Clearlist" };
 
     public static void Register(World world) => world.resources.RegisterPrefab(Scene_Names.Confirm_Template, Confirm_Box_Template);
 
@@ -49,7 +51,15 @@ public static class Dialog_Menu
         Title(panel.transform, "Menu", 190);
         string[] windows = { "Save_Button", "Load_Button", "Setting_Button", "TextLog_Button" };
         for (var i = 0; i < windows.Length; i++)
-            Menu_Button(windows[i], panel.transform, new Vector2(0, 130 - 52 * i), new Vector2(220, 42), 16, ButtonColor);
+            Menu_Button(windows[i], panel.transform, new Vector2(0, 150 - 46 * i), new Vector2(220, 38), 16, ButtonColor);
+        // The collections: the pictures seen, the music heard and the endings reached.
+        for (var i = 0; i < Collections.Length; i++)
+        {
+            Menu_Button(Collections[i] + "_Button", panel.transform, new Vector2(-76 + 76 * i, -40), new Vector2(68, 34), 13, ButtonColor);
+            DYD_Window.Build(Collections[i], hub.transform, Hub_Window.Below, dm.MC!, Collections[i] + "_Back_Button", null)
+                .AddComponent<Hub_Window>().Window = Collections[i];
+        }
+        dm.MC!.DYD_Item = Collections;
         foreach (var (name, y) in new[] { ("Title_Button", -90f), ("ReMorning_Button", -142f) })
         {
             var caption = name.Replace("_Button", "");

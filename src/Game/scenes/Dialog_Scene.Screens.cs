@@ -59,6 +59,29 @@ public static partial class Dialog_Scene
         dm.MasturSkip.AddComponent<Effector>().Define_Type("UIImage");
     }
 
+    /// <summary>
+    /// The bag button at the top left; the bag's strip waits above the screen with the date over its icons,
+    /// and its close tab waits below it. Both come in together.
+    /// </summary>
+    private static void Build_Bag(Dialog_Manager dm, RectTransform canvas)
+    {
+        Build_Button(Scene_Names.Bag_Button, canvas, new Vector2(-146, 300), new Vector2(56, 28), "가방", dm.Inventory_Open);
+        var panel = Scene_Parts.Placed(Scene_Names.Inventory, canvas, Inventory_Screen.Away, new Vector2(348, 92));
+        panel.AddComponent<Image>().color = PanelColor;
+        panel.AddComponent<Outline>().effectColor = new Color(1f, 0.86f, 0.55f, 0.5f);
+        panel.AddComponent<Effector>().Define_Type("UIImage");
+        // The date hangs on the strip's top edge, outside its children, which are the icons alone.
+        var date = Scene_Parts.Placed(Scene_Names.Date_Text, canvas, Inventory_Screen.Away + new Vector2(0, 36), new Vector2(320, 18));
+        dm.Date_Text = Scene_Parts.Label(date, 13, new Color(1f, 0.86f, 0.55f, 1f), TextAnchor.MiddleLeft);
+        var follow = date.AddComponent<Follow_Place>();
+        follow.Leader = panel.transform;
+        follow.Offset = new Vector2(0, 36);
+        dm.Inventory = panel;
+        dm.Item = Resources.Load<Prefab>(Scene_Names.Item_Sample);
+        dm.MenuBag = Build_Button(Scene_Names.MenuBag, canvas, Inventory_Screen.MenuBag_Away, new Vector2(112, 30), "가방 닫기", dm.Inventory_Open);
+        dm.MenuBag.AddComponent<Effector>().Define_Type("UIImage");
+    }
+
     /// <summary>The question window waits above the screen; its answer is typed into the field.</summary>
     private static void Build_InputText(Dialog_Manager dm, RectTransform canvas)
     {

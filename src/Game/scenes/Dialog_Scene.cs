@@ -54,6 +54,7 @@ public static partial class Dialog_Scene
         dm.Canvas_Screen = Scene_Parts.Stretched(Scene_Names.Canvas_Screen, rect);
         dm.Screen_Touch = Build_ScreenTouch(dm, rect);
         Build_Screens(dm, rect);
+        Build_Bag(dm, rect);
         Scene_Parts.Stretched(Scene_Names.Layer_Select, rect);
         Dialog_Menu.Build_Bar(rect);
         Phone_Apps.Build(dm, rect);

@@ -40,6 +40,11 @@ public static class Scene_Names
     public const string NumberEffect_Sample = "Prefab/NumberEffect";
     public const string White_Picture = "ToolSource/Image/White";
     public const string Coin_Picture = "ToolSource/Image/Coin";
+    public const string Item_Sample = "Prefab/Item";
+    public const string Bag_Button = "Bag_Button";
+    public const string Inventory = "Inventory";
+    public const string MenuBag = "MenuBag";
+    public const string Date_Text = "Date_Text";
 
     /// <summary>The one-off screens the story drives by name.</summary>
     public const string InputText = "InputText";

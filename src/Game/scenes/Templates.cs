@@ -11,6 +11,7 @@ public static class Templates
         world.resources.RegisterPrefab(Scene_Names.CG_Window, CG_Window_Template);
         world.resources.RegisterPrefab(Scene_Names.Money_Sample, Money_Template);
         world.resources.RegisterPrefab(Scene_Names.NumberEffect_Sample, Number_Template);
+        world.resources.RegisterPrefab(Scene_Names.Item_Sample, Item_Template);
     }
 
     /// <summary>A picture of the stage: a white image that its sprite replaces.</summary>
@@ -84,6 +85,18 @@ public static class Templates
         text.alignment = TextAnchor.MiddleCenter;
         obj.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.85f);
         obj.AddComponent<Effector>().Define_Type("UIText");
+        return obj;
+    }
+
+    /// <summary>An icon of the bag: the item's picture on a light tile; a tap uses the item.</summary>
+    private static GameObject Item_Template()
+    {
+        var obj = new GameObject("Item");
+        obj.transform.sizeDelta = new Vector2(48, 48);
+        obj.AddComponent<Image>();
+        obj.AddComponent<Outline>().effectColor = new Color(1f, 0.86f, 0.55f, 0.7f);
+        obj.AddComponent<Button>();
+        obj.AddComponent<Item_Scripts>();
         return obj;
     }
 }

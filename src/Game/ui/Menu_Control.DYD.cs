@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Tarvok.Game;
 
 /// <summary>
@@ -39,6 +41,44 @@ public partial class Menu_Control
         for (var i = 0; i < DYD_Item.Length; i++)
             if (DYD_Item[i] == kind) index = i;
         return index;
+    }
+
+    /// <summary>
+    /// Fills the list of the kind and readies its window: the pictures the story shows ("CG"), or the
+    /// information table's rows of the kind ("BGM": the track and its label; "Clearlist": the entry and its
+    /// label). Each slot and each tab is bound once, however often the window opens.
+    /// </summary>
+    public void DYD_Fill(string kind, GameObject box)
+    {
+        var xml = Game_Manager.In.XML;
+        var list = kind == "CG"
+            ? (xml?.Search_Info("CG") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries).Select(e => e.Split(':')[0]).ToArray()
+            : xml?.Info_List(kind) ?? Array.Empty<string>();
+        if (DYD_Contents.Length != DYD_Item.Length) DYD_Contents = new string[]?[DYD_Item.Length];
+        if (DYD_Contents.Length > 0) DYD_Contents[List_Of(kind)] = list;
+        if (box.transform.Find("Slot_Set") is { } slots)
+            for (var i = 0; i < slots.Children.Count; i++)
+                DYD_Slot_AddClickEvent(kind, slots.Children[i].gameObject, i);
+        if (box.transform.Find("Tab_Set") is { } tabs) Make_Tabs(kind, tabs, list.Length);
+    }
+
+    /// <summary>One tab per nine entries; the tabs of an earlier opening go first.</summary>
+    private void Make_Tabs(string kind, RectTransform tabSet, int entries)
+    {
+        foreach (var old in tabSet.Children.ToArray()) GameObject.Destroy(old.gameObject);
+        var template = Resources.Load<Prefab>(Scene_Names.DYD_Tab);
+        if (template == null) return;
+        for (var k = 0; k < entries; k += 9)
+        {
+            var n = k / 9;
+            var tab = GameObject.Instantiate(template, Vector3.Zero, Vector3.Zero, tabSet);
+            tab.name = "Tab_" + n.ToString(CultureInfo.InvariantCulture);
+            var caption = tab.GetComponentInChildren<Text>();
+            if (caption != null) caption.text = n.ToString(CultureInfo.InvariantCulture);
+            tab.transform.localScale = Vector3.One;
+            tab.transform.localPosition = new Vector3(-50 + 40 * n, -108, 0);
+            Set_Tab_Event(kind, tab, n);
+        }
     }
 
     public void DYD_Window_Set(string _type, int _tabNum)

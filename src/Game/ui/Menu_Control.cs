@@ -104,8 +104,9 @@ public partial class Menu_Control : Component
         PreWindow = "Dayongdo";
         Open(window);
         Slide(window + "_Box", Vector2.Zero);
-        foreach (var item in DYD_Item)
-            if (item == window) DYD_Window_Set(window, 0);
+        if (!DYD_Item.Contains(window)) return;
+        if (GameObject.Find(window + "_Box") is { } dyd) DYD_Fill(window, dyd);
+        DYD_Window_Set(window, 0);
     }
 
     /// <summary>Where a closed box rests: save and load to the left, settings and the hub to the right, the log below.</summary>

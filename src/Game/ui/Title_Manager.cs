@@ -130,38 +130,8 @@ public class Title_Manager : Component
         var window = CG_Window!;
         window.SetActive(true);
         window.transform.localPosition = new Vector3(500, 0, 0);
-        var slots = window.transform.Find("Slot_Set")!;
-        for (var i = 0; i < slots.Children.Count; i++)
-            MC!.DYD_Slot_AddClickEvent("CG", slots.Children[i].gameObject, i);
-        var list = (XML?.Search_Info("CG") ?? "").Split(',');
-        for (var i = 0; i < list.Length; i++)
-        {
-            var colon = list[i].IndexOf(':');
-            if (colon >= 0) list[i] = list[i][..colon];
-        }
-        // An empty info list splits into one empty name; the gallery then has no pictures.
-        MC!.DYD_Contents[0] = list.Length == 1 && list[0] == "" ? Array.Empty<string>() : list;
-        Make_Tabs(window.transform.Find("Tab_Set")!, MC.DYD_Contents[0]!.Length);
+        MC!.DYD_Fill("CG", window);
         MC.DYD_Window_Set("CG", 0);
-    }
-
-    /// <summary>One tab per nine pictures; the tabs of an earlier opening go first, so each tab is there and bound once.</summary>
-    private void Make_Tabs(RectTransform tabSet, int pictures)
-    {
-        foreach (var old in tabSet.Children.ToArray()) GameObject.Destroy(old.gameObject);
-        var template = Resources.Load<Prefab>(Scene_Names.DYD_Tab);
-        if (template == null) return;
-        for (var k = 0; k < pictures; k += 9)
-        {
-            var n = k / 9;
-            var tab = GameObject.Instantiate(template, Vector3.Zero, Vector3.Zero, tabSet);
-            tab.name = "Tab_" + n.ToString(CultureInfo.InvariantCulture);
-            var caption = tab.GetComponentInChildren<Text>();
-            if (caption != null) caption.text = n.ToString(CultureInfo.InvariantCulture);
-            tab.transform.localScale = Vector3.One;
-            tab.transform.localPosition = new Vector3(-50 + 40 * n, -108, 0);
-            MC!.Set_Tab_Event("CG", tab, n);
-        }
     }
 
     public void Gallery_Close()
