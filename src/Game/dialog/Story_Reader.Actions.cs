@@ -93,9 +93,9 @@ public sealed partial class Story_Reader
         _out.WriteLine("tap " + name);
         var before = _host.Run(Box_Text);
         Frame(() => _host.Tap(name));
-        // A phone app that stays open answers in the text box (the shops' messages).
-        var (after, app) = _host.Run(() => (Box_Text(), Open_App() != null));
-        if (app && after != before) _out.WriteLine("shows " + after);
+        // A phone app that stays open, or the open bag, answers in the text box (the shops' messages, an item's use).
+        var (after, answers) = _host.Run(() => (Box_Text(), Open_App() != null || Dialog_Manager.In.Bag.isInvenOpen));
+        if (answers && after != before) _out.WriteLine("shows " + after);
     }
 
     private static string Box_Text() => Dialog_Manager.In.Dialog_Text?.text ?? "";

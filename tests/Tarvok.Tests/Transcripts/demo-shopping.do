@@ -76,6 +76,9 @@ tap ComicRO; tap Store_Buy; tap Drink; tap Store_Buy; tap Chip; tap Store_Buy; t
 read
 read
 read
+read
+read
 tap PerfumeDelivery; tap WebShop_Buy; tap WebShop_Close
+read
 read
 tap Katok_Selvi_Button; tap Katok_Msg_Meet
