@@ -93,9 +93,9 @@ public class DemoEndingTests
             var gm = Game_Manager.In;
             Assert.Equal((3, "41", "Heaven", "1"), (Dialog_Manager.In.Chapter, gm.AchieveCheck_Manager("CheckPoint", "DayCount", "Search"),
                 gm.AchieveCheck_Manager("CheckPoint", "Ending", "Search"), gm.AchieveCheck_Manager("CheckPoint", "Taelo", "Search")));
-            // 5000 pocket money, two club fees, an ice cream, the weekend job's 15000, the scholarship; effort 100,
+            // 5000 pocket money, two club fees, an ice cream, the weekend job's 15000, grandmother's 30000, the scholarship; effort 100,
             // -10 at the club, -5 counted double.
-            Assert.Equal(("20800", "80"), (gm.AchieveCheck_Manager("CheckPoint", "Money", "Search"), gm.AchieveCheck_Manager("CheckPoint", "Effort", "Search")));
+            Assert.Equal(("50800", "80"), (gm.AchieveCheck_Manager("CheckPoint", "Money", "Search"), gm.AchieveCheck_Manager("CheckPoint", "Effort", "Search")));
             Assert.True(Dialog_Manager.In.GameClear!.transform.anchoredPosition.Y > -700);
         });
         Assert.Contains("요즘은 조금만 무리해도 두 배로 지친다...", run.seen);
