@@ -69,6 +69,7 @@ public static class Script_Lint
         private readonly Xml_Reader _xml;
         private readonly string _game;
         private readonly HashSet<string> _templatesSaid = new(StringComparer.Ordinal);
+        private readonly HashSet<Info_Entry> _infoSaid = new();
         private string _chapter = "";
         private int _row;
         private List<Xml_Sample> _rows = new();
@@ -86,6 +87,8 @@ public static class Script_Lint
 
         public void Check_All()
         {
+            _chapter = "0";
+            foreach (var (screen, info) in Dialog_Scene.Screen_Info) Check_Screen_Info(info, screen);
             var chapters = _xml.DialogXml_Dic.Keys.Where(k => k != "0")
                 .OrderBy(Chapter_Order).ThenBy(k => k, StringComparer.Ordinal);
             foreach (var chapter in chapters)
@@ -217,6 +220,21 @@ public static class Script_Lint
             if (Info(type, name) == null) Error($"{what} looks up the information entry {type} \"{name}\", which the script does not have");
         }
 
+        /// <summary>
+        /// A screen's entries, each said once in the script (where it is first needed): missing is an
+        /// error, unless the screen has a caption of its own to show instead.
+        /// </summary>
+        private void Check_Screen_Info(IEnumerable<Info_Entry> entries, string what)
+        {
+            foreach (var entry in entries)
+            {
+                if (Info(entry.type, entry.name) != null || !_infoSaid.Add(entry)) continue;
+                var message = $"{what} looks up the information entry {entry.type} \"{entry.name}\", which the script does not have";
+                if (entry.fallback == null) Error(message);
+                else Warn(message + $"; it shows \"{entry.fallback}\" instead");
+            }
+        }
+
         private void Check_Set(string set)
         {
             var entry = Info("CP_Set", set);
@@ -294,7 +312,7 @@ public static class Script_Lint
                     Error($"unknown command \"{key}\"");
                     continue;
                 }
-                if (command.info is var (type, infoName)) Check_Info(type, infoName, $"\"{key}\"");
+                Check_Screen_Info(command.info, $"\"{key}\"");
                 if (!Check_Argument(key, command.argument, argument)) continue;
                 switch (command.flow)
                 {

@@ -22,6 +22,17 @@ public sealed class Inventory_Screen : Component
     private static readonly string[] Photos = { "SelviPicture1", "OvraPicture1", "OvraPicture2" };
     private static readonly string[] Weekdays = { "월", "화", "수", "목", "금", "토", "일" };
 
+    /// <summary>What a use says: per item (a gift per target), and why an item can't be used.</summary>
+    private static readonly string[] Used_Words = { "Drink", "Dosirak", "Tabacco", "ComicRO", "BorimGift", "WendolGift", "Tenga", "Perfume" };
+    private static readonly string[] Refusal_Words = { "Delivery", "UseOver", "NoTarget" };
+
+    /// <summary>The information entries the bag looks up.</summary>
+    public static readonly IReadOnlyList<Info_Entry> Info_Needed =
+        Used_Words.Select(Used).Concat(Refusal_Words.Select(Refused)).ToList();
+
+    private static Info_Entry Used(string word) => new("Msg_Use", word);
+    private static Info_Entry Refused(string word) => new("Msg_Use_No", word);
+
     public GameObject? Inventory;
     public Prefab? Item;
     public GameObject? MenuBag;
@@ -119,16 +130,16 @@ public sealed class Inventory_Screen : Component
         if (key.Contains("Delivery", StringComparison.Ordinal))
         {
             Sound_Manager.In.Pop("Item_Select");
-            Show(dm, "Msg_Use_No", "Delivery");
+            Show(dm, Refused("Delivery"));
             return;
         }
         UseItem(key);
         if (!Kept_Items.Any(k => key.Contains(k, StringComparison.Ordinal))) GameObject.Destroy(icon);
     }
 
-    private static void Show(Dialog_Manager dm, string type, string name)
+    private static void Show(Dialog_Manager dm, Info_Entry entry)
     {
-        if (dm.Dialog_Text != null) dm.Dialog_Text.text = GM.XML?.Search_Info(type, name) ?? "";
+        if (dm.Dialog_Text != null) dm.Dialog_Text.text = entry.Text();
     }
 
     private static void No_Name(Dialog_Manager dm)
@@ -149,7 +160,7 @@ public sealed class Inventory_Screen : Component
         {
             case "Drink" or "Dosirak" or "Tabacco":
                 Pop("Item_Using");
-                Show(dm, "Msg_Use", _name);
+                Show(dm, Used(_name));
                 Set_Row(_name);
                 if (_name == "Tabacco" && Count("TABACCO", out var smoked) && smoked >= 3) dm.Go_Chapter("Tag_Cancer");
                 break;
@@ -160,12 +171,12 @@ public sealed class Inventory_Screen : Component
                     Pop("Item_Using");
                     foreach (var entry in new[] { "DayComicROCount:1", "DayMasturCount:-1", "COMICRO:1" }) Flag_Store(entry, "Add");
                     No_Name(dm);
-                    Show(dm, "Msg_Use", "ComicRO");
+                    Show(dm, Used("ComicRO"));
                 }
                 else
                 {
                     Pop("Item_Select");
-                    Show(dm, "Msg_Use_No", "UseOver");
+                    Show(dm, Refused("UseOver"));
                 }
                 break;
             case "Chip":
@@ -173,20 +184,20 @@ public sealed class Inventory_Screen : Component
                 {
                     Pop("Item_Using");
                     foreach (var entry in new[] { target + "Event:1", target + "Gift:1", "Item:-1", "Chip:-1" }) Flag_Store(entry, "Add");
-                    Show(dm, "Msg_Use", target + "Gift");
+                    Show(dm, Used(target + "Gift"));
                 }
                 else
                 {
                     Pop("Item_Select");
                     No_Name(dm);
-                    Show(dm, "Msg_Use_No", "NoTarget");
+                    Show(dm, Refused("NoTarget"));
                 }
                 break;
             case "Tenga":
                 if (target != "Mastur")
                 {
                     Pop("ClickCancel");
-                    Show(dm, "Msg_Use_No", "NoTarget");
+                    Show(dm, Refused("NoTarget"));
                     return;
                 }
                 if (!Count("DayTengaCount", out var used)) return;
@@ -196,12 +207,12 @@ public sealed class Inventory_Screen : Component
                     Set_Row("Tenga");
                     Dialog_Manager.Report_Achieve("Tenga");
                     No_Name(dm);
-                    Show(dm, "Msg_Use", "Tenga");
+                    Show(dm, Used("Tenga"));
                 }
                 else
                 {
                     Pop("ClickCancel");
-                    Show(dm, "Msg_Use_No", "UseOver");
+                    Show(dm, Refused("UseOver"));
                 }
                 break;
             case "Camera":
@@ -214,14 +225,14 @@ public sealed class Inventory_Screen : Component
                 else
                 {
                     Pop("ClickCancel");
-                    Show(dm, "Msg_Use_No", "NoTarget");
+                    Show(dm, Refused("NoTarget"));
                 }
                 Dialog_Manager.Story_Flags(gm, out var flags);
                 if (Photos.All(p => (flags ?? "").Contains(p, StringComparison.Ordinal))) Dialog_Manager.Report_Achieve("Camera");
                 break;
             case "Perfume":
                 Pop("Item_Using");
-                Show(dm, "Msg_Use", "Perfume");
+                Show(dm, Used("Perfume"));
                 break;
         }
     }

@@ -21,6 +21,16 @@ public sealed class Messenger_Screen : Component
     public static readonly Vector2 Page_Away = new(350, 0);
     public static readonly Vector2 Page_Back = new(350, -26.5f);
 
+    /// <summary>The window's caption, which it is built with, the contacts' and the messages' words, and the page's lines.</summary>
+    public static readonly Info_Entry Title = new("Msg", "App_Katok", "메신저");
+    public static Info_Entry Katok_Word(string name) => new("Msg", "Katok_" + name);
+    public static readonly Info_Entry Contact_Line = new("Msg", "Katok_Line");
+    public static readonly Info_Entry Chat_Hint = new("Msg", "Katok_Hint");
+
+    /// <summary>The information entries the messenger looks up.</summary>
+    public static readonly IReadOnlyList<Info_Entry> Info_Needed =
+        new[] { Title, Contact_Line, Chat_Hint }.Concat(Phone_Apps.Contacts.Concat(Phone_Apps.Messages).Select(Katok_Word)).ToList();
+
     private Dialog_Manager dm = null!;
 
     public override void Awake() => dm = GetComponent<Dialog_Manager>()!;

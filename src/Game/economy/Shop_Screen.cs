@@ -27,6 +27,31 @@ public sealed class Shop_Screen : Component
     public static readonly Color Highlight = new(0, 1, 0, 0.25f);
     public static readonly Color No_Highlight = new(0, 0, 0, 0);
 
+    /// <summary>What the shops read for each good, and the buy button's refusals.</summary>
+    public static Info_Entry Item_Name(string key) => new("Msg_Item", key);
+    public static Info_Entry Item_Price(string key) => new("Item_Price", key);
+    public static Info_Entry Buy_Confirm(string key) => new("Msg_Buy_Confirm", key);
+    public static Info_Entry Buy_Yes(string key) => new("Msg_Buy_Yes", key);
+    public static readonly Info_Entry Bag_Full = new("Msg_Buy_No", "Bagshort");
+    public static readonly Info_Entry Money_Short = new("Msg_Buy_No", "Moneyshort");
+    public static readonly Info_Entry Delivered = new("Msg", "Delivery");
+    /// <summary>The panels' captions, which the panels are built with.</summary>
+    public static readonly Info_Entry Store_Title = new("Msg", "App_Store", "편의점");
+    public static readonly Info_Entry WebShop_Title = new("Msg", "App_WebShop", "타르몰");
+    public static readonly Info_Entry Buy_Caption = new("Msg", "App_Buy", "구매하기");
+    public static readonly Info_Entry Close_Caption = new("Msg", "App_Close", "닫기");
+    public static readonly Info_Entry Money_Caption = new("Msg", "App_Money", "내 돈");
+    public static readonly Info_Entry Currency = new("Msg", "App_Currency", "원");
+
+    /// <summary>The information entries each panel looks up.</summary>
+    public static readonly IReadOnlyList<Info_Entry> Store_Info = Panel_Info(Store_Title, Phone_Apps.Store_Goods);
+    public static readonly IReadOnlyList<Info_Entry> WebShop_Info = Panel_Info(WebShop_Title, Phone_Apps.WebShop_Goods);
+
+    private static List<Info_Entry> Panel_Info(Info_Entry title, IEnumerable<string> goods) =>
+        new[] { title, Buy_Caption, Close_Caption, Money_Caption, Currency, Bag_Full, Money_Short }
+            .Concat(goods.SelectMany(key => new[] { Item_Name(key), Item_Price(key), Buy_Confirm(key), Buy_Yes(key) }))
+            .ToList();
+
     private Dialog_Manager dm = null!;
 
     public override void Awake() => dm = GetComponent<Dialog_Manager>()!;
@@ -34,7 +59,7 @@ public sealed class Shop_Screen : Component
     public void Store_Open()
     {
         dm.NextLock = true;
-        Phone_Apps.Show_Goods(Store, Money_Text());
+        Phone_Apps.Show_Goods(Store, Store_Title, Money_Text());
         Phone_Apps.Slide(Store, Open_At, 4);
     }
 
@@ -45,7 +70,7 @@ public sealed class Shop_Screen : Component
         foreach (var good in Ordered_Goods)
             if (checkpoint.Contains(good + "Own", StringComparison.Ordinal) && GameObject.Find(good + "Delivery") is { } button)
                 button.SetActive(false);
-        Phone_Apps.Show_Goods(WebShop, Money_Text());
+        Phone_Apps.Show_Goods(WebShop, WebShop_Title, Money_Text());
         Phone_Apps.Slide(WebShop, Open_At, 4);
     }
 
@@ -66,7 +91,7 @@ public sealed class Shop_Screen : Component
         Clear_Highlights(WebShop);
         Sound_Manager.In.Pop("Item_Select");
         if (dm.ItemArray.Contains(_item)) Store_SelectItem = _item;
-        var message = Info("Msg_Buy_Confirm", Store_SelectItem);
+        var message = Buy_Confirm(Store_SelectItem).Text();
         if (GameObject.Find(Store_SelectItem)?.GetComponent<Image>() is { } highlight) highlight.color = Highlight;
         Show(message);
     }
@@ -81,14 +106,14 @@ public sealed class Shop_Screen : Component
         var key = Store_SelectItem;
         string message;
         if (!dm.ItemArray.Contains(key)) message = "";
-        else if (Flag_Number(gm, "Item") >= 6) message = Info("Msg_Buy_No", "Bagshort");
+        else if (Flag_Number(gm, "Item") >= 6) message = Bag_Full.Text();
         else
         {
-            var price = Whole_Number(Info("Item_Price", key));
+            var price = Whole_Number(Item_Price(key).Text());
             if (Flag_Number(gm, "Money") < price)
             {
                 Sound_Manager.In.Pop("Puk");
-                message = Info("Msg_Buy_No", "Moneyshort");
+                message = Money_Short.Text();
             }
             else
             {
@@ -98,7 +123,7 @@ public sealed class Shop_Screen : Component
                 dm.CheckPoint_Manager("Item:1", "Add", true);
                 dm.CheckPoint_Manager(key + ":1", "Add", true);
                 dm.CheckPoint_Manager(key + "Buy", "Set", true);
-                message = Info("Msg_Buy_Yes", key);
+                message = Buy_Yes(key).Text();
                 if (key.Contains("Delivery", StringComparison.Ordinal))
                 {
                     dm.CheckPoint_Manager(key.Replace("Delivery", "") + "Own", "Set", true);
@@ -140,7 +165,7 @@ public sealed class Shop_Screen : Component
             {
                 dm.CheckPoint_Manager(key + ":1", "Add", true);
             }
-            Show(Info("Msg", "Delivery"));
+            Show(Delivered.Text());
         }
         dm.NextLock = false;
         dm.Next();
@@ -159,8 +184,6 @@ public sealed class Shop_Screen : Component
     {
         if (dm.Dialog_Text != null) dm.Dialog_Text.text = message;
     }
-
-    private static string Info(string type, string name) => Game_Manager.In.XML?.Search_Info(type, name) ?? "";
 
     /// <summary>The money the shops show in their corner: the stored text, as the money display shows it.</summary>
     private static string Money_Text()

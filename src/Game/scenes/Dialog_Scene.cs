@@ -23,6 +23,13 @@ public static partial class Dialog_Scene
     private static readonly Color NameColor = new(1f, 0.86f, 0.55f, 1f);
     private static readonly Color LineColor = new(0.96f, 0.96f, 0.98f, 1f);
 
+    /// <summary>The screens that every story has on hand, with the information entries they look up.</summary>
+    public static readonly (string screen, IReadOnlyList<Info_Entry> info)[] Screen_Info =
+    {
+        ("the menu", Menu_Control.Info_Needed),
+        ("the bag", Inventory_Screen.Info_Needed),
+    };
+
     public static void Build()
     {
         Game_Setup.CreateGameState();

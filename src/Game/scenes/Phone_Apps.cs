@@ -39,12 +39,12 @@ public static class Phone_Apps
     {
         dm.ItemArray = ItemArray;
         dm.Store = Build_Shop(dm, canvas, "Store", Shop_Screen.Store_Away, new Color(0.98f, 0.97f, 0.93f, 1f), StoreGreen,
-            "편의점", Store_Goods, 3, dm.Store_Close);
+            Shop_Screen.Store_Title, Store_Goods, 3, dm.Store_Close);
         // The convenience store's stripe under its green bar.
         var stripe = Scene_Parts.Placed("Store_Stripe", dm.Store.transform.GetChild(0), new Vector2(0, -21), new Vector2(340, 4));
         stripe.AddComponent<Image>().color = StoreOrange;
         dm.WebShop = Build_Shop(dm, canvas, "WebShop", Shop_Screen.WebShop_Away, new Color(0.94f, 0.96f, 1f, 1f), WebBlue,
-            "타르몰", WebShop_Goods, 2, dm.WebShop_Close);
+            Shop_Screen.WebShop_Title, WebShop_Goods, 2, dm.WebShop_Close);
         Build_Messenger(dm, canvas);
     }
 
@@ -56,7 +56,7 @@ public static class Phone_Apps
     /// buttons last, as the shop expects.
     /// </summary>
     private static GameObject Build_Shop(Dialog_Manager dm, RectTransform canvas, string name, Vector2 away, Color background, Color theme,
-        string title, string[] goods, int columns, Action close)
+        Info_Entry title, string[] goods, int columns, Action close)
     {
         var panel = Scene_Parts.Placed(name, canvas, away, PanelSize);
         panel.AddComponent<Image>().color = background;
@@ -69,7 +69,7 @@ public static class Phone_Apps
         var caption = Scene_Parts.Placed(name + "_Title", header.transform, new Vector2(-70, 0), new Vector2(180, 30));
         var label = Scene_Parts.Label(caption, 19, Color.white, TextAnchor.MiddleLeft);
         label.fontStyle = FontStyle.Bold;
-        label.text = title;
+        label.text = title.fallback ?? "";
         var money = Scene_Parts.Placed(name + "_Money", header.transform, new Vector2(80, 0), new Vector2(160, 30));
         Scene_Parts.Label(money, 14, Color.white, TextAnchor.MiddleRight);
 
@@ -84,9 +84,9 @@ public static class Phone_Apps
             Build_Good(dm, panel.transform, goods[i], new Vector2(x, y), cell - new Vector2(6, 6));
         }
 
-        Button(name + "_Buy", panel.transform, new Vector2(-62, -142), new Vector2(150, 40), "구매하기", theme)
+        Button(name + "_Buy", panel.transform, new Vector2(-62, -142), new Vector2(150, 40), Shop_Screen.Buy_Caption.fallback ?? "", theme)
             .GetComponent<Button>()!.onClick.AddListener(dm.Item_Buy);
-        Button(name + "_Close", panel.transform, new Vector2(100, -142), new Vector2(110, 40), "닫기", Grey)
+        Button(name + "_Close", panel.transform, new Vector2(100, -142), new Vector2(110, 40), Shop_Screen.Close_Caption.fallback ?? "", Grey)
             .GetComponent<Button>()!.onClick.AddListener(close);
         return panel;
     }
@@ -113,19 +113,18 @@ public static class Phone_Apps
     }
 
     /// <summary>Writes the names and prices of the panel's goods and the money at hand from the information table.</summary>
-    public static void Show_Goods(GameObject? panel, string money)
+    public static void Show_Goods(GameObject? panel, Info_Entry title, string money)
     {
         if (panel == null) return;
-        var xml = Game_Manager.In.XML;
         var name_ = panel.name;
-        Caption(Label(panel.transform.GetChild(0), name_ + "_Title"), "App_" + name_);
-        Caption(panel.transform.Find(name_ + "_Buy")?.GetChild(0).gameObject.GetComponent<Text>(), "App_Buy");
-        Caption(panel.transform.Find(name_ + "_Close")?.GetChild(0).gameObject.GetComponent<Text>(), "App_Close");
+        Caption(Label(panel.transform.GetChild(0), name_ + "_Title"), title);
+        Caption(panel.transform.Find(name_ + "_Buy")?.GetChild(0).gameObject.GetComponent<Text>(), Shop_Screen.Buy_Caption);
+        Caption(panel.transform.Find(name_ + "_Close")?.GetChild(0).gameObject.GetComponent<Text>(), Shop_Screen.Close_Caption);
         foreach (var child in panel.transform.Children)
         {
             var key = child.gameObject.name;
-            if (Label(child, key + "_Name") is { } name) name.text = xml?.Search_Info("Msg_Item", key) ?? "";
-            if (Label(child, key + "_Price") is { } price) price.text = Price(xml?.Search_Info("Item_Price", key) ?? "");
+            if (Label(child, key + "_Name") is { } name) name.text = Shop_Screen.Item_Name(key).Text();
+            if (Label(child, key + "_Price") is { } price) price.text = Price(Shop_Screen.Item_Price(key).Text());
         }
         Show_Money(panel, money);
     }
@@ -133,22 +132,18 @@ public static class Phone_Apps
     public static void Show_Money(GameObject? panel, string money)
     {
         if (panel?.transform.GetChild(0) is { } header && Label(header, panel.name + "_Money") is { } label)
-            label.text = Info("App_Money", "내 돈") + " " + Price(money);
+            label.text = Shop_Screen.Money_Caption.Text() + " " + Price(money);
     }
 
     /// <summary>A whole number with thousands grouped and the currency, as a price tag reads; other text as it is.</summary>
     private static string Price(string amount) =>
         int.TryParse(amount, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
-            ? n.ToString("#,0", CultureInfo.InvariantCulture) + Info("App_Currency", "원")
+            ? n.ToString("#,0", CultureInfo.InvariantCulture) + Shop_Screen.Currency.Text()
             : amount;
 
-    /// <summary>An app's word from the information table, in the player's language; the scene's own when the script has none.</summary>
-    private static string Info(string name, string fallback) =>
-        Game_Manager.In.XML?.Search_Info("Msg", name) is { Length: > 0 } text ? text : fallback;
-
-    private static void Caption(Text? label, string name)
+    private static void Caption(Text? label, Info_Entry entry)
     {
-        if (label != null) label.text = Info(name, label.text);
+        if (label != null) label.text = entry.Text();
     }
 
     private static Text? Label(RectTransform parent, string name) => parent.Find(name)?.gameObject.GetComponent<Text>();
@@ -162,7 +157,7 @@ public static class Phone_Apps
         window.AddComponent<Image>().color = Color.white;
         window.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.4f);
         window.AddComponent<Effector>().Define_Type("UIImage");
-        Phone_Header(window.transform, "Katok_Header", "Katok_Title", "메신저", "Katok_Back", dm.Katok_Back);
+        Phone_Header(window.transform, "Katok_Header", "Katok_Title", Messenger_Screen.Title.fallback ?? "", "Katok_Back", dm.Katok_Back);
 
         var buttons = new GameObject[Contacts.Length];
         for (var i = 0; i < Contacts.Length; i++)
@@ -219,30 +214,23 @@ public static class Phone_Apps
     /// <summary>Contact names and the message captions from the information table.</summary>
     public static void Show_Contacts(Messenger_Screen messenger)
     {
-        var xml = Game_Manager.In.XML;
-        Caption(GameObject.Find("Katok_Title")?.GetComponent<Text>(), "App_Katok");
+        Caption(GameObject.Find("Katok_Title")?.GetComponent<Text>(), Messenger_Screen.Title);
         foreach (var contact in Contacts)
         {
-            if (GameObject.Find("Katok_" + contact + "_Name")?.GetComponent<Text>() is { } name)
-                name.text = xml?.Search_Info("Msg", "Katok_" + contact) ?? contact;
-            if (GameObject.Find("Katok_" + contact + "_Line")?.GetComponent<Text>() is { } line)
-                line.text = xml?.Search_Info("Msg", "Katok_Line") ?? "";
+            Caption(GameObject.Find("Katok_" + contact + "_Name")?.GetComponent<Text>(), Messenger_Screen.Katok_Word(contact));
+            Caption(GameObject.Find("Katok_" + contact + "_Line")?.GetComponent<Text>(), Messenger_Screen.Contact_Line);
         }
         if (messenger.KakaoMessage == null) return;
         foreach (var word in Messages)
-            if (messenger.KakaoMessage.transform.Find("Katok_Msg_" + word)?.GetChild(0).gameObject.GetComponent<Text>() is { } caption)
-                caption.text = xml?.Search_Info("Msg", "Katok_" + word) ?? word;
+            Caption(messenger.KakaoMessage.transform.Find("Katok_Msg_" + word)?.GetChild(0).gameObject.GetComponent<Text>(), Messenger_Screen.Katok_Word(word));
     }
 
     /// <summary>The message page's title is the contact written to.</summary>
     public static void Show_Chat(Messenger_Screen messenger, string contact)
     {
         var page = messenger.KakaoMessage?.transform;
-        var xml = Game_Manager.In.XML;
-        if (page?.Find("Katok_Chat_Header")?.Find("Katok_Chat_Name")?.gameObject.GetComponent<Text>() is { } name)
-            name.text = xml?.Search_Info("Msg", "Katok_" + contact) ?? contact;
-        if (page?.Find("Katok_Chat_Hint")?.gameObject.GetComponent<Text>() is { } hint)
-            hint.text = xml?.Search_Info("Msg", "Katok_Hint") ?? "";
+        Caption(page?.Find("Katok_Chat_Header")?.Find("Katok_Chat_Name")?.gameObject.GetComponent<Text>(), Messenger_Screen.Katok_Word(contact));
+        Caption(page?.Find("Katok_Chat_Hint")?.gameObject.GetComponent<Text>(), Messenger_Screen.Chat_Hint);
     }
 
     /// <summary>A button with a caption in its child.</summary>

@@ -20,6 +20,11 @@ public partial class Menu_Control : Component
     public int Tab_Num;
     public bool Menu_Open;
     public bool Auto_Play;
+    /// <summary>The questions of the menu's confirm dialogs that are not about a save slot.</summary>
+    public static readonly IReadOnlyList<Info_Entry> Info_Needed =
+        new[] { "Title", "ReMorning", "Suicide", "Exit" }.Select(kind => new Info_Entry("Msg_Confirm", kind)).ToList();
+
+    private static Info_Entry? Confirm_Question(string kind) => Info_Needed.FirstOrDefault(e => e.name == kind);
     public bool Dialog_Close;
     /// <summary>The window a confirm dialog returns to.</summary>
     public string PreWindow = "";
@@ -186,8 +191,7 @@ public partial class Menu_Control : Component
         }
         else
         {
-            if (_value is "Title" or "ReMorning" or "Suicide" or "Exit" && text != null)
-                text.text = Game_Manager.In.XML?.Search_Info("Msg_Confirm", _value) ?? text.text;
+            if (Confirm_Question(_value) is { } question && text != null) text.text = question.Text();
             On_Tap(box, Scene_Names.Yes_Button, () => Confirm_Button(_value, _value, true));
             type = _value;
         }

@@ -127,7 +127,9 @@ public class PlayerToolTests
     [Fact]
     public void Reloading_the_script_goes_on_at_the_line_on_screen_with_the_new_text_and_the_flags_kept()
     {
-        using var f = new DialogFixture(Walk);
+        // The texts of the menu and the bag, which a script must have to check clean.
+        var texts = Dialog_Scene.Screen_Info.SelectMany(s => s.info).Select(e => new Row(e.type, e.name, "…"));
+        using var f = new DialogFixture(new Dictionary<int, Row[]> { [1] = Walk }, texts);
         f.Start();
         f.Read_On();
         f.Finish_Line();
