@@ -67,10 +67,12 @@ public sealed class Inventory_Screen : Component
     public void Inventory_Open()
     {
         var dm = DM;
+        // Before the story keeps its day count and weekday the bag stays shut: sliding it in first, as the
+        // press would, leaves a panel that the same stop keeps from ever closing.
+        if (!Count("DayCount", out var dayCount) || !Count("Weekday", out var weekday)) return;
         Sound_Manager.In.Pop("Bag_Open");
         Move(Inventory, Open_At);
         Move(MenuBag, MenuBag_Open);
-        if (!Count("DayCount", out var dayCount) || !Count("Weekday", out var weekday)) return;
         if (dm.Date_Text != null) dm.Date_Text.text = Date_Line(dayCount, weekday);
 
         Flag_Store("Item:0", "Add");

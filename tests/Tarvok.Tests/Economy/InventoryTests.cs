@@ -96,6 +96,23 @@ public class InventoryTests
         Assert.Equal(("3", "2", "1"), (f.Flag("Item"), f.Flag("Dosirak"), f.Flag("Chip")));
     }
 
+    /// <summary>Early in a story that keeps no day count or weekday yet, the bag button leaves the bag shut and the story free.</summary>
+    [Theory]
+    [InlineData("DayCount")]
+    [InlineData("Weekday")]
+    public void Without_its_day_counters_the_bag_stays_shut(string missing)
+    {
+        using var f = Bag("Item:1", "Dosirak:1");
+        f.Run(() => Game_Manager.In.AchieveCheck_Manager("CheckPoint", missing + ":none", "Set"));
+        Open(f);
+        f.Step(60);
+        Assert.False(f.Run(() => f.dm.isInvenOpen));
+        Assert.Empty(Icons(f));
+        Assert.Equal(Inventory_Screen.Away.Y, f.Run(() => f.dm.Inventory!.transform.anchoredPosition.Y), 1f);
+        Assert.Equal(0, Played(f, "Bag_Open"));
+        Assert.Contains(f.host.host.log, l => l.Contains($"'{missing}' is not a whole number", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_bag_count_above_the_units_owned_stops_after_a_pass_that_places_nothing()
     {
