@@ -9,31 +9,21 @@ namespace Tarvok.Game;
 /// </summary>
 public sealed class Focus_Keys : Component
 {
-    private readonly HashSet<KeyCode> _before = new();
     /// <summary>The button last focused in each panel, found again when that panel is on top once more.</summary>
     private readonly Dictionary<GameObject, GameObject> _last = new();
     /// <summary>The keyboard is in use: the focus follows into whichever panel comes on top.</summary>
     private bool _keyboard;
     private GameObject? _shown;
 
-    private bool Pressed(KeyCode key)
-    {
-        var down = Input.GetKey(key);
-        var pressed = down && !_before.Contains(key);
-        if (down) _before.Add(key);
-        else _before.Remove(key);
-        return pressed;
-    }
-
     public override void Update()
     {
         var world = World.Current;
-        var up = Pressed(KeyCode.Up);
-        var down = Pressed(KeyCode.Down);
-        var left = Pressed(KeyCode.Left);
-        var right = Pressed(KeyCode.Right);
-        var enter = Pressed(KeyCode.Return);
-        var space = Pressed(KeyCode.Space);
+        var up = Input.GetKeyDown(KeyCode.Up);
+        var down = Input.GetKeyDown(KeyCode.Down);
+        var left = Input.GetKeyDown(KeyCode.Left);
+        var right = Input.GetKeyDown(KeyCode.Right);
+        var enter = Input.GetKeyDown(KeyCode.Return);
+        var space = Input.GetKeyDown(KeyCode.Space);
         // The focus shown last frame is gone: a tap cleared it, and the keyboard is out of use until the next arrow.
         if (_shown != null && world.focus == null) _keyboard = false;
         _shown = null;

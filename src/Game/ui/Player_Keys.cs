@@ -10,20 +10,9 @@ public class Player_Keys : Component
     /// <summary>The developer's switch: F5 reloads the script.</summary>
     public static bool Dev_Reload;
 
-    private readonly HashSet<KeyCode> _before = new();
     /// <summary>What H hides: the text box, the bar of buttons above it and the next-line pointer.</summary>
     private readonly List<GameObject> _hidden = new();
     private long _taps;
-
-    /// <summary>The key went down this frame.</summary>
-    private bool Pressed(KeyCode key)
-    {
-        var down = Input.GetKey(key);
-        var pressed = down && !_before.Contains(key);
-        if (down) _before.Add(key);
-        else _before.Remove(key);
-        return pressed;
-    }
 
     public override void Update()
     {
@@ -31,13 +20,13 @@ public class Player_Keys : Component
         if (dm == null) return;
         var mc = dm.MC;
         var free = mc == null || mc.CurrentWindow == "";
-        var left = Pressed(KeyCode.Left);
+        var left = Input.GetKeyDown(KeyCode.Left);
         // Letters typed into a text field are the field's.
         var typing = World.Current.focusedInput != null;
-        var auto = Pressed(KeyCode.A) && !typing;
-        var backlog = Pressed(KeyCode.PageUp);
-        var hide = Pressed(KeyCode.H) && !typing;
-        var reload = Pressed(KeyCode.F5);
+        var auto = Input.GetKeyDown(KeyCode.A) && !typing;
+        var backlog = Input.GetKeyDown(KeyCode.PageUp);
+        var hide = Input.GetKeyDown(KeyCode.H) && !typing;
+        var reload = Input.GetKeyDown(KeyCode.F5);
         var tapped = World.Current.taps != _taps;
         _taps = World.Current.taps;
         if (_hidden.Count > 0 && (left || auto || backlog || hide || reload || Input.GetKey(KeyCode.Space) || Input.GetKey(KeyCode.Return)

@@ -65,6 +65,7 @@ public enum KeyCode
 public sealed class InputState
 {
     private readonly HashSet<KeyCode> _held = new();
+    private readonly HashSet<KeyCode> _heldLastFrame = new();
 
     public Vector3 acceleration { get; set; }
 
@@ -75,12 +76,16 @@ public sealed class InputState
     public Vector2 drag { get; set; }
 
     public bool GetKey(KeyCode key) => _held.Contains(key);
+    /// <summary>The key is held this frame and was not at the end of the last one.</summary>
+    public bool GetKeyDown(KeyCode key) => _held.Contains(key) && !_heldLastFrame.Contains(key);
     public void Press(KeyCode key) => _held.Add(key);
     public void Release(KeyCode key) => _held.Remove(key);
     public void ReleaseAll() => _held.Clear();
 
     internal void EndFrame()
     {
+        _heldLastFrame.Clear();
+        _heldLastFrame.UnionWith(_held);
         scroll = 0;
         drag = Vector2.Zero;
     }
@@ -349,6 +354,7 @@ public static class EffectRandom
 public static class Input
 {
     public static bool GetKey(KeyCode key) => World.Current.input.GetKey(key);
+    public static bool GetKeyDown(KeyCode key) => World.Current.input.GetKeyDown(key);
     public static Vector3 acceleration => World.Current.input.acceleration;
     public static float scroll => World.Current.input.scroll;
     public static Vector2 drag => World.Current.input.drag;
