@@ -156,7 +156,8 @@ public partial class Game_Manager : Component
             if (MC != null)
             {
                 if (MC.CurrentWindow != "") MC.MenuButtons_ClickEvent("Cancel_Button");
-                else if (!ExitWindow)
+                // On the title an open window closes first.
+                else if (!(MC.TC is Title_Manager title && title.Back_Key()) && !ExitWindow)
                 {
                     ExitWindow = true;
                     MC.Confirm_Window("Exit");

@@ -82,6 +82,7 @@ public partial class Dialog_Manager
             {
                 if (Budget_Spent()) return;
                 _advance = false;
+                if (Skipping && !Replaying) Finish_Stage();
                 Step_Row();
             }
             else if (_afterRun.TryPop(out var after))
@@ -269,7 +270,7 @@ public partial class Dialog_Manager
         Wait_Next = false;
         justWait = false;
         Pointer_Alpha(0);
-        if (Dialog_Name != null) Dialog_Name.text = name == "None" ? "" : name;
+        if (Dialog_Name != null) Dialog_Name.text = Ui_Text.Speaker(name);
         Intext = contents;
         // A new line types from its own start, wherever the last one was cut off.
         Intext_Index = 0;
@@ -283,7 +284,7 @@ public partial class Dialog_Manager
         Wait_Next = false;
         justWait = false;
         DS = Dialog_State.Texting;
-        if (Dialog_Name != null) Dialog_Name.text = Text_Padding(name == "None" ? "" : name, 1);
+        if (Dialog_Name != null) Dialog_Name.text = Text_Padding(Ui_Text.Speaker(name), 1);
         Intext_Index = Intext.Length;
         Intext += contents;
         Mark_Read();

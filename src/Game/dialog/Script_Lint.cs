@@ -70,6 +70,7 @@ public static class Script_Lint
         private readonly string _game;
         private readonly HashSet<string> _templatesSaid = new(StringComparer.Ordinal);
         private readonly HashSet<Info_Entry> _infoSaid = new();
+        private readonly HashSet<string> _namesSaid = new(StringComparer.Ordinal);
         private string _chapter = "";
         private int _row;
         private List<Xml_Sample> _rows = new();
@@ -88,7 +89,13 @@ public static class Script_Lint
         public void Check_All()
         {
             _chapter = "0";
-            foreach (var (screen, info) in Dialog_Scene.Screen_Info) Check_Screen_Info(info, screen);
+            foreach (var (screen, info) in Dialog_Scene.Screen_Info)
+            {
+                // A script that words none of the interface gets one line, not one per caption.
+                if (ReferenceEquals(info, Ui_Text.Info_Needed) && !_xml.XmlSettingInfo.Any(r => r.Type == Ui_Text.Type))
+                    Warn($"the script has no interface entries {Ui_Text.Type}: every screen shows its own Korean words, in the Japanese edition too");
+                else Check_Screen_Info(info, screen);
+            }
             var chapters = _xml.DialogXml_Dic.Keys.Where(k => k != "0")
                 .OrderBy(Chapter_Order).ThenBy(k => k, StringComparer.Ordinal);
             foreach (var chapter in chapters)
@@ -149,6 +156,8 @@ public static class Script_Lint
             if ((entry.name_is == Dialog_Manager.Row_Part.Line || entry.contents_are == Dialog_Manager.Row_Part.Line)
                 && string.IsNullOrWhiteSpace(row.Japanese))
                 Warn($"{type} row has an empty Japanese column");
+            if (key is "Dialog" or "AddDialog" && name is not ("" or "None") && Info(Ui_Text.Name_Type, name) == null && _namesSaid.Add(name))
+                Warn($"the speaker \"{name}\" has no information entry {Ui_Text.Name_Type} \"{name}\", so the Japanese edition shows the name as written");
         }
 
         /// <summary>The templates a row's handling builds its objects from.</summary>

@@ -4,11 +4,12 @@ namespace Tarvok.Game;
 
 /// <summary>
 /// The reader's actions, one line of them at each wait, run one after another with one second of game
-/// time between them: tap NAME, read, key back, key menu, type TEXT, shake, wait SECONDS, quit.
+/// time between them: tap NAME, read, key back, key menu, type TEXT, shake, wait SECONDS, texts, quit.
+/// On the title, the lines before the first that reads are taken while the title's menu waits.
 /// </summary>
 public sealed partial class Story_Reader
 {
-    private const string Verbs = "tap NAME, read, key back, key menu, type TEXT, shake, wait SECONDS, quit";
+    private const string Verbs = "tap NAME, read, key back, key menu, type TEXT, shake, wait SECONDS, texts, quit";
     private static readonly Vector3 Shaking = new(2.5f, 0, -1);
     private static readonly Vector3 AtRest = new(0, 0, -1);
 
@@ -23,7 +24,7 @@ public sealed partial class Story_Reader
             var fine = verb switch
             {
                 "tap" or "type" => argument != "",
-                "read" or "shake" or "quit" => argument == "",
+                "read" or "shake" or "quit" or "texts" => argument == "",
                 "key" => argument is "back" or "menu",
                 "wait" => float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0,
                 _ => false,
@@ -59,6 +60,7 @@ public sealed partial class Story_Reader
                 case "type": Frame(() => _host.Type(argument)); break;
                 case "shake": Shake(); break;
                 case "wait": Frame(() => _host.StepSeconds(float.Parse(argument, NumberStyles.Float, CultureInfo.InvariantCulture))); break;
+                case "texts": Texts(); break;
                 case "quit": return false;
             }
         }
@@ -91,11 +93,20 @@ public sealed partial class Story_Reader
             return;
         }
         _out.WriteLine("tap " + name);
-        var before = _host.Run(Box_Text);
+        // On the title there is no story to answer (and no dialog manager to ask).
+        var story = _host.Run(() => GameObject.Find(Scene_Names.Dialog_Control) != null);
+        var before = story ? _host.Run(Box_Text) : "";
         Frame(() => _host.Tap(name));
+        if (!story) return;
         // A phone app that stays open, or the open bag, answers in the text box (the shops' messages, an item's use).
         var (after, answers) = _host.Run(() => (Box_Text(), Open_App() != null || Dialog_Manager.In.Bag.isInvenOpen));
         if (answers && after != before) _out.WriteLine("shows " + after);
+    }
+
+    /// <summary>Prints every text on screen, topmost window first: "text NAME: WORDS".</summary>
+    private void Texts()
+    {
+        foreach (var (name, words) in _host.Run(Screen_Texts.Read)) _out.WriteLine($"text {name}: {words}");
     }
 
     private static string Box_Text() => Dialog_Manager.In.Dialog_Text?.text ?? "";

@@ -75,7 +75,7 @@ public sealed partial class Story_Reader
         _host.LoadScene(Scene);
         if (Rows_Run != null) _host.Run(() => Game_Manager.In.Rows_Run = Rows_Run);
         Frame(() => _host.Step());
-        if (Scene == Scene_Names.Title_Scene && !Start_From_Title()) return "the title never led into the story";
+        if (Scene == Scene_Names.Title_Scene && Start_From_Title() is { } left) return left;
         Script_Failure = _host.Run(() => Game_Manager.In.XML?.Load_Failure?.ToString());
         if (Script_Failure != null) return "the story script can't be read";
         var stop = "";
@@ -99,25 +99,33 @@ public sealed partial class Story_Reader
     /// <summary>Longest the reader waits for the title's menu, and then for the story to begin.</summary>
     public const float TitleSeconds = 60;
 
-    /// <summary>Waits until the title's menu is fully shown, taps start as a player would, and waits for the dialog scene.</summary>
-    private bool Start_From_Title()
+    private const string Title_Stuck = "the title never led into the story";
+
+    /// <summary>
+    /// Waits until the title's menu is fully shown, takes the lines of actions meant for the title (up to
+    /// the first that reads, which is the story's), taps start as a player would, and waits for the
+    /// dialog scene. Null when the story began, else why not.
+    /// </summary>
+    private string? Start_From_Title()
     {
         var waited = 0f;
         while (!_host.Run(Menu_Shown))
         {
-            if (waited >= TitleSeconds) return false;
+            if (waited >= TitleSeconds) return Title_Stuck;
             Frame(() => _host.Step());
             waited += _host.frameDuration;
         }
+        while (_do.Count > 0 && !Actions_Of(_do.Peek()).Any(a => Split(a).verb == "read"))
+            if (!Run_Actions(_do.Dequeue())) return "the actions say quit";
         Frame(() => _host.Tap(Scene_Names.Start_Button));
         waited = 0;
         while (!_host.Run(() => GameObject.Find(Scene_Names.Dialog_Control) != null))
         {
-            if (waited >= TitleSeconds) return false;
+            if (waited >= TitleSeconds) return Title_Stuck;
             Frame(() => _host.Step());
             waited += _host.frameDuration;
         }
-        return true;
+        return null;
     }
 
     private static bool Menu_Shown()
@@ -147,8 +155,11 @@ public sealed partial class Story_Reader
         if (row == null || row.Type.Replace(" ", "") is not ("Dialog" or "AddDialog") || position == _lineShown) return;
         _lineShown = position;
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"line {dm.Chapter},{dm.Timeline} {row.Name}: {Dialog_Manager.Log_Text(row.Text_For(Game_Manager.In.Language))}"));
+            $"line {dm.Chapter},{dm.Timeline} {Shown_Name(row.Name)}: {Dialog_Manager.Log_Text(row.Text_For(Game_Manager.In.Language))}"));
     }
+
+    /// <summary>The speaker as the edition shows it; narration keeps the script's "None".</summary>
+    private static string Shown_Name(string name) => name == "None" ? name : Ui_Text.Speaker(name);
 
     /// <summary>One frame of reading; the reason to stop, or "" to go on.</summary>
     private string Act()

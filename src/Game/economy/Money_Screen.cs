@@ -25,10 +25,10 @@ public sealed class Money_Screen : Component
         if (!Replaying) Sound_Manager.In.Pop(sound);
     }
 
-    /// <summary>The money text shows the stored value as it is written.</summary>
+    /// <summary>The money text shows the stored value as the shops and the bag do: grouped, with the currency.</summary>
     public void Show_Money()
     {
-        if (Money_Text != null) Money_Text.text = Game_Manager.In.AchieveCheck_Manager("CheckPoint", "Money", "Search");
+        if (Money_Text != null) Money_Text.text = Money_Format.Of(Game_Manager.In.AchieveCheck_Manager("CheckPoint", "Money", "Search"));
     }
 
     /// <summary>The bar's width follows the effort, 0 to 200; without an effort flag nothing changes.</summary>

@@ -37,7 +37,7 @@ public static class Achieve_Views
         title.fontStyle = FontStyle.Bold;
         var all = Achievements.All;
         var done = all.Count(a => service.Unlocked_At(a.id) != null);
-        title.text = (Japanese ? "実績" : "업적") + string.Create(CultureInfo.InvariantCulture, $"  {done}/{all.Count}");
+        title.text = Ui_Text.Of("Achieve") + string.Create(CultureInfo.InvariantCulture, $"  {done}/{all.Count}");
 
         for (var i = 0; i < all.Count; i++)
         {
@@ -57,10 +57,10 @@ public static class Achieve_Views
             Scene_Parts.Label(about, 12, Dim, TextAnchor.UpperLeft).text = Description(a);
             var date = Scene_Parts.Placed("Date", row.transform, new Vector2(100, 14), new Vector2(120, 20));
             Scene_Parts.Label(date, 11, when == null ? Dim : Gold, TextAnchor.MiddleRight).text =
-                when is { } at ? at.ToString("yyyy.MM.dd", CultureInfo.InvariantCulture) : Japanese ? "未達成" : "잠김";
+                when is { } at ? at.ToString(Japanese ? "yyyy/MM/dd" : "yyyy.MM.dd", CultureInfo.InvariantCulture) : Ui_Text.Of("Achieve_Locked");
         }
 
-        var close = Phone_Apps.Button(Close_Name, panel.transform, new Vector2(0, -282), new Vector2(160, 40), Japanese ? "閉じる" : "닫기");
+        var close = Phone_Apps.Button(Close_Name, panel.transform, new Vector2(0, -282), new Vector2(160, 40), Ui_Text.Of("CLOSE"));
         close.GetComponent<Button>()!.onClick.AddListener(() => GameObject.Destroy(panel));
     }
 
@@ -77,7 +77,7 @@ public static class Achieve_Views
         picture.sprite = Resources.Load<Sprite>(Trophy);
         picture.raycastTarget = false;
         var head = Scene_Parts.Placed("Notice_Head", banner.transform, new Vector2(22, 12), new Vector2(230, 18));
-        Scene_Parts.Label(head, 11, Gold, TextAnchor.MiddleLeft).text = Japanese ? "実績解除" : "업적 달성";
+        Scene_Parts.Label(head, 11, Gold, TextAnchor.MiddleLeft).text = Ui_Text.Of("Achieve_Unlocked");
         var name = Scene_Parts.Placed("Notice_Title", banner.transform, new Vector2(22, -8), new Vector2(230, 22));
         var label = Scene_Parts.Label(name, 15, Color.white, TextAnchor.MiddleLeft);
         label.fontStyle = FontStyle.Bold;

@@ -20,7 +20,7 @@ public static class DYD_Window
     {
         "CG" => "Gallery",
         "BGM" => "Music",
-        "Clearlist" => "Clear List",
+        "Clearlist" => "Clear_List",
         _ => kind,
     };
 
@@ -49,7 +49,7 @@ public static class DYD_Window
 
         var title = Scene_Parts.Placed("Title", box.transform, new Vector2(0, 244), new Vector2(260, 30));
         var heading = Scene_Parts.Label(title, 19, Gold, TextAnchor.MiddleCenter);
-        heading.text = Heading(kind);
+        Ui_Caption.Put(heading, Heading(kind));
         heading.fontStyle = FontStyle.Bold;
 
         var slots = Scene_Parts.Placed("Slot_Set", box.transform, new Vector2(0, 100), new Vector2(260, 260));
@@ -73,7 +73,7 @@ public static class DYD_Window
         if (close != null)
         {
             button.onClick.AddListener(close);
-            caption.text = "CLOSE";
+            Ui_Caption.Put(caption, "CLOSE");
         }
         else
         {

@@ -31,14 +31,14 @@ public static class Dialog_Menu
         {
             var place = new Vector2(-150 + 50 * i, 0);
             var size = new Vector2(47, 22);
-            var caption = names[i] == Scene_Names.Skip_Button ? "Skip" : names[i] == Scene_Names.Rollback_Button ? "Back" : names[i].Replace("_Button", "");
-            var button = names[i].StartsWith('Q') || caption is "Skip" or "Back"
+            var caption = names[i] == Scene_Names.Skip_Button ? "Skip" : names[i] == Scene_Names.Rollback_Button ? "Rollback" : names[i].Replace("_Button", "");
+            var button = names[i].StartsWith('Q') || caption is "Skip" or "Rollback"
                 ? Caption_Button(names[i], bar.transform, place, size, caption, 11, ShortcutColor)
                 : Menu_Button(names[i], bar.transform, place, size, 11, ShortcutColor);
             if (names[i].StartsWith('Q')) button.AddComponent<Event_SaveLoadButton>();
             if (names[i] == "Auto_Button_S") button.AddComponent<Auto_Indicator>();
             if (caption == "Skip") button.GetComponent<Button>()!.onClick.AddListener(() => { if (Dialog_Manager.Instance is { } dm) dm.Skip_Mode = !dm.Skip_Mode; });
-            if (caption == "Back") button.GetComponent<Button>()!.onClick.AddListener(() => Dialog_Manager.Instance?.Roll_Back());
+            if (caption == "Rollback") button.GetComponent<Button>()!.onClick.AddListener(() => Dialog_Manager.Instance?.Roll_Back());
         }
     }
 
@@ -105,11 +105,10 @@ public static class Dialog_Menu
     private static void Title(RectTransform parent, string caption, float y)
     {
         var title = Scene_Parts.Placed("Title", parent, new Vector2(0, y), new Vector2(300, 30));
-        var text = Scene_Parts.Label(title, 19, Gold, TextAnchor.MiddleCenter);
-        text.text = caption;
-        text.fontStyle = FontStyle.Bold;
+        Ui_Caption.Put(Scene_Parts.Label(title, 19, Gold, TextAnchor.MiddleCenter), caption).fontStyle = FontStyle.Bold;
     }
 
+    /// <summary>A button captioned with the interface entry <paramref name="caption"/> ("" for none: its caption is written later).</summary>
     private static GameObject Caption_Button(string name, RectTransform parent, Vector2 place, Vector2 size, string caption, int fontSize, Color color)
     {
         var button = Scene_Parts.Placed(name, parent, place, size);
@@ -117,7 +116,7 @@ public static class Dialog_Menu
         button.AddComponent<Outline>().effectColor = Frame;
         button.AddComponent<Button>();
         var text = Scene_Parts.Label(Scene_Parts.Stretched("Text", button.transform), fontSize, Color.white, TextAnchor.MiddleCenter);
-        text.text = caption;
+        if (caption != "") Ui_Caption.Put(text, caption);
         return button;
     }
 
@@ -194,11 +193,12 @@ public static class Dialog_Menu
 
         var speeds = Setting_Row("Text_Speed", box.transform, 0);
         string[] speedNames = { "x1", "x2", "x4", "Instant" };
-        control.Speed_Buttons = Options(speeds.transform, speedNames, i => control.Typing(Game_Settings.Typing_Speeds[i]));
+        control.Speed_Buttons = Options(speeds.transform, speedNames, i => (speedNames[i], null), i => control.Typing(Game_Settings.Typing_Speeds[i]));
 
         var delays = Setting_Row("Auto_Delay", box.transform, -110);
-        var delayNames = Game_Settings.Auto_Delays.Select(d => (d / 1000).ToString("0.0#", CultureInfo.InvariantCulture) + "s").ToArray();
-        control.Delay_Buttons = Options(delays.transform, delayNames, i => control.Auto_Delay(Game_Settings.Auto_Delays[i]));
+        var seconds = Game_Settings.Auto_Delays.Select(d => (d / 1000).ToString("0.0#", CultureInfo.InvariantCulture)).ToArray();
+        control.Delay_Buttons = Options(delays.transform, seconds.Select(s => s + "s").ToArray(), i => ("Seconds", seconds[i]),
+            i => control.Auto_Delay(Game_Settings.Auto_Delays[i]));
 
         var skip = Setting_Row("Skip_Unread", box.transform, -198);
         control.Skip_Button = Caption_Button("Skip_Unread_Toggle", skip.transform, new Vector2(90, 0), new Vector2(108, 28), "", 14, ButtonColor);
@@ -217,15 +217,16 @@ public static class Dialog_Menu
         return row;
     }
 
-    /// <summary>A line of option buttons under a settings row, each captioned with its own name.</summary>
-    private static GameObject?[] Options(RectTransform row, string[] names, Action<int> choose)
+    /// <summary>A line of option buttons under a settings row, each captioned with an interface entry (and what fills its "{0}").</summary>
+    private static GameObject?[] Options(RectTransform row, string[] names, Func<int, (string key, string? value)> caption, Action<int> choose)
     {
         var buttons = new GameObject?[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
             var index = i;
             var button = Caption_Button(names[i], row, new Vector2(-114 + 76 * i, -40), new Vector2(68, 30), "", 14, ButtonColor);
-            button.transform.Find("Text")!.gameObject.AddComponent<Script_SettingName>();
+            var (key, value) = caption(i);
+            Ui_Caption.Put(button.transform.Find("Text")!.gameObject.GetComponent<Text>()!, key, value);
             button.GetComponent<Button>()!.onClick.AddListener(() => choose(index));
             buttons[i] = button;
         }
@@ -269,8 +270,9 @@ public static class Dialog_Menu
         Fill(root, Dim);
         Panel("Confirm_Panel", root.transform, Vector2.Zero, new Vector2(290, 150));
         var question = Scene_Parts.Placed(Scene_Names.Confirm_Text, root.transform, new Vector2(0, 28), new Vector2(260, 60));
-        Scene_Parts.Label(question, 16, Color.white, TextAnchor.MiddleCenter).text = "확인";
+        Scene_Parts.Label(question, 16, Color.white, TextAnchor.MiddleCenter);
         Caption_Button(Scene_Names.Yes_Button, root.transform, new Vector2(-62, -38), new Vector2(104, 36), "Yes", 15, ButtonColor);
+        // The question's words are written when it opens.
         Caption_Button(Scene_Names.No_Button, root.transform, new Vector2(62, -38), new Vector2(104, 36), "No", 15, ShortcutColor);
         return root;
     }

@@ -4,12 +4,12 @@ namespace Tarvok.Game;
 /// shaking scene's skip button, and the ending screen with its clear overlay.</summary>
 public static partial class Dialog_Scene
 {
-    /// <summary>The ending screen's buttons, by the question each asks.</summary>
-    public static readonly (string question, string name, string caption)[] Ending_Buttons =
+    /// <summary>The ending screen's buttons, by the question each asks; each is captioned with the interface entry of its name.</summary>
+    public static readonly (string question, string name)[] Ending_Buttons =
     {
-        ("Title", "Ending_Title", "타이틀로"),
-        ("ReMorning", "Ending_ReMorning", "아침부터 다시"),
-        ("Suicide", "Ending_Suicide", "첫날부터 다시"),
+        ("Title", "Ending_Title"),
+        ("ReMorning", "Ending_ReMorning"),
+        ("Suicide", "Ending_Suicide"),
     };
 
     private static readonly Color PanelColor = new(0.06f, 0.07f, 0.14f, 0.94f);
@@ -25,11 +25,17 @@ public static partial class Dialog_Scene
         coinImage.raycastTarget = false;
         var money = Scene_Parts.Placed("Money_Text", hud, Effector.Wallet + new Vector2(62, 0), new Vector2(96, 24));
         dm.Money_Text = Scene_Parts.Label(money, 17, Color.white, TextAnchor.MiddleLeft);
-        dm.Money_Text.text = "0";
+        dm.Money_Text.text = Money_Format.Of(0);
         money.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.8f);
 
         // The bar grows from the left end of its 160-unit slot: 0 effort is empty, 200 reaches 187 units.
-        var frame = Scene_Parts.Placed("Effort_Frame", hud, new Vector2(82.5f, 274), new Vector2(191, 14));
+        // Its label stands to its left and its number to its right, clear of the bar's full length.
+        var frame = Scene_Parts.Placed("Effort_Frame", hud, new Vector2(34, 274), new Vector2(191, 14));
+        var caption = Scene_Parts.Placed("Effort_Label", hud, new Vector2(-88, 274), new Vector2(40, 16));
+        var label = Scene_Parts.Label(caption, 11, EffortColor, TextAnchor.MiddleRight);
+        label.fontStyle = FontStyle.Bold;
+        caption.AddComponent<Ui_Caption>().Key = "Effort";
+        caption.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.8f);
         var back = frame.AddComponent<Image>();
         back.color = new Color(0, 0, 0, 0.55f);
         back.raycastTarget = false;
@@ -44,8 +50,8 @@ public static partial class Dialog_Scene
         fill.color = EffortColor;
         fill.raycastTarget = false;
         dm.Effortbar = bar;
-        var number = Scene_Parts.Placed("Effort_Text", frame.transform, Vector2.Zero, new Vector2(191, 14));
-        dm.Effort_Text = Scene_Parts.Label(number, 11, Color.white, TextAnchor.MiddleCenter);
+        var number = Scene_Parts.Placed("Effort_Text", hud, new Vector2(155, 274), new Vector2(44, 16));
+        dm.Effort_Text = Scene_Parts.Label(number, 11, Color.white, TextAnchor.MiddleLeft);
         dm.Effort_Text.fontStyle = FontStyle.Bold;
         dm.Effort_Text.text = "0";
         number.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.8f);
@@ -55,7 +61,7 @@ public static partial class Dialog_Scene
     private static void Build_Screens(Dialog_Manager dm, RectTransform canvas)
     {
         Build_InputText(dm, canvas);
-        dm.MasturSkip = Build_Button(Scene_Names.MasturSkip, canvas, Special_Scenes.Skip_Parked, new Vector2(96, 36), "건너뛰기", dm.Masturbation_Skip);
+        dm.MasturSkip = Build_Button(Scene_Names.MasturSkip, canvas, Special_Scenes.Skip_Parked, new Vector2(96, 36), "Shake_Skip", dm.Masturbation_Skip);
         dm.MasturSkip.AddComponent<Effector>().Define_Type("UIImage");
     }
 
@@ -65,7 +71,7 @@ public static partial class Dialog_Scene
     /// </summary>
     private static void Build_Bag(Dialog_Manager dm, RectTransform canvas)
     {
-        Build_Button(Scene_Names.Bag_Button, canvas, new Vector2(-146, 300), new Vector2(56, 28), "가방", dm.Inventory_Open);
+        Build_Button(Scene_Names.Bag_Button, canvas, new Vector2(-146, 300), new Vector2(56, 28), "Bag", dm.Inventory_Open);
         var panel = Scene_Parts.Placed(Scene_Names.Inventory, canvas, Inventory_Screen.Away, new Vector2(348, 92));
         panel.AddComponent<Image>().color = PanelColor;
         panel.AddComponent<Outline>().effectColor = new Color(1f, 0.86f, 0.55f, 0.5f);
@@ -78,7 +84,7 @@ public static partial class Dialog_Scene
         follow.Offset = new Vector2(0, 36);
         dm.Inventory = panel;
         dm.Item = Resources.Load<Prefab>(Scene_Names.Item_Sample);
-        dm.MenuBag = Build_Button(Scene_Names.MenuBag, canvas, Inventory_Screen.MenuBag_Away, new Vector2(112, 30), "가방 닫기", dm.Inventory_Open);
+        dm.MenuBag = Build_Button(Scene_Names.MenuBag, canvas, Inventory_Screen.MenuBag_Away, new Vector2(112, 30), "Bag_Close", dm.Inventory_Open);
         dm.MenuBag.AddComponent<Effector>().Define_Type("UIImage");
     }
 
@@ -90,7 +96,7 @@ public static partial class Dialog_Scene
         window.AddComponent<Outline>().effectColor = new Color(1, 1, 1, 0.35f);
         window.AddComponent<Effector>().Define_Type("UIImage");
         var title = Scene_Parts.Placed("InputText_Title", window.transform, new Vector2(0, 50), new Vector2(270, 26));
-        Scene_Parts.Label(title, 16, Color.white, TextAnchor.MiddleCenter).text = "답을 적어 주세요";
+        Ui_Caption.Put(Scene_Parts.Label(title, 16, Color.white, TextAnchor.MiddleCenter), "Input_Title");
 
         var box = Scene_Parts.Placed("InputField", window.transform, new Vector2(0, 8), new Vector2(260, 38));
         box.AddComponent<Image>().color = new Color(0.95f, 0.95f, 0.97f, 1f);
@@ -99,12 +105,12 @@ public static partial class Dialog_Scene
         field.textComponent = Scene_Parts.Label(typed, 17, new Color(0.08f, 0.08f, 0.12f, 1f), TextAnchor.MiddleLeft);
         var hint = Scene_Parts.Placed("InputField_Placeholder", box.transform, Vector2.Zero, new Vector2(244, 30));
         field.placeholder = Scene_Parts.Label(hint, 15, new Color(0.5f, 0.5f, 0.56f, 1f), TextAnchor.MiddleLeft);
-        field.placeholder.text = "여기를 눌러 입력";
+        Ui_Caption.Put(field.placeholder, "Input_Hint");
         field.characterLimit = 20;
         dm.InputField = field;
 
-        Build_Button(Scene_Names.Input_OK, window.transform, new Vector2(-64, -46), new Vector2(110, 34), "확인", () => dm.Input_Bt("OK"));
-        Build_Button(Scene_Names.Input_No, window.transform, new Vector2(64, -46), new Vector2(110, 34), "모르겠어", () => dm.Input_Bt("No"));
+        Build_Button(Scene_Names.Input_OK, window.transform, new Vector2(-64, -46), new Vector2(110, 34), "Input_OK", () => dm.Input_Bt("OK"));
+        Build_Button(Scene_Names.Input_No, window.transform, new Vector2(64, -46), new Vector2(110, 34), "Input_No", () => dm.Input_Bt("No"));
         dm.InputText = window;
     }
 
@@ -116,8 +122,8 @@ public static partial class Dialog_Scene
         ending.AddComponent<Effector>().Define_Type("UIImage");
         for (var i = 0; i < Ending_Buttons.Length; i++)
         {
-            var (question, name, caption) = Ending_Buttons[i];
-            Build_Button(name, ending.transform, new Vector2(0, -170 - 46 * i), new Vector2(220, 38), caption, () => dm.Button_Click(question));
+            var (question, name) = Ending_Buttons[i];
+            Build_Button(name, ending.transform, new Vector2(0, -170 - 46 * i), new Vector2(220, 38), name, () => dm.Button_Click(question));
         }
         dm.GameOver = ending;
 
@@ -129,10 +135,11 @@ public static partial class Dialog_Scene
         var words = Scene_Parts.Placed("GameClear_Text", clear.transform, Vector2.Zero, new Vector2(340, 100));
         var label = Scene_Parts.Label(words, 34, new Color(0.35f, 0.2f, 0.05f, 1f), TextAnchor.MiddleCenter);
         label.fontStyle = FontStyle.Bold;
-        label.text = "GAME CLEAR";
+        Ui_Caption.Put(label, "Game_Clear");
         dm.GameClear = clear;
     }
 
+    /// <summary>A button of the story's screens, captioned with the interface entry <paramref name="caption"/>.</summary>
     private static GameObject Build_Button(string name, RectTransform parent, Vector2 at, Vector2 size, string caption, Action onTap)
     {
         var button = Scene_Parts.Placed(name, parent, at, size);
@@ -140,7 +147,7 @@ public static partial class Dialog_Scene
         button.AddComponent<Outline>().effectColor = new Color(0.75f, 0.8f, 1f, 0.6f);
         button.AddComponent<Button>().onClick.AddListener(onTap);
         var text = Scene_Parts.Placed(name + "_Text", button.transform, Vector2.Zero, size);
-        Scene_Parts.Label(text, 16, Color.white, TextAnchor.MiddleCenter).text = caption;
+        Ui_Caption.Put(Scene_Parts.Label(text, 16, Color.white, TextAnchor.MiddleCenter), caption);
         return button;
     }
 }

@@ -28,6 +28,7 @@ public static partial class Dialog_Scene
     {
         ("the menu", Menu_Control.Info_Needed),
         ("the bag", Inventory_Screen.Info_Needed),
+        ("the interface", Ui_Text.Info_Needed),
     };
 
     public static void Build()

@@ -135,11 +135,8 @@ public static class Phone_Apps
             label.text = Shop_Screen.Money_Caption.Text() + " " + Price(money);
     }
 
-    /// <summary>A whole number with thousands grouped and the currency, as a price tag reads; other text as it is.</summary>
-    private static string Price(string amount) =>
-        int.TryParse(amount, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
-            ? n.ToString("#,0", CultureInfo.InvariantCulture) + Shop_Screen.Currency.Text()
-            : amount;
+    /// <summary>A price tag or the money at hand; a missing price stays empty.</summary>
+    private static string Price(string amount) => amount == "" ? "" : Money_Format.Of(amount);
 
     private static void Caption(Text? label, Info_Entry entry)
     {

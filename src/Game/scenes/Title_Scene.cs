@@ -92,14 +92,8 @@ public static class Title_Scene
     private static GameObject Caution_Window(RectTransform canvas)
     {
         var caution = Screen_Window("Caution_Window", canvas, "Caution");
-        var head = Written(caution, "Caution_Title", new Vector2(0, 110), new Vector2(300, 30), 20, Gold);
-        head.gameObject.AddComponent<Title_Caption>().Korean = "알림";
-        head.GetComponent<Title_Caption>()!.Japanese = "ご案内";
-        var body = Written(caution, "Caution_Text", new Vector2(0, 0), new Vector2(300, 180), 15, Ink);
-        body.lineSpacing = 1.3f;
-        var words = body.gameObject.AddComponent<Title_Caption>();
-        words.Korean = "이 이야기는 허구이며\n등장하는 인물, 단체, 사건은\n실제와 관계가 없습니다.\n\n진행 상황은 아침마다 자동으로 저장됩니다.";
-        words.Japanese = "この物語はフィクションです。\n登場する人物・団体・事件は\n実在のものとは関係ありません。\n\n進行状況は毎朝自動で保存されます。";
+        Ui_Caption.Put(Written(caution, "Caution_Title", new Vector2(0, 110), new Vector2(300, 30), 20, Gold), "Caution_Title");
+        Ui_Caption.Put(Written(caution, "Caution_Text", new Vector2(0, 0), new Vector2(300, 180), 15, Ink), "Caution_Text").lineSpacing = 1.3f;
         return caution;
     }
 
@@ -110,10 +104,7 @@ public static class Title_Scene
         name.text = "TARVOK";
         name.fontStyle = FontStyle.Bold;
         name.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(2, -2);
-        var line = Written(title, "Title_Sub", new Vector2(0, 110), new Vector2(320, 24), 15, Ink);
-        var sub = line.gameObject.AddComponent<Title_Caption>();
-        sub.Korean = "타르복의 가을";
-        sub.Japanese = "タルボクの秋";
+        Ui_Caption.Put(Written(title, "Title_Sub", new Vector2(0, 110), new Vector2(320, 24), 15, Ink), "Subtitle");
         var version = Written(title, "Version_Text", new Vector2(128, -306), new Vector2(96, 18), 11, new Color(1, 1, 1, 0.7f));
         version.alignment = TextAnchor.MiddleRight;
         return title;
@@ -124,36 +115,34 @@ public static class Title_Scene
     {
         var menu = Scene_Parts.Placed("MenuSet", canvas, Vector2.Zero, Dialog_Scene.ReferenceResolution);
         menu.AddComponent<CanvasGroup>();
-        (string name, string korean, string japanese, Action click)[] buttons =
+        (string name, string key, Action click)[] buttons =
         {
-            (Scene_Names.Start_Button, "시작하기", "はじめる", tm.Start_Button),
-            ("Gallery_Button", "갤러리", "ギャラリー", tm.Gallery_Button),
-            ("Credit_Button", "크레딧", "クレジット", tm.Credit_Button),
-            ("Language_Button", "언어", "言語", tm.Language_Button),
-            ("Achieve_Button", "업적", "実績", tm.Achieve_Button),
-            ("Quit_Button", "종료", "終了", tm.Quit_Button),
+            (Scene_Names.Start_Button, "Start", tm.Start_Button),
+            ("Gallery_Button", "Gallery", tm.Gallery_Button),
+            ("Credit_Button", "Credit", tm.Credit_Button),
+            ("Language_Button", "Language", tm.Language_Button),
+            ("Achieve_Button", "Achieve", tm.Achieve_Button),
+            ("Quit_Button", "Quit", tm.Quit_Button),
         };
         for (var i = 0; i < buttons.Length; i++)
         {
-            var (name, korean, japanese, click) = buttons[i];
-            Caption_Button(name, menu.transform, new Vector2(0, -10 - 48 * i), new Vector2(200, 40), korean, japanese, 17, click);
+            var (name, key, click) = buttons[i];
+            Ui_Caption.Put(Caption_Button(name, menu.transform, new Vector2(0, -10 - 48 * i), new Vector2(200, 40), 17, click), key);
         }
-        Caption_Button("Kemsar_Button", menu.transform, new Vector2(-62, -296), new Vector2(116, 26), "Kemsar", "Kemsar", 12, tm.Kemsar_Button);
-        Caption_Button("Lunpo_Button", menu.transform, new Vector2(62, -296), new Vector2(116, 26), "Lunpo", "Lunpo", 12, tm.Lunpo_Button);
+        // The studio's and the author's names are the same in every edition.
+        Caption_Button("Kemsar_Button", menu.transform, new Vector2(-62, -296), new Vector2(116, 26), 12, tm.Kemsar_Button).text = "Kemsar";
+        Caption_Button("Lunpo_Button", menu.transform, new Vector2(62, -296), new Vector2(116, 26), 12, tm.Lunpo_Button).text = "Lunpo";
         return menu;
     }
 
-    private static GameObject Caption_Button(string name, RectTransform parent, Vector2 place, Vector2 size, string korean, string japanese, int fontSize, Action click)
+    /// <summary>A button of the title's look; its caption label is returned.</summary>
+    private static Text Caption_Button(string name, RectTransform parent, Vector2 place, Vector2 size, int fontSize, Action click)
     {
         var button = Scene_Parts.Placed(name, parent, place, size);
         button.AddComponent<Image>().color = Button_Colour;
         button.AddComponent<Outline>().effectColor = Frame;
         button.AddComponent<Button>().onClick.AddListener(click);
-        var text = Scene_Parts.Label(Scene_Parts.Stretched("Text", button.transform), fontSize, Ink, TextAnchor.MiddleCenter);
-        var caption = text.gameObject.AddComponent<Title_Caption>();
-        caption.Korean = korean;
-        caption.Japanese = japanese;
-        return button;
+        return Scene_Parts.Label(Scene_Parts.Stretched("Text", button.transform), fontSize, Ink, TextAnchor.MiddleCenter);
     }
 
     /// <summary>The language window: a shade over the screen that closes it when tapped, the two languages and a close button.</summary>
@@ -173,11 +162,7 @@ public static class Title_Scene
         head.text = "Language · 언어 · 言語";
         Language(panel.transform, "Korean_Bt", "한국어", 34, () => tm.Language_Country("Korean"));
         Language(panel.transform, "Japanese_Bt", "日本語", -20, () => tm.Language_Country("Japanese"));
-        var close = Scene_Parts.Placed("Language_Close_Button", panel.transform, new Vector2(0, -84), new Vector2(110, 32));
-        close.AddComponent<Image>().color = Button_Colour;
-        close.AddComponent<Outline>().effectColor = Frame;
-        close.AddComponent<Button>().onClick.AddListener(tm.Language_Close);
-        Scene_Parts.Label(Scene_Parts.Stretched("Text", close.transform), 14, Ink, TextAnchor.MiddleCenter).text = "CLOSE";
+        Ui_Caption.Put(Caption_Button("Language_Close_Button", panel.transform, new Vector2(0, -84), new Vector2(110, 32), 14, tm.Language_Close), "CLOSE");
         return window;
     }
 
@@ -200,22 +185,23 @@ public static class Title_Scene
         box.AddComponent<Button>();
         box.AddComponent<Effector>().Define_Type("UIImage");
         var head = Scene_Parts.Label(Scene_Parts.Placed("Title", box.transform, new Vector2(0, 230), new Vector2(300, 34)), 22, Gold, TextAnchor.MiddleCenter);
-        head.text = "CREDITS";
-        head.fontStyle = FontStyle.Bold;
-        (string role, string who)[] lines =
+        Ui_Caption.Put(head, "Credits").fontStyle = FontStyle.Bold;
+        // Roles are interface words; the studio's and the author's names are the same in every edition.
+        (string role, string? who, string? whoKey)[] lines =
         {
-            ("Story & Script", "Lunpo"), ("Programming", "Kemsar Studio"), ("Pictures", "Kemsar Studio"),
-            ("Music & Sound", "Kemsar Studio"), ("Japanese Edition", "Kemsar Studio"), ("Special Thanks", "Every player"),
+            ("Credit_Story", "Lunpo", null), ("Credit_Programming", "Kemsar Studio", null), ("Credit_Pictures", "Kemsar Studio", null),
+            ("Credit_Music", "Kemsar Studio", null), ("Credit_Japanese", "Kemsar Studio", null), ("Credit_Thanks", null, "Credit_Players"),
         };
         for (var i = 0; i < lines.Length; i++)
         {
             var role = Scene_Parts.Label(Scene_Parts.Placed("Role_" + i, box.transform, new Vector2(0, 160 - 58 * i), new Vector2(300, 20)), 13, new Color(0.7f, 0.74f, 0.9f, 1), TextAnchor.MiddleCenter);
-            role.text = lines[i].role;
+            Ui_Caption.Put(role, lines[i].role);
             var who = Scene_Parts.Label(Scene_Parts.Placed("Who_" + i, box.transform, new Vector2(0, 138 - 58 * i), new Vector2(300, 24)), 17, Ink, TextAnchor.MiddleCenter);
-            who.text = lines[i].who;
+            if (lines[i].whoKey is { } key) Ui_Caption.Put(who, key);
+            else who.text = lines[i].who!;
         }
         var hint = Scene_Parts.Label(Scene_Parts.Placed("Hint", box.transform, new Vector2(0, -270), new Vector2(300, 20)), 12, new Color(1, 1, 1, 0.5f), TextAnchor.MiddleCenter);
-        hint.text = "Tap to go back";
+        Ui_Caption.Put(hint, "Credit_Hint");
         return box;
     }
 

@@ -81,12 +81,21 @@ public partial class Effector
     public void Fade(string _type, float _speed)
     {
         if (_type == "FadeIn") SetAlpha(0);
-        StartCoroutine(Fading(_type, _speed));
+        Track("Fade", Fading(_type, _speed), () => Fade_End(_type));
     }
 
-    public void FadeInOut(float _num, float _speed) => StartCoroutine(FadingInOut(_num, _speed));
+    /// <summary>Ends with the object gone, as every count that has a fading-out phase does.</summary>
+    public void FadeInOut(float _num, float _speed) =>
+        Track("Fade", FadingInOut(_num, _speed), () => { if (!isCharacter || _num >= 1) Faded_Out_Of_Layer(); });
 
-    public void FadeColor(Color _color, float _speed) => StartCoroutine(FadingColor(_color, _speed));
+    public void FadeColor(Color _color, float _speed) =>
+        Track("Fade", FadingColor(_color, _speed), () => { if (GetComponent<Image>() is { } image) image.color = _color; });
+
+    private void Faded_Out_Of_Layer()
+    {
+        if (Carrier() is { } carrier) carrier.alpha = 0;
+        RemoveFromLayer();
+    }
 
     /// <summary>Off the stage for good: the name is free again and every routine on the object stops.</summary>
     private void Remove()

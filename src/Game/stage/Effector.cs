@@ -59,36 +59,44 @@ public partial class Effector : Component
     public void Move(string _type, Vector2 _destination, float _speed)
     {
         Destination = _destination;
-        StartCoroutine(Moving(_type, _destination, _speed));
+        Track("Move", Moving(_type, _destination, _speed), () => { if (Movable) transform.anchoredPosition = _destination; });
     }
 
     public void Mark(Vector2 _destination)
     {
         Destination = _destination;
-        StartCoroutine(Marking(_destination));
+        Track("Mark", Marking(_destination), () =>
+        {
+            if (!Movable) return;
+            transform.anchoredPosition = _destination;
+            Faded_Out(Carrier());
+        });
     }
 
     public void Shake(string _type, Vector2 _delta, float _num, float _speed)
     {
-        Destination = transform.anchoredPosition;
-        StartCoroutine(Shaking(_delta, _num, _speed));
+        var rest = Destination = transform.anchoredPosition;
+        Track("Shake", Shaking(_delta, _num, _speed), () => transform.anchoredPosition = rest);
     }
 
     public void Slide(string _type, float _length, float _speed)
     {
         Destination = new Vector2(Destination.X + _length, Destination.Y);
-        StartCoroutine(Sliding(_type, Destination.X, _speed));
+        var x = Destination.X;
+        Track("Slide", Sliding(_type, x, _speed), () => transform.anchoredPosition = new Vector2(x, transform.anchoredPosition.Y));
     }
 
-    public void Scale(string _type, Vector2 _scale, float _speed) => StartCoroutine(Scaling(_type, _scale, _speed));
+    public void Scale(string _type, Vector2 _scale, float _speed) =>
+        Track("Scale", Scaling(_type, _scale, _speed), () => transform.localScale = new Vector3(_scale.X, _scale.Y, 0));
 
-    public void Rotation(string _type, float _angle, float _num, float _speed) => StartCoroutine(Roatating(_angle, _num, _speed));
+    public void Rotation(string _type, float _angle, float _num, float _speed) =>
+        Track("Rotation", Roatating(_angle, _num, _speed), () => transform.localEulerAngles = StartAngle);
 
     public void UpDown(float _length, float _num, float _speed)
     {
         var local = transform.localPosition;
-        Destination = new Vector2(local.X, local.Y);
-        StartCoroutine(UpDowning(_length, _num, _speed));
+        var rest = Destination = new Vector2(local.X, local.Y);
+        Track("UpDown", UpDowning(_length, _num, _speed), () => transform.anchoredPosition = rest);
     }
 
     /// <summary>One step of a motion of the given kind toward the target, with this frame's duration.</summary>

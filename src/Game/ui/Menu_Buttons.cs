@@ -29,9 +29,12 @@ public sealed class Event_MenuButton : Component
         Menu_Find.On_Tap(this, Tap);
     }
 
-    public override void Start() => Menu_Find.Caption(gameObject, Caption(name));
+    public override void Start() => Menu_Find.Caption(gameObject, Ui_Text.Of(Caption(name)));
 
-    /// <summary>The caption for a button name: shortcuts without their marks, "Back", "CLOSE", "Omake" for the hub.</summary>
+    /// <summary>
+    /// The caption key for a button name: shortcuts without their marks, "Back", "CLOSE", "Omake" for the
+    /// hub. The words shown are the interface entry of that key.
+    /// </summary>
     public static string Caption(string name)
     {
         if (name.Contains("_S", StringComparison.Ordinal))
@@ -112,7 +115,11 @@ public sealed class Event_SaveLoadSlotButton : Component
     }
 }
 
-/// <summary>The caption of a save or load slot ("Quick Save", "Save3") or of a settings row ("Music Volume").</summary>
+/// <summary>
+/// The caption of a save or load slot (the quick slot, "슬롯 3") or of a settings row: the interface
+/// entry named as the row is ("Music_Volume"), so a new row needs only its entry; a row the table
+/// doesn't know shows its name with spaces.
+/// </summary>
 public sealed class Script_SaveLoadName : Component
 {
     public override void Start()
@@ -124,22 +131,22 @@ public sealed class Script_SaveLoadName : Component
         if (parent.parent?.gameObject.name != "Setting_Box")
         {
             var number = p[(p.IndexOf('_') + 1)..];
-            text.text = number == "0" ? "Quick Save" : p[..Math.Min(4, p.Length)] + number;
+            text.text = number == "0" ? Ui_Text.Of("Quick Save") : Ui_Text.Format("Slot", number);
         }
         else if (!p.Contains("Color", StringComparison.Ordinal))
         {
-            text.text = p.Replace('_', ' ');
+            text.text = Ui_Text.Known(p) ? Ui_Text.Of(p) : p.Replace('_', ' ');
         }
     }
 }
 
-/// <summary>A label that shows the name of the object it sits in.</summary>
+/// <summary>A label that shows the name of the object it sits in, in the edition's words when it is an interface entry ("Instant").</summary>
 public sealed class Script_SettingName : Component
 {
     public override void Start()
     {
         var text = GetComponent<Text>();
-        if (text != null && transform.parent != null) text.text = transform.parent.gameObject.name;
+        if (text != null && transform.parent != null) text.text = Ui_Text.Of(transform.parent.gameObject.name);
     }
 }
 

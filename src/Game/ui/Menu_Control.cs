@@ -42,8 +42,8 @@ public partial class Menu_Control : Component
         switch (_buttonName)
         {
             case Scene_Names.Hub_Button:
-                Slide(Scene_Names.Hub_Box, Vector2.Zero);
                 Open("Dayongdo");
+                Slide(Scene_Names.Hub_Box, Vector2.Zero);
                 break;
             case "Cancel_Button":
                 Sound_Manager.In.Pop("Cancel");
@@ -136,10 +136,14 @@ public partial class Menu_Control : Component
         CurrentWindow = window;
     }
 
-    /// <summary>A window or question opening over the story keeps the screen as it was, for the picture of a save.</summary>
+    /// <summary>
+    /// A window or question opening over the story keeps the screen as it was, for the picture of a save;
+    /// not while the hub still stands open (a window of it closed by the back key leaves it showing).
+    /// </summary>
     private void Keep_Screen()
     {
-        if (CurrentWindow == "") Application.KeepScreen();
+        if (CurrentWindow == "" && GameObject.Find(Scene_Names.Hub_Box)?.GetComponent<Effector>()?.Destination != Vector2.Zero)
+            Application.KeepScreen();
     }
 
     /// <summary>The auto button: switches auto mode; switched on while a line is complete, that line waits its delay first.</summary>
@@ -178,12 +182,12 @@ public partial class Menu_Control : Component
         {
             if (kind == "Save")
             {
-                if (text != null) text.text = "세이브 하시겠습니까?";
+                if (text != null) text.text = Ui_Text.Of("Confirm_Save");
             }
             else
             {
                 var scene = int.TryParse(number, NumberStyles.Integer, CultureInfo.InvariantCulture, out var k) && k >= 100;
-                if (text != null) text.text = scene ? "씬을 불러오시겠습니까?" : "로드 하시겠습니까?";
+                if (text != null) text.text = Ui_Text.Of(scene ? "Confirm_Scene" : "Confirm_Load");
             }
             On_Tap(box, Scene_Names.Yes_Button, () => Confirm_Button(kind, number, true));
             PreWindow = kind;

@@ -27,9 +27,7 @@ public class Save_Notice : Component
         pd.Not_Saving_Told = true;
         var file = Path.GetFileName(pd.Save_DataLocal);
         if (Notice_Text != null)
-            Notice_Text.text = gm.Language == "Japanese"
-                ? $"進行状況は保存されません。セーブファイル {file} が読めず、移動もできないため、上書きせずに残しています。"
-                : $"진행 상황이 저장되지 않습니다. 저장 파일 {file}을(를) 읽을 수도 옮겨 둘 수도 없어서, 덮어쓰지 않고 그대로 둡니다.";
+            Notice_Text.text = Ui_Text.Format("Not_Saving", file);
         Debug.Log($"The player is told that progress is not being saved: {pd.Not_Saving}");
         StartCoroutine(Fade_Later());
     }

@@ -11,7 +11,6 @@ public sealed class Save_Slot : Component
 {
     public const int PictureWidth = 90;
     public const int PictureHeight = 160;
-    public const string Empty = "비어 있음";
 
     public Text? Info;
     public Image? Picture;
@@ -36,19 +35,29 @@ public sealed class Save_Slot : Component
         var pd = Game_Manager.In.PD;
         if (Save_Slots.Is_Empty(slot) || pd == null)
         {
-            Show(Empty, null);
+            Show(Ui_Text.Of("Slot_Empty"), null);
             return;
         }
         var note = Slot_Note.Read(slot);
         var chapter = pd.Save_Search(slot, "Chapter");
-        var lines = new List<string> { $"{chapter}장 · {Date_Text(pd.Date_Search(slot))}" };
+        var lines = new List<string> { Ui_Text.Format("Slot_Chapter", chapter ?? "") + " · " + Ui_Text.Date(pd.Date_Search(slot)) };
         if (note != null)
         {
-            var words = note.Words.Length > 28 ? note.Words[..27] + "…" : note.Words;
-            lines.Add(note.Speaker == "" ? words : $"<color=#F5D58C>{note.Speaker}</color>  {words}");
-            lines.Add($"<color=#9AA3B8>{note.Saved_Text}</color>");
+            var (speaker, line) = Line_Text(chapter, pd.Save_Search(slot, "Timeline")) ?? (note.Speaker, note.Words);
+            var words = line.Length > 28 ? line[..27] + "…" : line;
+            lines.Add(Ui_Text.Speaker(speaker) is var name && name == "" ? words : $"<color=#F5D58C>{name}</color>  {words}");
+            lines.Add($"<color=#9AA3B8>{note.Saved.ToString(Ui_Text.Japanese ? "yyyy/MM/dd HH:mm" : "yyyy.MM.dd HH:mm", CultureInfo.InvariantCulture)}</color>");
         }
         Show(string.Join("\n", lines), note != null && note.Picture_File != "" ? Resources.LoadPictureFile(note.Picture_File) : null);
+    }
+
+    /// <summary>The saved row's line in the edition's words, when the row is a line of the script as it is now.</summary>
+    private static (string speaker, string words)? Line_Text(string? chapter, string? row)
+    {
+        var rows = chapter == null ? null : Game_Manager.In.XML?.DialogXml_Dic.GetValueOrDefault(chapter);
+        if (rows == null || !int.TryParse(row, NumberStyles.Integer, CultureInfo.InvariantCulture, out var at) || at < 0 || at >= rows.Count
+            || rows[at].Type is not ("Dialog" or "AddDialog")) return null;
+        return (rows[at].Name, Dialog_Manager.Log_Text(rows[at].Text_For(Game_Manager.In.Language)));
     }
 
     private void Show(string info, Sprite? picture)
@@ -58,8 +67,4 @@ public sealed class Save_Slot : Component
         Picture.sprite = picture;
         Picture.color = picture != null ? Color.white : new Color(1, 1, 1, 0.08f);
     }
-
-    private static string Date_Text(DateTime date) => Game_Manager.In.Language == "Japanese"
-        ? date.ToString("M月 d日 (ddd)", CultureInfo.GetCultureInfo("ja-JP"))
-        : date.ToString("M월 d일 (ddd)", CultureInfo.GetCultureInfo("ko-KR"));
 }

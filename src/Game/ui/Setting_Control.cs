@@ -65,7 +65,7 @@ public sealed class Setting_Control : Component
         var on = Game_Settings.Skip_Unread;
         Mark(new[] { Skip_Button }, on ? 0 : -1);
         var caption = Skip_Button.GetComponentInChildren<Text>();
-        if (caption != null) caption.text = on ? "On" : "Off";
+        if (caption != null) caption.text = Ui_Text.Of(on ? "On" : "Off");
     }
 
     private static void Mark(GameObject?[] buttons, int chosen)

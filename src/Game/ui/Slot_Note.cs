@@ -20,7 +20,6 @@ public sealed record Slot_Note(DateTime Saved, string Picture, string Speaker, s
     /// <summary>The picture's file in the data folder; "" when the slot has none.</summary>
     public string Picture_File => Picture == "" ? "" : Game_Manager.In.DataLocal + Picture;
 
-    public string Saved_Text => Saved.ToString(TimeFormat, CultureInfo.InvariantCulture);
 
     public static Slot_Note? Read(int slot)
     {

@@ -69,12 +69,12 @@ public sealed class TextLog_View : Component
         Place_Thumb(log.Count);
     }
 
-    /// <summary>An entry "chapter{row{name{text" as the speaker ("" for narration) and the text.</summary>
+    /// <summary>An entry "chapter{row{name{text" as the speaker in the edition's words ("" for narration) and the text.</summary>
     public static (string speaker, string line) Entry(string entry)
     {
         var parts = entry.Split('{', 4);
         if (parts.Length < 4) return ("", entry);
-        return (parts[2] == "None" ? "" : parts[2], parts[3]);
+        return (Ui_Text.Speaker(parts[2]), parts[3]);
     }
 
     private void Place_Thumb(int count)

@@ -124,9 +124,12 @@ public class Title_Manager : Component
         SceneManager.LoadScene(Scene_Names.Dialog_Scene);
     }
 
+    private bool _galleryOpen;
+
     public void Gallery_Button()
     {
         Sound_Manager.In.Pop(Click);
+        _galleryOpen = true;
         var window = CG_Window!;
         window.SetActive(true);
         window.transform.localPosition = new Vector3(500, 0, 0);
@@ -136,6 +139,7 @@ public class Title_Manager : Component
 
     public void Gallery_Close()
     {
+        _galleryOpen = false;
         var window = CG_Window!;
         Tween.Kill(window);
         Tween.MoveX(window.transform, 500, 0.5f, local: false);
@@ -155,6 +159,43 @@ public class Title_Manager : Component
     }
 
     public void Credit_Back() => Credit_Box?.GetComponent<Effector>()?.Move("Lerp", new Vector2(0, -700), 4);
+
+    /// <summary>
+    /// The back key on the title closes the topmost open window (the achievement list, the credits, the
+    /// picture viewer, the gallery, the language window); false when none is open, so it may ask to quit.
+    /// </summary>
+    public bool Back_Key()
+    {
+        if (GameObject.Find(Achieve_Views.List_Name) is { } list)
+        {
+            Sound_Manager.In.Pop(Click);
+            GameObject.Destroy(list);
+            return true;
+        }
+        if (Credit_Box?.GetComponent<Effector>() is { Destination: var at } && at == Vector2.Zero)
+        {
+            Sound_Manager.In.Pop(Click);
+            Credit_Back();
+            return true;
+        }
+        if (_galleryOpen && CG_Window?.transform.Find("Image") is { } viewer && viewer.localPosition != Menu_Control.Viewer_Closed)
+        {
+            MC?.CG_Image_Click();
+            return true;
+        }
+        if (_galleryOpen)
+        {
+            Sound_Manager.In.Pop(Click);
+            Gallery_Close();
+            return true;
+        }
+        if (LanguageWindow?.GetComponent<Effector>() is { Destination: var place } && place == Vector2.Zero)
+        {
+            Language_Close();
+            return true;
+        }
+        return false;
+    }
 
     public void Kemsar_Button() => Open_Page(Kemsar_URL);
 
@@ -192,7 +233,7 @@ public class Title_Manager : Component
         gm.Language = _name;
         gm.PD?.Save_Language(_name);
         Mark_Language(_name == "Korean");
-        foreach (var caption in GameObject.FindObjectsOfType<Title_Caption>()) caption.Show();
+        Ui_Caption.Show_All();
     }
 
     /// <summary>The chosen language's button at full colour, the other one dimmed.</summary>

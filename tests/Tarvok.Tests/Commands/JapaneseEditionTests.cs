@@ -22,7 +22,9 @@ public class JapaneseEditionTests
         var transcript = new StringWriter { NewLine = "\n" };
         new Story_Reader(t.host, new[] { 1 }, 600, transcript).Play();
         var lines = transcript.ToString().Split('\n');
-        Assert.Contains("line 1,4 타르복: 9月1日。今日から新学期だ。", lines);
+        // Speakers go by the names of the Japanese edition, from the information table.
+        Assert.Contains("line 1,4 タルボク: 9月1日。今日から新学期だ。", lines);
+        Assert.Contains("line 1,9 ミナ: おはよう！私、<color=#ff6699>ミナ</color>だよ！一緒に学校行こう！", lines);
         Assert.Contains("choice 1: おいしいものを食べよう", lines);
         // A row without a Japanese text keeps its own; the notice's commands stay as written, Korean words and all.
         Assert.Contains(t.host.log, l => l.Contains("[1,27]Text: Text:오늘 밤 가을 축제", StringComparison.Ordinal));

@@ -13,7 +13,8 @@ namespace Tarvok.Tests.Commands;
 /// reader takes at its waits. A later line "# continue …" starts the game again on the same
 /// data folder, as a player who quit and came back, and the lines after it are what that session prints.
 /// "--stops held" on a session's line says it ends at a screen that holds the story (the typed question,
-/// the shaking scene, an ending), which the reader cannot answer.
+/// the shaking scene, an ending), which the reader cannot answer; "--title" starts the session on the
+/// title, as a player does, instead of in the story.
 /// </summary>
 public class TranscriptTests
 {
@@ -23,7 +24,7 @@ public class TranscriptTests
         Directory.GetFiles(Folder, "*.txt").Order(StringComparer.Ordinal).Select(f => new object[] { Path.GetFileName(f) });
 
     /// <summary>One session of a transcript: how the reader plays it and the lines it must print.</summary>
-    private sealed record Session(List<int> choices, int seed, float seconds, bool withoutReplayMemory, bool held, List<string> actions, List<string> expected)
+    private sealed record Session(List<int> choices, int seed, float seconds, bool withoutReplayMemory, bool held, bool title, List<string> actions, List<string> expected)
     {
         public static Session Read(string header)
         {
@@ -32,7 +33,7 @@ public class TranscriptTests
             var choices = Value("--choices")?.Split(',').Select(k => int.Parse(k, CultureInfo.InvariantCulture)).ToList() ?? new List<int>();
             return new Session(choices, int.Parse(Value("--seed") ?? "0", CultureInfo.InvariantCulture),
                 float.Parse(Value("--seconds") ?? "600", CultureInfo.InvariantCulture), words.Contains("--no-replay-memory"),
-                Value("--stops") == "held",
+                Value("--stops") == "held", words.Contains("--title"),
                 Value("--do") is { } file ? File.ReadAllLines(Path.Combine(Folder, file)).Where(l => l.Trim() != "").ToList() : new List<string>(),
                 new List<string>());
         }
@@ -71,7 +72,11 @@ public class TranscriptTests
         }, StartupTests.GameContent(), seed: session.seed, data: data);
         var transcript = new StringWriter { NewLine = "\n" };
         Assert.All(session.actions, line => Assert.Null(Story_Reader.Action_Problem(line)));
-        var reader = new Story_Reader(t.host, session.choices, session.seconds, transcript) { Actions = session.actions };
+        var reader = new Story_Reader(t.host, session.choices, session.seconds, transcript)
+        {
+            Actions = session.actions,
+            Scene = session.title ? Scene_Names.Title_Scene : Scene_Names.Dialog_Scene,
+        };
         var stop = reader.Play();
 
         if (session.seconds < 600) Assert.Equal($"{session.seconds.ToString(CultureInfo.InvariantCulture)} seconds of game time have passed", stop);

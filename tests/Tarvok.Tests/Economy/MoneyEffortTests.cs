@@ -71,7 +71,21 @@ public class MoneyEffortTests
         using var f = Story();
         f.Continue(1, 1, "Money:2500;Effort:" + effort + ";");
         Assert.Equal((offset, text), f.Run(() => (f.dm.Effortbar!.transform.sizeDelta.X, f.dm.Effort_Text!.text)), new Near());
-        Assert.Equal("2500", f.Run(() => f.dm.Money_Text!.text));
+        Assert.Equal("2,500원", f.Run(() => f.dm.Money_Text!.text));
+    }
+
+    /// <summary>The top bar reads money as the shops, the bag and the endings do: grouped by thousands, with the currency.</summary>
+    [Theory]
+    [InlineData("0", "0원")]
+    [InlineData("999", "999원")]
+    [InlineData("1000", "1,000원")]
+    [InlineData("3004700", "3,004,700원")]
+    [InlineData("-1500", "-1,500원")]
+    public void Money_shows_with_thousands_grouped_and_the_currency(string money, string shown)
+    {
+        using var f = Story();
+        f.Continue(1, 1, "Money:" + money + ";Effort:0;");
+        Assert.Equal((shown, shown), f.Run(() => (f.dm.Money_Text!.text, Money_Format.Of(money))));
     }
 
     /// <summary>Each label plays the change's sound once; the first one of a spending starts at the wallet.</summary>
@@ -89,7 +103,7 @@ public class MoneyEffortTests
     {
         using var f = Story(Row.Flag("Money:" + change, "Add"));
         f.Continue(1, 1, "Money:5000;");
-        Assert.Equal((5000L + change).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Run(() => f.dm.Money_Text!.text));
+        Assert.Equal((5000L + change).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture) + "원", f.Run(() => f.dm.Money_Text!.text));
         if (change < 0)
             Assert.True(Vector2.Distance(f.Run(() => GameObject.Find("Money")!.transform.anchoredPosition), Effector.Wallet) < 30);
         f.Step(60);

@@ -141,12 +141,12 @@ public class FocusKeyTests
     {
         using var f = Story();
         string Caption() => f.Run(() => GameObject.Find("Skip_Unread_Toggle")!.transform.Find("Text")!.gameObject.GetComponent<Text>()!.text);
-        Assert.Equal(("Off", false), (Caption(), f.Run(() => Game_Settings.Skip_Unread)));
-        Assert.Equal("Skip Unread", f.Run(() => GameObject.Find("Skip_Unread")!.transform.Find("Label")!.gameObject.GetComponent<Text>()!.text));
+        Assert.Equal(("끔", false), (Caption(), f.Run(() => Game_Settings.Skip_Unread)));
+        Assert.Equal("안 읽은 글 건너뛰기", f.Run(() => GameObject.Find("Skip_Unread")!.transform.Find("Label")!.gameObject.GetComponent<Text>()!.text));
         f.host.host.Tap("Skip_Unread_Toggle");
-        Assert.Equal(("On", true, 1f), (Caption(), f.Run(() => Game_Settings.Skip_Unread), f.Run(() => f.gm.PD!.Setting_Search(6))));
+        Assert.Equal(("켬", true, 1f), (Caption(), f.Run(() => Game_Settings.Skip_Unread), f.Run(() => f.gm.PD!.Setting_Search(6))));
         Assert.Equal(1500f, f.Run(() => Game_Settings.Auto_Delay));
         f.host.host.Tap("Skip_Unread_Toggle");
-        Assert.Equal(("Off", false), (Caption(), f.Run(() => Game_Settings.Skip_Unread)));
+        Assert.Equal(("끔", false), (Caption(), f.Run(() => Game_Settings.Skip_Unread)));
     }
 }

@@ -53,10 +53,33 @@ public class MenuTests
     {
         using var f = Started();
         string Caption(string obj, string child) => f.Run(() => GameObject.Find(obj)!.transform.Find(child)!.gameObject.GetComponent<Text>()!.text);
-        Assert.Equal(("Omake", "Save", "Auto", "CLOSE"),
+        // A script without interface entries shows the interface's own Korean words.
+        Assert.Equal(("메뉴", "저장", "자동", "닫기"),
             (Caption("Dayongdo_Button", "Text"), Caption("Save_Button", "Text"), Caption("Auto_Button_S", "Text"), Caption("Dayongdo_Close_Button", "Text")));
-        Assert.Equal(("Quick Save", "Save3", "Load9"), (Caption("SaveSlot_0", "Slot_Name"), Caption("SaveSlot_3", "Slot_Name"), Caption("LoadSlot_9", "Slot_Name")));
-        Assert.Equal(("Music Volume", "x4"), (Caption("Music_Volume", "Label"), Caption("x4", "Text")));
+        Assert.Equal(("빠른 저장", "슬롯 3", "슬롯 9"), (Caption("SaveSlot_0", "Slot_Name"), Caption("SaveSlot_3", "Slot_Name"), Caption("LoadSlot_9", "Slot_Name")));
+        Assert.Equal(("음악 음량", "x4", "즉시", "1.5초"), (Caption("Music_Volume", "Label"), Caption("x4", "Text"), Caption("Instant", "Text"), Caption("1.5s", "Text")));
+    }
+
+    private sealed class Kept_Screens : IScreenCapture
+    {
+        public int kept;
+        public void Keep() => kept++;
+        public bool Write(string file, int width, int height) => false;
+    }
+
+    /// <summary>The save's picture is the story as the hub opened over it, even after a window of the hub was closed by the back key.</summary>
+    [Fact]
+    public void A_save_after_the_back_key_closed_a_hub_window_keeps_the_story_as_the_hub_opened_over_it()
+    {
+        using var f = Started();
+        var screens = new Kept_Screens();
+        f.Run(() => f.host.world.app.screenCapture = screens);
+        Tap(f, "Dayongdo_Button");
+        Tap(f, "Setting_Button");
+        Back(f);
+        Tap(f, "Save_Button");
+        Tap(f, "SaveSlot_2_Button");
+        Assert.Equal(("Confirm", 1), (Window(f), screens.kept));
     }
 
     [Fact]
@@ -168,7 +191,7 @@ public class MenuTests
     {
         using var f = Started();
         Tap(f, "QSave_Button");
-        Assert.Equal(("Confirm", "세이브 하시겠습니까?", "Save"), (Window(f), Question(f), f.Run(() => MC(f).PreWindow)));
+        Assert.Equal(("Confirm", "이 슬롯에 저장할까요?", "Save"), (Window(f), Question(f), f.Run(() => MC(f).PreWindow)));
         Tap(f, "No_Button");
         Assert.Equal("Save", Window(f));
 
@@ -178,8 +201,8 @@ public class MenuTests
     }
 
     [Theory]
-    [InlineData("LoadSlot_99", "로드 하시겠습니까?")]
-    [InlineData("LoadSlot_100", "씬을 불러오시겠습니까?")]
+    [InlineData("LoadSlot_99", "이 슬롯을 불러올까요?")]
+    [InlineData("LoadSlot_100", "이 장면을 불러올까요?")]
     public void A_load_question_for_a_scene_number_asks_for_the_scene(string value, string question)
     {
         using var f = Started();

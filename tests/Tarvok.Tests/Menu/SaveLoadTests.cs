@@ -44,7 +44,7 @@ public class SaveLoadTests
         Assert.Contains("1장", slot);
         Assert.Contains("Joon", slot);
         Assert.Contains("바람이 분다.", slot);
-        Assert.Equal(Save_Slot.Empty, f.Run(() => GameObject.Find("SaveSlot_4")!.GetComponent<Save_Slot>()!.Info!.text));
+        Assert.Equal("비어 있음", f.Run(() => GameObject.Find("SaveSlot_4")!.GetComponent<Save_Slot>()!.Info!.text));
 
         f.Read_On();
         f.Run(() => Game_Manager.In.AchieveCheck_Manager("CheckPoint", "Money", "Set:99"));

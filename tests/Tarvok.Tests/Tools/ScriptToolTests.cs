@@ -35,6 +35,35 @@ public class ScriptToolTests
         Assert.Equal(expected, Lint("lint-faults.xml"));
     }
 
+    /// <summary>The demo story with one interface caption and one speaker's name taken out of its information table.</summary>
+    [Fact]
+    public void A_missing_interface_entry_or_speaker_name_is_a_finding_of_its_own()
+    {
+        var demo = File.ReadAllText(Path.Combine(StartupTests.GameContent(), "Text", "Tarvok.xml"));
+        string Without(string text, string type, string name)
+        {
+            var at = text.IndexOf($"<Type>{type}</Type>\n    <Name>{name}</Name>", StringComparison.Ordinal);
+            var start = text.LastIndexOf("<Xml_Sample>", at, StringComparison.Ordinal);
+            var end = text.IndexOf("</Xml_Sample>", at, StringComparison.Ordinal) + "</Xml_Sample>".Length;
+            return text[..start] + text[end..];
+        }
+        var script = Path.Combine(Directory.CreateTempSubdirectory("tarvok-lint-").FullName, "interface.xml");
+        File.WriteAllText(script, Without(Without(demo, Ui_Text.Type, "Omake"), Ui_Text.Name_Type, "미나"));
+        using var t = new TestHost(w =>
+        {
+            Game_Setup.Register(w);
+            w.resources.MapFile(Xml_Reader.ScriptPath, script);
+        }, StartupTests.GameContent());
+        var findings = t.Run(() => Script_Lint.Report(Script_Lint.Check(Script_Lint.Load_Script())).ToList());
+        Assert.Equal(new[]
+        {
+            "0,0: warning: the interface looks up the information entry Msg_UI \"Omake\", which the script does not have; it shows \"메뉴\" instead",
+            "1,9: warning: the speaker \"미나\" has no information entry Msg_Name \"미나\", so the Japanese edition shows the name as written",
+            "0 errors, 2 warnings",
+        }, findings);
+        Directory.Delete(Path.GetDirectoryName(script)!, true);
+    }
+
     [Fact]
     public void The_demo_story_lints_clean()
     {
