@@ -12,12 +12,11 @@ public partial class Dialog_Manager
     /// Wall-clock time the rows of one frame may take in a window. Rows that make pictures or start
     /// effects cost far more than others, so a script that loops over them would fill a frame for minutes
     /// before reaching the row budget; the clock is read every <see cref="RowsPerClockCheck"/> rows.
-    /// A host with a fixed step (headless) only logs it: there a run is cut by its rows alone, so it is
-    /// the same on every machine whatever its load.
+    /// A host with a fixed step (headless) cuts by rows alone, so a run there is the same on every machine
+    /// whatever its load, and so is its debug log.
     /// </summary>
     public static readonly TimeSpan TimePerFrame = TimeSpan.FromMilliseconds(500);
     private const int RowsPerClockCheck = 64;
-    private bool _slowFrameLogged;
 
     /// <summary>The loop is taking rows; a call of <see cref="Next"/> meanwhile asks it for one more.</summary>
     private bool _running;
@@ -105,7 +104,6 @@ public partial class Dialog_Manager
             _budgetFrame = frame;
             _rowsThisFrame = 0;
             _frameSpent = false;
-            _slowFrameLogged = false;
             _frameRowsStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         }
         if (!_frameSpent)
@@ -120,17 +118,10 @@ public partial class Dialog_Manager
         return true;
     }
 
-    /// <summary>Whether the frame's rows have taken their wall-clock time; with a fixed step that is only logged, once a frame.</summary>
-    private bool Frame_Too_Long()
-    {
-        if (_rowsThisFrame % RowsPerClockCheck != 0 || _slowFrameLogged
-            || System.Diagnostics.Stopwatch.GetElapsedTime(_frameRowsStarted) < TimePerFrame) return false;
-        if (!Time.fixedStep) return true;
-        _slowFrameLogged = true;
-        Debug.Log(string.Format(CultureInfo.InvariantCulture,
-            "[{0},{1}] {2} rows took over {3} ms of this frame; the run goes on", Chapter, Timeline, _rowsThisFrame, TimePerFrame.TotalMilliseconds));
-        return false;
-    }
+    /// <summary>Whether the frame's rows have taken their wall-clock time; never with a fixed step.</summary>
+    private bool Frame_Too_Long() =>
+        !Time.fixedStep && _rowsThisFrame % RowsPerClockCheck == 0
+        && System.Diagnostics.Stopwatch.GetElapsedTime(_frameRowsStarted) >= TimePerFrame;
 
     /// <summary>Runs the step after the rows the current advance leads to; at once when no run is going.</summary>
     internal void After_Run(Action step)
