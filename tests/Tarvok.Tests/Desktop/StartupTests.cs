@@ -78,6 +78,7 @@ public class StartupTests
     }
 
     /// <summary>--help names every command with a line, "help NAME" shows that command's own options, and the exit codes hold.</summary>
+    [Trait(Tier.Category, Tier.Slow)]
     [Fact]
     public void Help_lists_every_command_and_shows_each_ones_options()
     {
