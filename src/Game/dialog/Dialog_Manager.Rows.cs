@@ -9,9 +9,11 @@ public partial class Dialog_Manager
     public const int RowsPerFrame = 250_000;
 
     /// <summary>
-    /// Wall-clock time the rows of one frame may take. Rows that make pictures or start effects cost
-    /// far more than others, so a script that loops over them would fill a frame for minutes before
-    /// reaching the row budget; the clock is read every <see cref="RowsPerClockCheck"/> rows.
+    /// Wall-clock time the rows of one frame may take in a window. Rows that make pictures or start
+    /// effects cost far more than others, so a script that loops over them would fill a frame for minutes
+    /// before reaching the row budget; the clock is read every <see cref="RowsPerClockCheck"/> rows.
+    /// A host with a fixed step (headless) cuts by rows alone, so a run there is the same on every machine
+    /// whatever its load, and so is its debug log.
     /// </summary>
     public static readonly TimeSpan TimePerFrame = TimeSpan.FromMilliseconds(500);
     private const int RowsPerClockCheck = 64;
@@ -107,9 +109,7 @@ public partial class Dialog_Manager
         }
         if (!_frameSpent)
         {
-            if (_rowsThisFrame++ < RowsPerFrame
-                && (_rowsThisFrame % RowsPerClockCheck != 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_frameRowsStarted) < TimePerFrame))
-                return false;
+            if (_rowsThisFrame++ < RowsPerFrame && !Frame_Too_Long()) return false;
             // Another advance later in the same frame finds the budget spent too; the cut is said once.
             _frameSpent = true;
             Debug.Log(string.Format(CultureInfo.InvariantCulture,
@@ -118,6 +118,11 @@ public partial class Dialog_Manager
         _cut = true;
         return true;
     }
+
+    /// <summary>Whether the frame's rows have taken their wall-clock time; never with a fixed step.</summary>
+    private bool Frame_Too_Long() =>
+        !Time.fixedStep && _rowsThisFrame % RowsPerClockCheck == 0
+        && System.Diagnostics.Stopwatch.GetElapsedTime(_frameRowsStarted) >= TimePerFrame;
 
     /// <summary>Runs the step after the rows the current advance leads to; at once when no run is going.</summary>
     internal void After_Run(Action step)
@@ -136,11 +141,7 @@ public partial class Dialog_Manager
         // The replay ends just before the saved row: that row and every later one run as in normal play.
         // A morning save's row is the exception: it is replayed up to its save (the rest runs in play).
         // A replay that runs off its chapter (a saved row past the end) has nothing left to replay.
-        if (Replaying && (!found || _resumeAtSave || At_Saved_Row(gm)))
-        {
-            if (found && !_resumeAtSave && Resumes_At_Save(gm, rows![Timeline])) _resumeAtSave = true;
-            else End_Replay();
-        }
+        Hand_Over_Before(gm, found ? rows![Timeline] : null);
         if (!found) return;
         _rowsRun++;
         gm.Rows_Run?.Add((Chapter, Timeline));
@@ -163,7 +164,7 @@ public partial class Dialog_Manager
             key = type.Replace(" ", "");
         }
         if (!Row_Types.TryGetValue(key, out var entry)) return;
-        if (Replaying && entry.replay == Replay_Rule.Skipped)
+        if (Replay_Skips(entry.replay))
         {
             Next();
             return;
@@ -397,26 +398,7 @@ public partial class Dialog_Manager
     /// button, and the whole run of choice rows puts up all its buttons at once.</summary>
     private void Select_Row(Game_Manager gm, List<Xml_Sample> rows, string name, string contents)
     {
-        if (Replaying)
-        {
-            var memory = gm.SelectMemory ?? "";
-            var cut = memory.IndexOf(';');
-            if (cut >= 0)
-            {
-                var target = memory[..cut];
-                gm.SelectMemory = memory[(cut + 1)..];
-                // Kept with this scene's choices, so a save made later still holds them.
-                SelectMemory += target + ";";
-                // In play the rest of the run of choice rows ran before the answer; count them so the
-                // replay hands over at the saved row, not the one after it.
-                for (var i = Timeline + 1; i < rows.Count && rows[i].Type == "Select"; i++) _rowsRun++;
-                Go_Timeline(target);
-                return;
-            }
-            // No answer left to replay: the player chooses from here on.
-            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"[{Chapter},{Timeline}] the replay has no remembered choice left; the player chooses"));
-            End_Replay();
-        }
+        if (Replay_Choice(gm, rows)) return;
         if (AutoPlay) MC!.MenuButtons_ClickEvent("Auto_Button");
         DS = Dialog_State.Selecting;
         var number = 1;
