@@ -95,9 +95,9 @@ public class MoneyEffortTests
         using var f = Story(Row.Line("하나"), Row.Flag("Money:50", "Add"));
         f.Continue(1, 1, "Money:100;");
         f.Finish_Line();
-        Assert.Equal("100", f.Run(() => f.dm.Money_Text!.text));
+        Assert.Equal("100원", f.Run(() => f.dm.Money_Text!.text));
         f.Touch();
-        Assert.Equal("150", f.Run(() => f.dm.Money_Text!.text));
+        Assert.Equal("150원", f.Run(() => f.dm.Money_Text!.text));
     }
 
     /// <summary>Each label plays the change's sound once; the first one of a spending starts at the wallet.</summary>
