@@ -57,7 +57,9 @@ public partial class Xml_Reader
                 reader.Skip();
                 continue;
             }
-            var row = new Xml_Sample();
+            // The place of the element's "<", which is where an editor should land.
+            var at = (IXmlLineInfo)reader;
+            var row = new Xml_Sample { Line = at.LineNumber, Column = Math.Max(1, at.LinePosition - 1) };
             rows.Add(row);
             if (reader.IsEmptyElement)
             {
