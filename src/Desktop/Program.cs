@@ -17,6 +17,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "autoplay") return Autoplay.Run(args[1..]);
         if (args.Length > 0 && args[0] == "lint") return ScriptTools.Lint(args[1..]);
         if (args.Length > 0 && args[0] == "coverage") return ScriptTools.Coverage(args[1..]);
+        if (args.Length > 0 && args[0] == "reference") return Reference_Command.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "schema") return Schema_Command.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "new") return New_Command.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "export") return Export_Command.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "import") return Import_Command.Run(args[1..]);
         var (options, error) = CommandLine.Parse(args);
         if (options == null)
         {
@@ -45,6 +50,12 @@ public static class Program
             return 2;
         }
         Player_Keys.Dev_Reload = options.dev;
+        if (options.dev)
+        {
+            // A row that fails while the story runs shows on the screen and here, with its file line.
+            Script_Faults.On_Screen = true;
+            Script_Faults.Raised += fault => Console.Error.WriteLine($"Tarvok: {fault}");
+        }
         // Fonts are looked for while the window opens.
         var faces = Task.Run(() => FontLocator.Find(options.font, line => Console.Error.WriteLine($"Tarvok: {line}")));
 

@@ -43,7 +43,7 @@ public static class ScriptTools
         }, "coverage");
     }
 
-    private sealed class Tool_Options
+    internal sealed class Tool_Options
     {
         public string? content;
         public string? script;
@@ -52,7 +52,7 @@ public static class ScriptTools
     }
 
     /// <summary>Loads the script in a world of its own and hands it over; 1 when it can't be read.</summary>
-    private static int In_Script(Tool_Options o, Func<Xml_Reader, int> work, string tool)
+    internal static int In_Script(Tool_Options o, Func<Xml_Reader, int> work, string tool)
     {
         var content = o.content ?? DesktopHost.FindContent();
         var data = Directory.CreateTempSubdirectory("tarvok-" + tool + "-").FullName;
