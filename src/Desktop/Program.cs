@@ -14,24 +14,23 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "autoplay") return Autoplay.Run(args[1..]);
-        if (args.Length > 0 && args[0] == "lint") return ScriptTools.Lint(args[1..]);
-        if (args.Length > 0 && args[0] == "coverage") return ScriptTools.Coverage(args[1..]);
-        if (args.Length > 0 && args[0] == "reference") return Reference_Command.Run(args[1..]);
-        if (args.Length > 0 && args[0] == "schema") return Schema_Command.Run(args[1..]);
-        if (args.Length > 0 && args[0] == "new") return New_Command.Run(args[1..]);
-        if (args.Length > 0 && args[0] == "export") return Export_Command.Run(args[1..]);
-        if (args.Length > 0 && args[0] == "import") return Import_Command.Run(args[1..]);
+        if (Subcommands.Run(args) is { } code) return code;
         var (options, error) = CommandLine.Parse(args);
         if (options == null)
         {
+            if (args.Length > 0 && !args[0].StartsWith('-')) error = $"no command '{args[0]}'; Tarvok --help lists them";
             Console.Error.WriteLine($"Tarvok: {error}");
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine(Subcommands.Help());
             return 2;
         }
         if (options.help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(Subcommands.Help());
+            return 0;
+        }
+        if (options.version)
+        {
+            Console.WriteLine($"Tarvok {GameVersion.Text}");
             return 0;
         }
         if (!HasDisplay())
