@@ -17,23 +17,22 @@ public static partial class Dialog_Scene
     private static readonly Color EffortColor = new(0.95f, 0.62f, 0.2f, 1f);
 
     /// <summary>Money at the top right with its coin (where gained money flies to), effort below it.</summary>
-    private static void Build_Status(Dialog_Manager dm, RectTransform hud)
+    private static void Build_Status(Money_Screen money, RectTransform hud)
     {
         var coin = Scene_Parts.Placed("Money_Coin", hud, Effector.Wallet, new Vector2(22, 22));
         var coinImage = coin.AddComponent<Image>();
         coinImage.sprite = Resources.Load<Sprite>(Scene_Names.Coin_Picture);
         coinImage.raycastTarget = false;
-        var money = Scene_Parts.Placed("Money_Text", hud, Effector.Wallet + new Vector2(62, 0), new Vector2(96, 24));
-        dm.Money_Text = Scene_Parts.Label(money, 17, Color.white, TextAnchor.MiddleLeft);
-        dm.Money_Text.text = Money_Format.Of(0);
-        money.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.8f);
+        var label = Scene_Parts.Placed("Money_Text", hud, Effector.Wallet + new Vector2(62, 0), new Vector2(96, 24));
+        money.Money_Text = Scene_Parts.Label(label, 17, Color.white, TextAnchor.MiddleLeft);
+        money.Money_Text.text = Money_Format.Of(0);
+        label.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.8f);
 
         // The bar grows from the left end of its 160-unit slot: 0 effort is empty, 200 reaches 187 units.
         // Its label stands to its left and its number to its right, clear of the bar's full length.
         var frame = Scene_Parts.Placed("Effort_Frame", hud, new Vector2(34, 274), new Vector2(191, 14));
         var caption = Scene_Parts.Placed("Effort_Label", hud, new Vector2(-88, 274), new Vector2(40, 16));
-        var label = Scene_Parts.Label(caption, 11, EffortColor, TextAnchor.MiddleRight);
-        label.fontStyle = FontStyle.Bold;
+        Scene_Parts.Label(caption, 11, EffortColor, TextAnchor.MiddleRight).fontStyle = FontStyle.Bold;
         caption.AddComponent<Ui_Caption>().Key = "Effort";
         caption.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.8f);
         var back = frame.AddComponent<Image>();
@@ -49,47 +48,47 @@ public static partial class Dialog_Scene
         var fill = bar.AddComponent<Image>();
         fill.color = EffortColor;
         fill.raycastTarget = false;
-        dm.Effortbar = bar;
+        money.Effortbar = bar;
         var number = Scene_Parts.Placed("Effort_Text", hud, new Vector2(155, 274), new Vector2(44, 16));
-        dm.Effort_Text = Scene_Parts.Label(number, 11, Color.white, TextAnchor.MiddleLeft);
-        dm.Effort_Text.fontStyle = FontStyle.Bold;
-        dm.Effort_Text.text = "0";
+        money.Effort_Text = Scene_Parts.Label(number, 11, Color.white, TextAnchor.MiddleLeft);
+        money.Effort_Text.fontStyle = FontStyle.Bold;
+        money.Effort_Text.text = "0";
         number.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.8f);
-        dm.NumberEffect = Resources.Load<Prefab>(Scene_Names.NumberEffect_Sample);
+        money.NumberEffect = Resources.Load<Prefab>(Scene_Names.NumberEffect_Sample);
     }
 
-    private static void Build_Screens(Dialog_Manager dm, RectTransform canvas)
+    private static void Build_Screens(Special_Scenes specials, RectTransform canvas)
     {
-        Build_InputText(dm, canvas);
-        dm.MasturSkip = Build_Button(Scene_Names.MasturSkip, canvas, Special_Scenes.Skip_Parked, new Vector2(96, 36), "Shake_Skip", dm.Masturbation_Skip);
-        dm.MasturSkip.AddComponent<Effector>().Define_Type("UIImage");
+        Build_InputText(specials, canvas);
+        specials.MasturSkip = Build_Button(Scene_Names.MasturSkip, canvas, Special_Scenes.Skip_Parked, new Vector2(96, 36), "Shake_Skip", specials.Masturbation_Skip);
+        specials.MasturSkip.AddComponent<Effector>().Define_Type("UIImage");
     }
 
     /// <summary>
     /// The bag button at the top left; the bag's strip waits above the screen with the date over its icons,
     /// and its close tab waits below it. Both come in together.
     /// </summary>
-    private static void Build_Bag(Dialog_Manager dm, RectTransform canvas)
+    private static void Build_Bag(Inventory_Screen bag, Shop_Screen shop, RectTransform canvas)
     {
-        Build_Button(Scene_Names.Bag_Button, canvas, new Vector2(-146, 300), new Vector2(56, 28), "Bag", dm.Inventory_Open);
+        Build_Button(Scene_Names.Bag_Button, canvas, new Vector2(-146, 300), new Vector2(56, 28), "Bag", bag.Inventory_Open);
         var panel = Scene_Parts.Placed(Scene_Names.Inventory, canvas, Inventory_Screen.Away, new Vector2(348, 92));
         panel.AddComponent<Image>().color = PanelColor;
         panel.AddComponent<Outline>().effectColor = new Color(1f, 0.86f, 0.55f, 0.5f);
         panel.AddComponent<Effector>().Define_Type("UIImage");
         // The date hangs on the strip's top edge, outside its children, which are the icons alone.
         var date = Scene_Parts.Placed(Scene_Names.Date_Text, canvas, Inventory_Screen.Away + new Vector2(0, 36), new Vector2(320, 18));
-        dm.Date_Text = Scene_Parts.Label(date, 13, new Color(1f, 0.86f, 0.55f, 1f), TextAnchor.MiddleLeft);
+        shop.Date_Text = Scene_Parts.Label(date, 13, new Color(1f, 0.86f, 0.55f, 1f), TextAnchor.MiddleLeft);
         var follow = date.AddComponent<Follow_Place>();
         follow.Leader = panel.transform;
         follow.Offset = new Vector2(0, 36);
-        dm.Inventory = panel;
-        dm.Item = Resources.Load<Prefab>(Scene_Names.Item_Sample);
-        dm.MenuBag = Build_Button(Scene_Names.MenuBag, canvas, Inventory_Screen.MenuBag_Away, new Vector2(112, 30), "Bag_Close", dm.Inventory_Open);
-        dm.MenuBag.AddComponent<Effector>().Define_Type("UIImage");
+        bag.Inventory = panel;
+        bag.Item = Resources.Load<Prefab>(Scene_Names.Item_Sample);
+        bag.MenuBag = Build_Button(Scene_Names.MenuBag, canvas, Inventory_Screen.MenuBag_Away, new Vector2(112, 30), "Bag_Close", bag.Inventory_Open);
+        bag.MenuBag.AddComponent<Effector>().Define_Type("UIImage");
     }
 
     /// <summary>The question window waits above the screen; its answer is typed into the field.</summary>
-    private static void Build_InputText(Dialog_Manager dm, RectTransform canvas)
+    private static void Build_InputText(Special_Scenes specials, RectTransform canvas)
     {
         var window = Scene_Parts.Placed(Scene_Names.InputText, canvas, Special_Scenes.Input_Hidden, new Vector2(300, 150));
         window.AddComponent<Image>().color = PanelColor;
@@ -107,15 +106,15 @@ public static partial class Dialog_Scene
         field.placeholder = Scene_Parts.Label(hint, 15, new Color(0.5f, 0.5f, 0.56f, 1f), TextAnchor.MiddleLeft);
         Ui_Caption.Put(field.placeholder, "Input_Hint");
         field.characterLimit = 20;
-        dm.InputField = field;
+        specials.InputField = field;
 
-        Build_Button(Scene_Names.Input_OK, window.transform, new Vector2(-64, -46), new Vector2(110, 34), "Input_OK", () => dm.Input_Bt("OK"));
-        Build_Button(Scene_Names.Input_No, window.transform, new Vector2(64, -46), new Vector2(110, 34), "Input_No", () => dm.Input_Bt("No"));
-        dm.InputText = window;
+        Build_Button(Scene_Names.Input_OK, window.transform, new Vector2(-64, -46), new Vector2(110, 34), "Input_OK", () => specials.Input_Bt("OK"));
+        Build_Button(Scene_Names.Input_No, window.transform, new Vector2(64, -46), new Vector2(110, 34), "Input_No", () => specials.Input_Bt("No"));
+        specials.InputText = window;
     }
 
     /// <summary>The ending picture waits above the screen with its three ways on; the clear overlay waits below.</summary>
-    private static void Build_Ending(Dialog_Manager dm, RectTransform canvas)
+    private static void Build_Ending(Dialog_Manager dm, Special_Scenes specials, RectTransform canvas)
     {
         var ending = Scene_Parts.Placed(Scene_Names.GameOver, canvas, Special_Scenes.Ending_Waiting, ReferenceResolution);
         ending.AddComponent<Image>().color = Color.white;
@@ -125,7 +124,7 @@ public static partial class Dialog_Scene
             var (question, name) = Ending_Buttons[i];
             Build_Button(name, ending.transform, new Vector2(0, -170 - 46 * i), new Vector2(220, 38), name, () => dm.Button_Click(question));
         }
-        dm.GameOver = ending;
+        specials.GameOver = ending;
 
         var clear = Scene_Parts.Placed(Scene_Names.GameClear, canvas, Special_Scenes.Clear_Waiting, new Vector2(360, 120));
         var band = clear.AddComponent<Image>();
@@ -136,7 +135,7 @@ public static partial class Dialog_Scene
         var label = Scene_Parts.Label(words, 34, new Color(0.35f, 0.2f, 0.05f, 1f), TextAnchor.MiddleCenter);
         label.fontStyle = FontStyle.Bold;
         Ui_Caption.Put(label, "Game_Clear");
-        dm.GameClear = clear;
+        specials.GameClear = clear;
     }
 
     /// <summary>A button of the story's screens, captioned with the interface entry <paramref name="caption"/>.</summary>
