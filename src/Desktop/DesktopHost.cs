@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tarvok.Platform;
 
@@ -52,6 +53,8 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         _world = new World(options.contentDir ?? FindContent(), options.DataFolder, options.seed, logToConsole: options.verbose);
         _world.MakeCurrent();
+        _world.log.Write($"Tarvok {GameVersion.Text} ({RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.OSDescription})");
+        _world.app.version = GameVersion.Numbers(GameVersion.Text);
         _world.app.urlOpener = AppServices.OpenWithSystem;
         _world.speech = new SystemSpeech(_world.log);
 
@@ -63,7 +66,7 @@ public sealed class DesktopHost : IDisposable
         // A scripted run keeps the size it is given, so its screenshots repeat; a player's window is remembered.
         _remember = options.scale == null && !options.scripted;
         var scale = options.scale ?? DefaultScale;
-        Raylib.InitWindow((int)MathF.Round(screen.X * scale), (int)MathF.Round(screen.Y * scale), "Tarvok");
+        Raylib.InitWindow((int)MathF.Round(screen.X * scale), (int)MathF.Round(screen.Y * scale), $"Tarvok {GameVersion.Text}");
         if (!Raylib.IsWindowReady())
         {
             _world.log.Close();

@@ -45,14 +45,14 @@ public sealed class Self_Voicing : Component
             _focus = world.focus;
             if (_focus != null && Caption(_focus) is { Length: > 0 } caption) said.Add(caption);
         }
-        if (said.Count > 0) world.speech.Speak(string.Join(" ", said), Language());
+        if (said.Count > 0) Game_Manager.In.Gate.In_Play(() => world.speech.Speak(string.Join(" ", said), Language()));
     }
 
     /// <summary>The line newly shown, with its speaker as the name label shows it; null when none is new.</summary>
     private string? Line()
     {
         var dm = Dialog_Manager.Instance;
-        if (dm == null || dm.TextLog.Count == 0 || Dialog_Manager.Replaying_Now || dm.Skipping) return null;
+        if (dm == null || dm.TextLog.Count == 0 || dm.Skipping) return null;
         var entry = dm.TextLog[0];
         if (ReferenceEquals(entry, _line)) return null;
         _line = entry;
