@@ -34,6 +34,9 @@ public static class Starter_Story
         ("Dialog", "나", "좋은 하루였다. 이야기는 여기서부터 쓰면 된다.", "いい一日だった。物語はここから書けばいい。"),
     };
 
+    /// <summary>The starter's speakers with their names in the Japanese edition.</summary>
+    public static readonly (string name, string japanese)[] Speakers = { ("나", "僕"), ("미나", "ミナ") };
+
     /// <summary>
     /// The starter script: the entries the screens need, with the texts of <paramref name="game"/> (an
     /// entry it lacks gets its own name as text), then chapter 1.
@@ -54,6 +57,9 @@ public static class Starter_Story
                 Contents = known?.Contents ?? entry.fallback ?? entry.name, Japanese = known?.Japanese ?? "",
             });
         }
+        script.Add_Note(script.rows.Count, "The speakers' names, keyed as the lines write them; the Japanese column is the Japanese edition's name.");
+        foreach (var (name, japanese) in Speakers)
+            script.rows.Add(new Xml_Sample { Chapter = "0", Timeline = "0", Type = Ui_Text.Name_Type, Name = name, Contents = name, Japanese = japanese });
         script.Add_Note(script.rows.Count, "Chapter 1: row 0 is the chapter's tag; the story starts at row 1.");
         for (var i = 0; i < Chapter.Length; i++)
         {
