@@ -31,7 +31,9 @@ public class ArchitectureTests
         source = Regex.Replace(source, @"/\*.*?\*/", "", RegexOptions.Singleline);
         source = Regex.Replace(source, @"@?\$?""(?:[^""\\\n]|\\.)*""", "\"\"");
         source = Regex.Replace(source, @"'(?:[^'\\\n]|\\.)'", "' '");
-        return Regex.Replace(source, @"\bconst\s+\w+\s+\w+", "const");
+        source = Regex.Replace(source, @"\bconst\s+\w+\s+\w+", "const");
+        // A member's own name (a property or method named like a class of another folder) is no use of that class.
+        return Regex.Replace(source, @"(?<=\b(?!(?:new|return|throw|await|in|is|as|case|else|yield|out|ref|using|typeof|nameof|when)\b)[\w<>\[\],]+\??\s+)\w+(?=\s*(?:=>|=(?!=)|;|\{|\())", "");
     }
 
     [Fact]
