@@ -41,6 +41,23 @@ public class AuthoringTests
         foreach (var entry in Dialog_Scene.Screen_Info.SelectMany(s => s.info)) Assert.Contains($"| `{entry.type}` | `{entry.name}` |", page);
     }
 
+    [Fact]
+    public void The_demo_shows_every_row_type_and_nearly_every_command_in_its_story()
+    {
+        // With every row reached by the demo's path runs (the coverage test), every one of these is seen in play.
+        using var t = new TestHost(w => Game_Setup.Register(w), StartupTests.GameContent());
+        var rows = t.Run(() => Script_Lint.Load_Script().DialogXml_Dic.Where(c => c.Key != "0").SelectMany(c => c.Value).ToList());
+        var types = rows.Select(r => r.Type.Replace(" ", "")).ToHashSet();
+        Assert.Subset(types, Dialog_Manager.Row_Types.Keys.ToHashSet());
+        var keys = rows.Where(r => Dialog_Manager.Row_Types.TryGetValue(r.Type.Replace(" ", ""), out var type)
+                && type.contents_are is Dialog_Manager.Row_Part.Commands or Dialog_Manager.Row_Part.Place_And_Commands)
+            .SelectMany(r => r.Contents.Replace(" ", "").Split(';').Select(i => i.Split(':')[0]))
+            .ToHashSet();
+        var unshown = Dialog_Manager.Commands.Keys.Where(k => !keys.Contains(k)).ToList();
+        // Left out on purpose: a browser page, an advert and a menu command mean nothing in the demo's story.
+        Assert.True(unshown.Count <= 5, "commands the demo doesn't show: " + string.Join(", ", unshown));
+    }
+
     private static List<(int line, string message)> Validate(string xml)
     {
         var schemas = new XmlSchemaSet();
