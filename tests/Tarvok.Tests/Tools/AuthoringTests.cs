@@ -103,7 +103,7 @@ public class AuthoringTests
             Assert.Empty(Validate(File.ReadAllText(file)));
             using (var t = Starter_Host(file))
                 Assert.Equal(new[] { "0 errors, 0 warnings" }, t.Run(() => Script_Lint.Report(Script_Lint.Check(Script_Lint.Load_Script())).ToList()));
-            foreach (var (choice, line) in new[] { (1, "가는 길에 500원을 주웠어!"), (2, "벤치 위에 편지가 있어.") })
+            foreach (var (choice, line) in new[] { (1, "가는 길에 500원을 주웠어!"), (2, "모래 위에 편지가 있어.") })
             {
                 using var t = Starter_Host(file);
                 var shown = new StringWriter();
@@ -152,8 +152,12 @@ public class AuthoringTests
         script.Add_Note(1, "and a third");
         script.rows.Add(new Xml_Sample
         {
-            Chapter = "1", Timeline = "1", Type = "Dialog", Name = "미나",
-            Contents = "\"안녕,\" 그녀가 말했다.\n두 번째 줄, <color=#ff6699>색</color> & 끝", Japanese = "「おはよう、」と彼女は言った。\n二行目",
+            Chapter = "1",
+            Timeline = "1",
+            Type = "Dialog",
+            Name = "미나",
+            Contents = "\"안녕,\" 그녀가 말했다.\n두 번째 줄, <color=#ff6699>색</color> & 끝",
+            Japanese = "「おはよう、」と彼女は言った。\n二行目",
         });
         script.rows.Add(new Xml_Sample { Chapter = "1", Timeline = "2", Type = "CheckPoint", Name = "=1+1", Contents = "-5", Japanese = "'quoted" });
         script.rows.Add(new Xml_Sample { Chapter = "1", Timeline = "3", Type = "Dialog", Name = " 앞뒤 공백 ", Contents = "@멘션", Japanese = "+プラス" });
