@@ -99,7 +99,7 @@ public sealed partial class Story_Reader
         Frame(() => _host.Tap(name));
         if (!story) return;
         // A phone app that stays open, or the open bag, answers in the text box (the shops' messages, an item's use).
-        var (after, answers) = _host.Run(() => (Box_Text(), Open_App() != null || Dialog_Manager.In.Bag.isInvenOpen));
+        var (after, answers) = _host.Run(() => (Box_Text(), Open_App() != null || Dialog_Manager.In.Bag?.isInvenOpen == true));
         if (answers && after != before) _out.WriteLine("shows " + after);
     }
 

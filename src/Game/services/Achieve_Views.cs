@@ -60,7 +60,7 @@ public static class Achieve_Views
                 when is { } at ? at.ToString(Japanese ? "yyyy/MM/dd" : "yyyy.MM.dd", CultureInfo.InvariantCulture) : Ui_Text.Of("Achieve_Locked");
         }
 
-        var close = Phone_Apps.Button(Close_Name, panel.transform, new Vector2(0, -282), new Vector2(160, 40), Ui_Text.Of("CLOSE"));
+        var close = Scene_Parts.Button(Close_Name, panel.transform, new Vector2(0, -282), new Vector2(160, 40), Ui_Text.Of("CLOSE"));
         close.GetComponent<Button>()!.onClick.AddListener(() => GameObject.Destroy(panel));
     }
 
