@@ -80,10 +80,15 @@ public static class Game_Settings
         values[index] = value;
         Game_Manager.In.PD?.Save_Setting(values);
         Version++;
+        Apply();
     }
 
-    /// <summary>The stored volumes go to the sound manager (at start-up and after every change).</summary>
-    public static void Apply() => Game_Manager.In.Sound?.Set_Volume(Music_Volume, Sound_Volume, Voice_Volume);
+    /// <summary>The stored volumes go to the sound manager and the motion setting to the platform (at start-up and after every change).</summary>
+    public static void Apply()
+    {
+        Game_Manager.In.Sound?.Set_Volume(Music_Volume, Sound_Volume, Voice_Volume);
+        Application.reduceMotion = Reduced_Motion;
+    }
 
     /// <summary>How long auto mode lets a completed line of this many characters stay.</summary>
     public static float Line_Delay(int characters) => Auto_Delay + AutoDelay_PerCharacter * characters;
