@@ -28,7 +28,8 @@ public static class Ui_Text
         // the settings: each row is named after its entry
         ("Music_Volume", "음악 음량"), ("Sound_Volume", "효과음 음량"), ("Voice_Volume", "음성 음량"), ("Text_Speed", "글자 속도"),
         ("Auto_Delay", "자동 진행 대기"), ("Skip_Unread", "안 읽은 글 건너뛰기"), ("Instant", "즉시"), ("Seconds", "{0}초"),
-        ("On", "켬"), ("Off", "끔"),
+        ("On", "켬"), ("Off", "끔"), ("Text_Size", "글자 크기"), ("High_Contrast", "고대비"), ("Reduced_Motion", "움직임 줄이기"),
+        ("Self_Voicing", "읽어 주기"), ("Setting_Sound", "‹ 소리"), ("Setting_Reading", "읽기 ›"), ("Setting_Keys", Setting_Control.Keys),
         // the questions
         ("Yes", "예"), ("No", "아니요"), ("Confirm_Save", "이 슬롯에 저장할까요?"), ("Confirm_Load", "이 슬롯을 불러올까요?"),
         ("Confirm_Scene", "이 장면을 불러올까요?"),
