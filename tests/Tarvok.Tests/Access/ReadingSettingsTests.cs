@@ -87,7 +87,7 @@ public class ReadingSettingsTests
         f.Step();
         Assert.Equal(1f, Alpha());
         Assert.Equal(Color.white, f.Run(() => Dialog_Manager.In.Dialog_Text!.color));
-        Assert.Equal("On", f.Run(() => GameObject.Find("High_Contrast_Toggle")!.GetComponentInChildren<Text>()!.text));
+        Assert.Equal("켬", f.Run(() => GameObject.Find("High_Contrast_Toggle")!.GetComponentInChildren<Text>()!.text));
         f.host.host.Tap("High_Contrast_Toggle");
         f.Step();
         Assert.Equal(0.78f, Alpha(), 3);
