@@ -36,6 +36,7 @@ public static class Art
         yield return ("Ending/Ending_Effort", Ending(Rgba.Hex("263238"), Rgba.Hex("546E7A"), Rgba.Hex("B0BEC5"), sun: false));
         yield return ("Ending/Ending_Heaven", Ending(Rgba.Hex("FFF8E1"), Rgba.Hex("FFE082"), Rgba.Hex("FFFFFF"), sun: true));
         yield return ("Ending/Ending_Heaven_jp", Ending(Rgba.Hex("FFF8E1"), Rgba.Hex("F8BBD0"), Rgba.Hex("FFFFFF"), sun: true));
+        yield return ("Screen/Card_Absence", Absence_Card());
         yield return ("Title/Title", Title());
         yield return ("Title/Logo", new Picture(18, 32).VerticalGradient(Rgba.Hex("0B0B14"), Rgba.Hex("141428")));
         yield return ("Title/Caution", new Picture(18, 32).VerticalGradient(Rgba.Hex("101018"), Rgba.Hex("0A0A10")));
@@ -70,6 +71,23 @@ public static class Art
         else for (var k = 0; k < 40; k++) p.Fill(Line(k * 47 % 180, k * 83 % 200, k * 47 % 180 - 4, k * 83 % 200 + 12, 0.8f), Rgba.Hex("90A4AE", 0.8f));
         p.Fill(Ellipse(90, 330, 140, 90), Rgba.Lerp(bottom, Rgba.Hex("000000"), 0.3f));
         p.Fill(Union(Circle(90, 214, 9), RoundRect(80, 222, 100, 250, 6)), light);
+        return p;
+    }
+
+    /// <summary>The absence ending's card: a dusk-blue card in a thin gold frame with a calendar page torn back to day one.</summary>
+    private static Picture Absence_Card()
+    {
+        var p = new Picture(180, 320).VerticalGradient(Rgba.Hex("1A1F3A"), Rgba.Hex("2E2447"));
+        var gold = Rgba.Hex("E8C77A");
+        p.Fill(Rect(14, 40, 166, 42), gold).Fill(Rect(14, 278, 166, 280), gold);
+        p.Fill(Rect(14, 40, 16, 280), gold).Fill(Rect(164, 40, 166, 280), gold);
+        p.Fill(RoundRect(60, 100, 120, 170, 6), Rgba.Hex("F5F0E6"));
+        p.Fill(RoundRect(60, 100, 120, 116, 6), Rgba.Hex("C0504D"));
+        p.Fill(Rect(60, 110, 120, 116), Rgba.Hex("C0504D"));
+        p.Fill(Rect(86, 128, 94, 160), Rgba.Hex("3A2A2A"));
+        p.Fill(Triangle(80, 136, 88, 128, 88, 136), Rgba.Hex("3A2A2A"));
+        p.Fill(Triangle(104, 150, 120, 150, 120, 170), Rgba.Hex("D9D2C3"));
+        for (var k = 0; k < 18; k++) p.Fill(Circle(20 + k * 37 % 140, 190 + k * 53 % 80, 0.9f), Rgba.Hex("FFFFFF", 0.5f));
         return p;
     }
 

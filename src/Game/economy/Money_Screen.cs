@@ -98,8 +98,9 @@ public sealed class Money_Screen : Component, Money_View
             text.color = Color.red;
         }
         number.name = "NumberEffect";
-        var canvas = GameObject.Find(Scene_Names.Canvas);
-        if (canvas != null) number.transform.SetParent(canvas.transform, false);
+        // It floats on the displays' layer, under the text box and any ending that the change brings.
+        var layer = GameObject.Find(Scene_Names.Status) ?? GameObject.Find(Scene_Names.Canvas);
+        if (layer != null) number.transform.SetParent(layer.transform, false);
         number.transform.localScale = Vector3.One;
         number.transform.anchoredPosition = new Vector2(80, 293);
         var effector = number.GetComponent<Effector>();

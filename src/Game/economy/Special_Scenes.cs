@@ -28,6 +28,13 @@ public sealed class Special_Scenes : Component, Special_View
     public GameObject? GameOver;
     public GameObject? GameClear;
     public GameObject? SuicideImage;
+    /// <summary>The ending's words over its picture, from the information table.</summary>
+    public Text? Ending_Caption;
+    /// <summary>Where the clear band comes to rest: over the picture, above the ending's buttons.</summary>
+    public static readonly Vector2 Clear_Resting = new(0, 96);
+    /// <summary>The ending's words: an entry "Msg_Ending" named after the ending ("Effort" for exhausted effort); "{0}" is the money at the end.</summary>
+    public static Info_Entry Ending_Words(string ending) => new(Ending_Type, ending);
+    public const string Ending_Type = "Msg_Ending";
     public string? InputAnswer;
     public string? InputDestination;
     public bool isMasturSkip;
@@ -161,16 +168,20 @@ public sealed class Special_Scenes : Component, Special_View
     }
 
     /// <summary>The ending picture of the flag Ending slides in from above.</summary>
-    public void Game_Over() => Game_Over(Ending_Picture(Game_Manager.In.AchieveCheck_Manager("CheckPoint", "Ending", "Search")));
+    public void Game_Over()
+    {
+        var ending = Game_Manager.In.AchieveCheck_Manager("CheckPoint", "Ending", "Search");
+        Game_Over(Ending_Picture(ending), ending);
+    }
 
     /// <summary>The game over of exhausted effort, with its own picture in every language.</summary>
-    public void Effort_Game_Over() => Game_Over(Game_Manager.In.GameName + "/Ending/Ending_Effort");
+    public void Effort_Game_Over() => Game_Over(Game_Manager.In.GameName + "/Ending/Ending_Effort", "Effort");
 
-    private void Game_Over(string picture)
+    private void Game_Over(string picture, string ending)
     {
         DM.NextLock = true;
         Sound_Manager.In.BGM("ColdMorning");
-        Show_Ending(picture);
+        Show_Ending(picture, ending);
     }
 
     /// <summary>The ending picture slides in and the clear overlay crosses the screen from bottom to top.</summary>
@@ -179,10 +190,11 @@ public sealed class Special_Scenes : Component, Special_View
         DM.NextLock = true;
         Sound_Manager.In.BGM("Serenity");
         var ending = Game_Manager.In.AchieveCheck_Manager("CheckPoint", "Ending", "Search");
-        Show_Ending(ending is "Capitalism" or "Hellven" or "Heaven" ? Ending_Picture(ending) : null);
+        Show_Ending(ending is "Capitalism" or "Hellven" or "Heaven" ? Ending_Picture(ending) : null, ending);
         if (GameClear == null) return;
+        // The band rises under the ending's buttons and stays, so it never covers one while it can be tapped.
         GameClear.transform.anchoredPosition = Clear_Waiting;
-        Move(GameClear, "Move", Ending_Waiting, 0.4f);
+        Move(GameClear, "Move", Clear_Resting, 0.4f);
     }
 
     private static string Ending_Picture(string ending)
@@ -191,10 +203,18 @@ public sealed class Special_Scenes : Component, Special_View
         return gm.GameName + "/Ending/Ending_" + ending + (gm.Language == "Japanese" ? "_jp" : "");
     }
 
-    /// <summary>Sets the ending picture (none: the one it has) and slides it down into view.</summary>
-    private void Show_Ending(string? picture)
+    /// <summary>Sets the ending picture (none: the one it has) and its words, and slides it down into view.</summary>
+    private void Show_Ending(string? picture, string ending)
     {
         Ended = true;
+        if (Ending_Caption != null)
+        {
+            var words = Ending_Words(ending).Text();
+            Ending_Caption.text = words.Contains("{0}", StringComparison.Ordinal)
+                ? words.Replace("{0}", Money_Format.Of(Game_Manager.In.AchieveCheck_Manager("CheckPoint", "Money", "Search")), StringComparison.Ordinal)
+                : words;
+            Ending_Caption.transform.parent?.gameObject.SetActive(words != "");
+        }
         if (GameOver == null) return;
         if (picture != null && GameOver.GetComponent<Image>() is { } image) image.sprite = Resources.Load<Sprite>(picture);
         GameOver.transform.anchoredPosition = Ending_Waiting;

@@ -119,14 +119,29 @@ public static partial class Dialog_Scene
         var ending = Scene_Parts.Placed(Scene_Names.GameOver, canvas, Special_Scenes.Ending_Waiting, ReferenceResolution);
         ending.AddComponent<Image>().color = Color.white;
         ending.AddComponent<Effector>().Define_Type("UIImage");
+        // The ending's words on a shaded strip near the top, legible over any picture.
+        var strip = Scene_Parts.Placed("Ending_Words", ending.transform, new Vector2(0, 220), new Vector2(340, 92));
+        var shade = strip.AddComponent<Image>();
+        shade.color = new Color(0, 0, 0, 0.55f);
+        shade.raycastTarget = false;
+        var words = Scene_Parts.Placed("Ending_Caption", strip.transform, Vector2.Zero, new Vector2(320, 84));
+        specials.Ending_Caption = Scene_Parts.Label(words, 18, Color.white, TextAnchor.MiddleCenter);
+        specials.Ending_Caption.fontStyle = FontStyle.Bold;
+        specials.Ending_Caption.lineSpacing = 1.2f;
+        strip.SetActive(false);
+        // The clear band rises over the picture but under the buttons.
+        Build_Clear(specials, ending.transform);
         for (var i = 0; i < Ending_Buttons.Length; i++)
         {
             var (question, name) = Ending_Buttons[i];
             Build_Button(name, ending.transform, new Vector2(0, -170 - 46 * i), new Vector2(220, 38), name, () => dm.Button_Click(question));
         }
         specials.GameOver = ending;
+    }
 
-        var clear = Scene_Parts.Placed(Scene_Names.GameClear, canvas, Special_Scenes.Clear_Waiting, new Vector2(360, 120));
+    private static void Build_Clear(Special_Scenes specials, RectTransform ending)
+    {
+        var clear = Scene_Parts.Placed(Scene_Names.GameClear, ending, Special_Scenes.Clear_Waiting, new Vector2(360, 120));
         var band = clear.AddComponent<Image>();
         band.color = new Color(1f, 0.9f, 0.55f, 0.85f);
         band.raycastTarget = false;

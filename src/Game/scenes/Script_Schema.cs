@@ -14,7 +14,7 @@ public static class Script_Schema
 
     /// <summary>The entry types of the information table that the game looks up.</summary>
     public static IEnumerable<string> Info_Types() =>
-        new[] { "CP_Set", "Info_Character", Ui_Text.Name_Type }
+        new[] { "CP_Set", "Info_Character", Ui_Text.Name_Type, Special_Scenes.Ending_Type }
             .Concat(Dialog_Scene.Screen_Info.SelectMany(s => s.info).Select(e => e.type))
             .Concat(Dialog_Manager.Commands.Values.SelectMany(Dialog_Scene.Info_Of).Select(e => e.type))
             .Distinct(StringComparer.Ordinal)
