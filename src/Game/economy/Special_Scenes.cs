@@ -193,6 +193,7 @@ public sealed class Special_Scenes : Component, Special_View
         Show_Ending(ending is "Capitalism" or "Hellven" or "Heaven" ? Ending_Picture(ending) : null, ending);
         if (GameClear == null) return;
         // The band rises under the ending's buttons and stays, so it never covers one while it can be tapped.
+        GameClear.SetActive(true);
         GameClear.transform.anchoredPosition = Clear_Waiting;
         Move(GameClear, "Move", Clear_Resting, 0.4f);
     }
@@ -227,6 +228,9 @@ public sealed class Special_Scenes : Component, Special_View
         if (!Ended) return;
         Ended = false;
         Move(GameOver, "Lerp", Ending_Waiting, 1000);
-        Move(GameClear, "Lerp", Clear_Waiting, 1000);
+        if (GameClear == null) return;
+        // The band rides on the ending screen: out of use it is put away, not only below its parent.
+        GameClear.transform.anchoredPosition = Clear_Waiting;
+        GameClear.SetActive(false);
     }
 }

@@ -151,6 +151,7 @@ public static partial class Dialog_Scene
         label.fontStyle = FontStyle.Bold;
         Ui_Caption.Put(label, "Game_Clear");
         specials.GameClear = clear;
+        clear.SetActive(false);
     }
 
     /// <summary>A button of the story's screens, captioned with the interface entry <paramref name="caption"/>.</summary>

@@ -225,6 +225,37 @@ public class SpecialSceneTests
         else Assert.Equal(-700, overlay);
     }
 
+    /// <summary>
+    /// A game clear reads as an ending: its words over the picture, the money at the end as the top bar
+    /// shows it, and the clear band that rises under the buttons (drawn before them) and stays; the
+    /// effort's game over has words of its own.
+    /// </summary>
+    [Theory]
+    [InlineData("GameClear", "Ending:Heaven;Money:3004700;", "Heaven", "엔딩 · 천국  {0}", "엔딩 · 천국  3,004,700원")]
+    [InlineData("GameOver", "Ending:Heaven;Money:-200;", "Heaven", "끝  {0}", "끝  -200원")]
+    public void An_ending_shows_its_words_and_the_clear_band_stays_under_its_buttons(string command, string flags, string ending, string words, string shown)
+    {
+        var f = new DialogFixture(new Dictionary<int, Row[]> { [1] = new[] { new Row("Control", "None", command), Row.Line("없는 줄") } },
+            new[] { new Row(Special_Scenes.Ending_Type, ending, words) });
+        using var _ = f;
+        f.Continue(1, 1, flags);
+        f.Step(30 * 40);
+        var (caption, band, bandIndex, buttonIndex) = f.Run(() =>
+        {
+            var specials = f.dm.Specials_Of();
+            var clear = specials.GameClear!;
+            return (specials.Ending_Caption!.text, clear.activeInHierarchy ? clear.transform.anchoredPosition : (Vector2?)null,
+                clear.transform.GetSiblingIndex(), GameObject.Find("Ending_Title")!.transform.GetSiblingIndex());
+        });
+        Assert.Equal(shown, caption);
+        if (command == "GameClear")
+        {
+            Assert.Equal(Special_Scenes.Clear_Resting, band);
+            Assert.True(bandIndex < buttonIndex, "the band is drawn under the ending's buttons");
+        }
+        else Assert.Null(band);
+    }
+
     /// <summary>After an ending the player can always go on: each button asks first, then the morning of the
     /// last save or the chapter of letting go (the title button is the menu's own, tested with the title).</summary>
     [Theory]
