@@ -27,7 +27,9 @@ public partial class Dialog_Manager
             if (_name.Contains("Money", StringComparison.Ordinal))
             {
                 Money.Show_Money();
-                if (added) StartCoroutine(MoneyPop(Whole_Number(_name.Replace("Money:", ""))));
+                var amount = added ? Whole_Number(_name.Replace("Money:", "")) : 0;
+                // A replay pops no money, so it starts no routine for it either.
+                if (added && !Replaying) StartCoroutine(MoneyPop(amount));
             }
             if (_name.Contains("Effort", StringComparison.Ordinal))
             {

@@ -25,7 +25,7 @@ public sealed class GameObject
     public string name
     {
         get => _name;
-        set { _name = value; World.MarkChanged(); }
+        set => World.Change(ref _name, value);
     }
 
     public bool activeSelf => _activeSelf;
