@@ -15,6 +15,13 @@ public sealed class DesktopHost : IDisposable
     private const float MaxStepFrames = 3;
     /// <summary>The longest quiet wait, in seconds; the game wakes at least this often.</summary>
     private const double LongestWait = 60;
+    /// <summary>
+    /// Bytes allocated after which the host collects the young generation between two frames. The runtime
+    /// sizes that generation from the processor's cache (16 MiB with a 32 MiB cache) and the program's own
+    /// settings can't make it smaller; collected here it keeps the game's memory that much lower, at a cost
+    /// of well under a millisecond.
+    /// </summary>
+    private const long YoungBytes = 2L << 20;
     private static readonly Raylib_cs.Color Bars = new(0, 0, 0, 255);
 
     private readonly Options _options;
@@ -120,6 +127,7 @@ public sealed class DesktopHost : IDisposable
                 Screenshot(Path.Combine(_options.DataFolder, "screenshots", DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss-fff", CultureInfo.InvariantCulture) + ".png"));
             }
 
+            CollectYoung();
             steps = WaitForFrame(clock, ref next, Quiet(version, resized) ? QuietSteps(frame, frameTime, script) : 1, frameTime);
         }
         if (_options.screenshot != null) Screenshot(_options.screenshot);
@@ -179,6 +187,20 @@ public sealed class DesktopHost : IDisposable
             if (feeding) music!.Update();
         }
         return planned;
+    }
+
+    private long _collectedAt;
+    private int _collections;
+
+    /// <summary>Collects the young generation once <see cref="YoungBytes"/> were allocated since the last collection of it.</summary>
+    private void CollectYoung()
+    {
+        var allocated = GC.GetTotalAllocatedBytes();
+        // A collection the runtime made by itself counts as well.
+        if (GC.CollectionCount(0) != _collections) (_collectedAt, _collections) = (allocated, GC.CollectionCount(0));
+        if (allocated - _collectedAt < YoungBytes) return;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        (_collectedAt, _collections) = (allocated, GC.CollectionCount(0));
     }
 
     /// <summary>A scale larger than the screen is brought down to the largest that fits on it.</summary>
