@@ -15,6 +15,7 @@ public sealed class Options
     public string? screenshot;
     public List<ScriptedAction> script = new();
     public bool help;
+    public bool version;
     public bool showcase;
     /// <summary>The scene the game starts in; none means the game's first scene, the title.</summary>
     public string? scene;
@@ -51,7 +52,7 @@ public sealed class Options
 public static class CommandLine
 {
     public const string Usage = """
-        Usage: Tarvok [options]
+        Options (a value follows its option as the next word or after "=": --scale 2 or --scale=2):
           --data-dir DIR     folder for the save file and the debug log (default: the user's data folder)
           --content DIR      folder with the story script, pictures and sounds (default: ./content)
           --scale N          window size as a multiple of the 360 x 640 screen (default 1.5)
@@ -65,10 +66,12 @@ public static class CommandLine
                               keys: escape, menu, f1, f5, f11, f12, space, enter, backspace, up, down,
                               left, right, s and any other letter or digit)
           --verbose          also write the debug log (every script row) to the error stream
-          --dev              for script authors: F5 reloads the story script and goes on at the line on screen
+          --dev              for script authors: F5 reloads the story script and goes on at the line on screen;
+                             a row that fails while it runs shows on the screen and the error stream
           --scene NAME       start in this scene (default: the title; Dialog_Scene starts the story from slot 0)
           --showcase         open the window check (pictures, texts, taps, a text field) instead of the story
           --full-redraw      draw the whole frame again whenever anything changed, not just the changed parts
+          --version          show the program's version
           --help             show this text
         """;
 
@@ -81,6 +84,7 @@ public static class CommandLine
             switch (flag)
             {
                 case "--help" or "-h": o.help = true; break;
+                case "--version": o.version = true; break;
                 case "--fullscreen": o.fullscreen = true; break;
                 case "--showcase": o.showcase = true; break;
                 case "--scene": o.scene = value(); break;

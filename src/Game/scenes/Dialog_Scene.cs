@@ -70,6 +70,7 @@ public static partial class Dialog_Scene
         dm.LoadingScreen = Build_LoadingScreen(rect);
         Dialog_Menu.Build_Windows(dm, rect);
         Save_Notice.Build(rect);
+        Fault_Notice.Build(rect);
 
         Game_Setup.CreateGamesService();
 
