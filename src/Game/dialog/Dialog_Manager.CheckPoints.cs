@@ -32,7 +32,7 @@ public partial class Dialog_Manager
             if (_name.Contains("Effort", StringComparison.Ordinal))
             {
                 if (Flag_Number(gm, "Effort") > 200) gm.AchieveCheck_Manager("CheckPoint", "Effort:200", "Set");
-                ChangeEffortbar();
+                Money.ChangeEffortbar();
                 if (added) Money.Effort_Number(Whole_Number(_name.Replace("Effort:", "")));
             }
             if ((_name.Contains("Selvi", StringComparison.Ordinal) || _name.Contains("Taelo", StringComparison.Ordinal)
@@ -73,13 +73,13 @@ public partial class Dialog_Manager
         if (Kept_Number(gm, "DayCount") >= 40)
         {
             gm.AchieveCheck_Manager("CheckPoint", "Effort:1", "Set");
-            ChangeEffortbar();
+            Money.ChangeEffortbar();
             Go_Chapter("Tag_Bungee");
         }
         else
         {
             gm.AchieveCheck_Manager("CheckPoint", "Effort:0", "Set");
-            ChangeEffortbar();
+            Money.ChangeEffortbar();
             Specials.Effort_Game_Over();
         }
         return true;
@@ -95,7 +95,7 @@ public partial class Dialog_Manager
             // The club's support turns an effort loss of a set into a red flash.
             if (entry.Contains("Effort", StringComparison.Ordinal) && entry.Contains('-') && Flag_Number(gm, "ClubEffect") >= 1)
             {
-                EffortDownEffect(0);
+                Money.EffortDownEffect(0);
                 continue;
             }
             CheckPoint_Manager(entry, "Add", false);
