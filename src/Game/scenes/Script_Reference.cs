@@ -92,10 +92,10 @@ public static class Script_Reference
         Line("This is chapter 1 of the story `Tarvok new DIR` writes. Row 0 is the chapter's tag; the story starts at row 1");
         Line("with music, a background faded in, the date typed out, the day and weekday the bag shows, and the morning save");
         Line("(slot 0, where Start on the title continues). A line, a character faded in; the two `Select` rows put up two");
-        Line("buttons whose names are their jump targets. The store's way adds 500 to the money (the display counts up) and");
-        Line("jumps past the park to the tag \"Tag_Home\"; the park's way shows a picture and fades it out again. The story");
-        Line("ends after the last row. Pictures and sounds are named without their folder or extension: `Room` is");
-        Line("`Tarvok/BG/Room.png` of the content folder, `Morning` is `Tarvok/Sound/BGM/Morning.wav`.");
+        Line("buttons whose names are their jump targets. The store's way, on the street, adds 500 to the money (the display");
+        Line("counts up) and jumps past the beach to the tag \"Tag_Home\"; the beach's way shows a picture and fades it out");
+        Line("again. The story ends after the last row. Pictures and sounds are named without their folder or extension:");
+        Line("`Room` is `Tarvok/BG/Room.png` of the content folder, `Morning` is `Tarvok/Sound/BGM/Morning.wav`.");
         Line();
         Line("## Columns");
         Line();
@@ -170,9 +170,11 @@ public static class Script_Reference
         Line("## The information table");
         Line();
         Line("Rows of chapter `0` at timeline `0` are looked up by `Type` and `Name`; the last row with both wins. The");
-        Line("`Japanese` column is the Japanese edition's text. Besides `CP_Set` (flag sets), `Info_Character` (a");
-        Line("character's settings) and whatever a story's rows name, each screen needs these entries; `Tarvok lint`");
-        Line("reports the missing ones. An entry with a caption of its own shows that caption when the script lacks it.");
+        Line("`Japanese` column is the Japanese edition's text. Besides `CP_Set` (flag sets, named by set rows),");
+        Line("`Info_Character` (a character's `Size:w,h;FacePos:x,y`), `BGM` and `Clearlist` (the music room's tracks and");
+        Line("the clear list's endings: the name and, as contents, the title shown), each screen needs these entries;");
+        Line("`Tarvok lint` reports the missing ones. An entry with a caption of its own shows that caption when the");
+        Line("script lacks it.");
         Line();
         Line("| Needed by | Type | Name | Without it |");
         Line("|---|---|---|---|");
@@ -189,7 +191,7 @@ public static class Script_Reference
             foreach (var entry in info)
                 if (said.Add(entry)) yield return (screen, entry);
         foreach (var command in Dialog_Manager.Commands.Values)
-            foreach (var entry in command.info)
+            foreach (var entry in Dialog_Scene.Info_Of(command))
                 if (said.Add(entry)) yield return ($"`{command.key}`", entry);
     }
 
