@@ -59,6 +59,9 @@ public sealed class GameObject
         World.Current.Guard(c.Awake, c, "Awake");
     }
 
+    /// <summary>The object's components in the order they were added, for a walk over the tree that mustn't allocate.</summary>
+    public IReadOnlyList<Component> Components => components;
+
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)
