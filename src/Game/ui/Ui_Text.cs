@@ -84,19 +84,10 @@ public static class Ui_Text
 
     public static bool Japanese => Game_Manager.In.Language == "Japanese";
 
-    private static readonly string[] Korean_Days = { "월", "화", "수", "목", "금", "토", "일" };
-    private static readonly string[] Japanese_Days = { "月", "火", "水", "木", "金", "土", "日" };
-
     /// <summary>A day as the edition writes it, weekday 1 Monday to 7 Sunday: "10월 9일 (토)", "10月9日（土）".</summary>
-    public static string Day(int month, int day, int weekday)
-    {
-        var w = weekday is >= 1 and <= 7 ? weekday - 1 : 3;
-        return Japanese
-            ? string.Create(CultureInfo.InvariantCulture, $"{month}月{day}日（{Japanese_Days[w]}）")
-            : string.Create(CultureInfo.InvariantCulture, $"{month}월 {day}일 ({Korean_Days[w]})");
-    }
+    public static string Day(int month, int day, int weekday) =>
+        Story_Date.Day(month, day, weekday is >= 1 and <= 7 ? weekday % 7 : -1, Game_Manager.In.Language);
 
     /// <summary>An in-game date as the edition writes it.</summary>
-    public static string Date(DateTime date) =>
-        Day(date.Month, date.Day, date.DayOfWeek == DayOfWeek.Sunday ? 7 : (int)date.DayOfWeek);
+    public static string Date(DateTime date) => Story_Date.Slot(date, Game_Manager.In.Language);
 }
