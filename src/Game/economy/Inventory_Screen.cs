@@ -20,7 +20,6 @@ public sealed class Inventory_Screen : Component, Bag_View
     /// <summary>Items that stay in the bag after a use.</summary>
     private static readonly string[] Kept_Items = { "Camera", "ComicRO", "Perfume", "Tenga", "Walkingman" };
     private static readonly string[] Photos = { "SelviPicture1", "OvraPicture1", "OvraPicture2" };
-    private static readonly string[] Weekdays = { "월", "화", "수", "목", "금", "토", "일" };
 
     /// <summary>What a use says: per item (a gift per target), and why an item can't be used.</summary>
     private static readonly string[] Used_Words = { "Drink", "Dosirak", "Tabacco", "ComicRO", "BorimGift", "WendolGift", "Tenga", "Perfume" };
@@ -54,13 +53,15 @@ public sealed class Inventory_Screen : Component, Bag_View
         return false;
     }
 
-    /// <summary>The date line: month and day from the day count (September is day 0), and the weekday's short name.</summary>
-    public static string Date_Line(int dayCount, int weekday)
+    /// <summary>
+    /// The date line: month and day from the day count (September is day 0), and the weekday (1 Monday to
+    /// 7 Sunday, any other a Thursday), as the edition writes a date: "10월 9일 (토)", "10月9日（土）".
+    /// </summary>
+    public static string Date_Line(int dayCount, int weekday, string? language)
     {
         var month = dayCount / 31 + 9;
         var day = dayCount < 31 ? dayCount % 31 : dayCount % 30;
-        var word = weekday is >= 1 and <= 7 ? Weekdays[weekday - 1] : "목";
-        return string.Format(CultureInfo.InvariantCulture, "{0}월{1:00}일({2})", month, day, word);
+        return Story_Date.Day(month, day, weekday is >= 1 and <= 7 ? weekday % 7 : -1, language);
     }
 
     /// <summary>Each press opens the bag with the icons of what it holds, or closes it.</summary>
@@ -73,7 +74,7 @@ public sealed class Inventory_Screen : Component, Bag_View
         Sound_Manager.In.Pop("Bag_Open");
         Move(Inventory, Open_At);
         Move(MenuBag, MenuBag_Open);
-        if (GetComponent<Shop_Screen>()?.Date_Text is { } date) date.text = Date_Line(dayCount, weekday);
+        if (GetComponent<Shop_Screen>()?.Date_Text is { } date) date.text = Date_Line(dayCount, weekday, Game_Manager.In.Language);
 
         Flag_Store("Item:0", "Add");
         foreach (var key in dm.ItemArray) Flag_Store(key + ":0", "Add");

@@ -84,10 +84,6 @@ public static class Ui_Text
 
     public static bool Japanese => Game_Manager.In.Language == "Japanese";
 
-    /// <summary>A day as the edition writes it, weekday 1 Monday to 7 Sunday: "10월 9일 (토)", "10月9日（土）".</summary>
-    public static string Day(int month, int day, int weekday) =>
-        Story_Date.Day(month, day, weekday is >= 1 and <= 7 ? weekday % 7 : -1, Game_Manager.In.Language);
-
     /// <summary>An in-game date as the edition writes it.</summary>
     public static string Date(DateTime date) => Story_Date.Slot(date, Game_Manager.In.Language);
 }

@@ -64,15 +64,17 @@ public class InventoryTests
         f.host.host.audio.played.Count(p => p.clip.EndsWith("/" + sound, StringComparison.Ordinal));
 
     [Theory]
-    [InlineData(0, 4, "9월00일(목)")]
-    [InlineData(5, 1, "9월05일(월)")]
-    [InlineData(30, 2, "9월30일(화)")]
-    [InlineData(31, 3, "10월01일(수)")]
-    [InlineData(62, 7, "11월02일(일)")]
-    [InlineData(12, 0, "9월12일(목)")]
-    [InlineData(12, 8, "9월12일(목)")]
-    public void The_date_line_counts_from_september(int dayCount, int weekday, string line) =>
-        Assert.Equal(line, Inventory_Screen.Date_Line(dayCount, weekday));
+    [InlineData(0, 4, "Korean", "9월 0일 (목)")]
+    [InlineData(5, 1, "Korean", "9월 5일 (월)")]
+    [InlineData(30, 2, "Korean", "9월 30일 (화)")]
+    [InlineData(31, 3, "Korean", "10월 1일 (수)")]
+    [InlineData(62, 7, "Korean", "11월 2일 (일)")]
+    [InlineData(12, 0, "Korean", "9월 12일 (목)")]
+    [InlineData(12, 8, "Korean", "9월 12일 (목)")]
+    [InlineData(39, 6, "Korean", "10월 9일 (토)")]
+    [InlineData(39, 6, "Japanese", "10月9日（土）")]
+    public void The_date_line_counts_from_september(int dayCount, int weekday, string language, string line) =>
+        Assert.Equal(line, Inventory_Screen.Date_Line(dayCount, weekday, language));
 
     [Fact]
     public void Three_items_lie_in_passes_and_the_counts_come_back()
@@ -81,7 +83,7 @@ public class InventoryTests
         Open(f);
         Assert.Equal(new[] { ("Dosirak", -140f), ("Chip", -84f), ("Dosirak", -28f) }, Icons(f));
         Assert.Equal(("3", "2", "1", "0"), (f.Flag("Item"), f.Flag("Dosirak"), f.Flag("Chip"), f.Flag("Tabacco")));
-        Assert.Equal("9월05일(월)", f.Run(() => f.dm.Shop_Of().Date_Text!.text));
+        Assert.Equal("9월 5일 (월)", f.Run(() => f.dm.Shop_Of().Date_Text!.text));
         Assert.Equal(1, Played(f, "Bag_Open"));
         f.Step(60);
         Assert.Equal(Inventory_Screen.Open_At.Y, f.Run(() => f.dm.Bag_Of().Inventory!.transform.anchoredPosition.Y), 1f);
