@@ -112,12 +112,12 @@ public static partial class Dialog_Scene
     /// <summary>The on-screen keyboard under the question's window, shut until its button on the window (or a gamepad) opens it.</summary>
     private static void Build_Soft_Keyboard(GameObject window, InputField field, Special_Scenes specials)
     {
-        var japanese = Game_Manager.In.Language == "Japanese";
         var keyboard = window.AddComponent<Soft_Keyboard>();
         keyboard.Field = field;
         keyboard.Question = specials;
-        Build_Button("Input_Keyboard", window.transform, new Vector2(122, 56), new Vector2(44, 24), japanese ? "キー" : "자판", keyboard.Toggle)
-            .GetComponentInChildren<Text>()!.fontSize = 11;
+        Build_Button("Input_Keyboard", window.transform, new Vector2(122, 56), new Vector2(44, 24), "자판 · キー", keyboard.Toggle)
+            .GetComponentInChildren<Text>()!.fontSize = 9;
+        keyboard.Place = Special_Scenes.Input_Shown + new Vector2(0, -206);
         var panel = Scene_Parts.Placed(Soft_Keyboard.Panel_Name, window.transform, new Vector2(0, -206), new Vector2(350, 236));
         panel.AddComponent<Image>().color = PanelColor;
         panel.AddComponent<Outline>().effectColor = new Color(1, 1, 1, 0.35f);
@@ -126,10 +126,11 @@ public static partial class Dialog_Scene
         keyboard.Kana_Page = Key_Page("Kana_Keys", panel.transform, Soft_Keyboard.Kana_Rows, keyboard);
         var page = Build_Button("Key_Page", panel.transform, new Vector2(-140, -95), new Vector2(56, 30), "あ", keyboard.Turn_Page);
         keyboard.Page_Caption = page.GetComponentInChildren<Text>();
-        Build_Button("Key_Space", panel.transform, new Vector2(-60, -95), new Vector2(96, 30), japanese ? "スペース" : "띄어쓰기", keyboard.Space);
-        Build_Button("Key_Erase", panel.transform, new Vector2(25, -95), new Vector2(66, 30), japanese ? "削除" : "지우기", keyboard.Erase);
-        Build_Button("Key_OK", panel.transform, new Vector2(87, -95), new Vector2(50, 30), japanese ? "決定" : "확인", keyboard.Answer);
-        Build_Button("Key_Close", panel.transform, new Vector2(145, -95), new Vector2(56, 30), japanese ? "閉じる" : "닫기", keyboard.Hide);
+        keyboard.Key_Captions = new[]
+        {
+            (name: "Key_Space", x: -60f, width: 96f, tap: (Action)keyboard.Space), ("Key_Erase", 25f, 66f, keyboard.Erase),
+            ("Key_OK", 87f, 50f, keyboard.Answer), ("Key_Close", 145f, 56f, keyboard.Hide),
+        }.Select(Text? (k) => Build_Button(k.name, panel.transform, new Vector2(k.x, -95), new Vector2(k.width, 30), "", k.tap).GetComponentInChildren<Text>()).ToArray();
         panel.SetActive(false);
     }
 

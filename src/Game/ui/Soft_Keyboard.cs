@@ -32,6 +32,11 @@ public sealed class Soft_Keyboard : Component
     public GameObject? Kana_Page;
     /// <summary>The key that turns the page, captioned with the other page's first letter.</summary>
     public Text? Page_Caption;
+    /// <summary>The captions of the space, erase, OK and close keys, in the order of <see cref="Captions"/>.</summary>
+    public Text?[] Key_Captions = Array.Empty<Text?>();
+    public static readonly (string korean, string japanese)[] Captions = { ("띄어쓰기", "スペース"), ("지우기", "削除"), ("확인", "決定"), ("닫기", "閉じる") };
+    /// <summary>Where the keyboard sits on the screen: under the question's window when it has come in.</summary>
+    public Vector2 Place;
 
     private bool _wasAsking;
 
@@ -50,8 +55,15 @@ public sealed class Soft_Keyboard : Component
     public void Show()
     {
         if (Panel == null) return;
+        // Over everything of the story's screen, the menu's bar too, and in the words of the edition shown now.
+        Panel.transform.SetParent(transform.parent, false);
+        Panel.transform.SetAsLastSibling();
+        Panel.transform.anchoredPosition = Place;
         Panel.SetActive(true);
-        Turn_To(Game_Manager.In.Language == "Japanese");
+        var japanese = Game_Manager.In.Language == "Japanese";
+        for (var i = 0; i < Key_Captions.Length && i < Captions.Length; i++)
+            if (Key_Captions[i] != null) Key_Captions[i]!.text = japanese ? Captions[i].japanese : Captions[i].korean;
+        Turn_To(japanese);
         Field?.Unfocus();
         // The page's first key, top left; the window may still be sliding in, so not by what is on screen yet.
         var page = Kana_Page?.activeSelf == true ? Kana_Page : Hangul_Page;
