@@ -17,6 +17,12 @@ public sealed class Money_Screen : Component, Money_View
 
     private Dialog_Manager DM => GetComponent<Dialog_Manager>() ?? Dialog_Manager.In;
 
+    /// <summary>Before the story has shown any money, the display reads no money in the edition's currency.</summary>
+    public override void Start()
+    {
+        if (Money_Text != null && Money_Text.text == "") Money_Text.text = Money_Format.Of(0);
+    }
+
     /// <summary>While a saved game is replayed the displays follow the flags, but nothing pops, flashes or sounds.</summary>
     private static Replay_Gate Gate => Game_Manager.In.Gate;
 

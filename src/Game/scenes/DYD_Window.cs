@@ -62,6 +62,9 @@ public static class DYD_Window
             var label = Scene_Parts.Placed("Text", slot.transform, Vector2.Zero, new Vector2(76, 76));
             Scene_Parts.Label(label, 13, Color.white, TextAnchor.MiddleCenter).fontStyle = FontStyle.Bold;
         }
+        var empty = Scene_Parts.Label(Scene_Parts.Placed(Menu_Control.Empty_Note, box.transform, new Vector2(0, -110), new Vector2(250, 60)), 14,
+            new Color(0.8f, 0.82f, 0.9f, 1f), TextAnchor.MiddleCenter);
+        empty.raycastTarget = false;
         // The tabs are placed 108 below this line, just under the slots.
         Scene_Parts.Placed("Tab_Set", box.transform, new Vector2(0, 50), new Vector2(260, 40));
 

@@ -25,7 +25,8 @@ public static partial class Dialog_Scene
         coinImage.raycastTarget = false;
         var label = Scene_Parts.Placed("Money_Text", hud, Effector.Wallet + new Vector2(62, 0), new Vector2(96, 24));
         money.Money_Text = Scene_Parts.Label(label, 17, Color.white, TextAnchor.MiddleLeft);
-        money.Money_Text.text = Money_Format.Of(0);
+        // Written at its first frame, when the edition's currency is known.
+        money.Money_Text.text = "";
         label.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.8f);
 
         // The bar grows from the left end of its 160-unit slot: 0 effort is empty, 200 reaches 187 units.

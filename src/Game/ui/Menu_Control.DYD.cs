@@ -16,6 +16,8 @@ public partial class Menu_Control
     public static readonly Vector3 Viewer_Closed = new(0, -600, 0);
 
     private const string White = "ToolSource/Image/White";
+    /// <summary>The line a DYD window shows while none of its entries is unlocked.</summary>
+    public const string Empty_Note = "Empty_Note";
     private const string Empty_Box = "ToolSource/Image/GalleryBox_Empty";
 
     /// <summary>Kinds whose entries are an identifier, ":" and a label shown under the slot.</summary>
@@ -95,6 +97,9 @@ public partial class Menu_Control
         }
         Tween.MoveX(box.transform, 0, 0.5f);
         var list = DYD_Contents.Length > 0 ? DYD_Contents[List_Of(_type)] : null;
+        // A window with nothing unlocked yet says so, instead of showing only blanks.
+        if (box.transform.Find(Empty_Note)?.gameObject.GetComponent<Text>() is { } note)
+            note.text = list != null && list.Any(e => DYD_Check(_type, Identifier(_type, e))) ? "" : Ui_Text.Of(_type == "CG" ? "Gallery_Empty" : "Collection_Empty");
         if (list == null || list.Length == 0 || slots == null) return;
         for (var j = _tabNum * 9; j <= _tabNum * 9 + 8; j++)
         {

@@ -35,6 +35,7 @@ public static class Ui_Text
         ("Confirm_Scene", "이 장면을 불러올까요?"),
         // the collections
         ("Gallery", "갤러리"), ("Music", "음악"), ("Clear_List", "엔딩 목록"), ("Gallery_Empty", "아직 본 그림이 없습니다"),
+        ("Collection_Empty", "아직 열린 것이 없습니다"),
         // the story's screens
         ("Bag", "가방"), ("Bag_Close", "닫기"), ("Bag_Empty", "가방이 비어 있습니다"), ("Effort", "노력"),
         ("Input_Title", "답을 적어 주세요"), ("Input_Hint", "여기를 눌러 입력"), ("Input_OK", "확인"), ("Input_No", "모르겠어"),
