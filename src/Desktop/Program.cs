@@ -17,6 +17,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "autoplay") return Autoplay.Run(args[1..]);
         if (args.Length > 0 && args[0] == "lint") return ScriptTools.Lint(args[1..]);
         if (args.Length > 0 && args[0] == "coverage") return ScriptTools.Coverage(args[1..]);
+        if (args.Length > 0 && args[0] == "explore") return Explore.Run(args[1..]);
         var (options, error) = CommandLine.Parse(args);
         if (options == null)
         {

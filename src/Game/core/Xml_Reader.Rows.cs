@@ -57,7 +57,7 @@ public partial class Xml_Reader
                 reader.Skip();
                 continue;
             }
-            var row = new Xml_Sample();
+            var row = new Xml_Sample { Line = (reader as IXmlLineInfo)?.LineNumber ?? 0 };
             rows.Add(row);
             if (reader.IsEmptyElement)
             {

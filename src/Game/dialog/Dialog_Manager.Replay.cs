@@ -156,7 +156,8 @@ public partial class Dialog_Manager
     {
         int k;
         if (Replaying && _drawsToReplay.TryDequeue(out var remembered) && remembered >= 0 && remembered < Math.Max(count, 1)) k = remembered;
-        else k = count > 1 ? GameRandom.Range(0, count) : 0;
+        else if (count <= 1) k = 0;
+        else k = Game_Manager.In.Choose_Draw is { } choose ? Math.Clamp(choose(count), 0, count - 1) : GameRandom.Range(0, count);
         _draws.Add(k);
         return k;
     }
