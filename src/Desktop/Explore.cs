@@ -15,14 +15,14 @@ public static class Explore
           day. It prints the rows reached per chapter (with the rows never reached and their lines in the
           script file), every ending reached with the shortest list of player actions that reaches it (as
           arguments of "Tarvok autoplay" and the lines of its --do file), the dead ends and the flags out of
-          range (money below zero, effort above its cap) with the path to each.
-          The exit code is 1 when a row is never reached, a dead end exists or the limit was hit before the
-          search ended (unless --allow expects it), 1 when the script can't be read, 2 for bad options.
+          range (money below zero, effort above its cap) and the rows that failed as they ran, with the path to each.
+          The exit code is 1 when a row is never reached, a dead end exists, a row failed or the limit was hit
+          before the search ended (unless --allow expects it), 1 when the script can't be read, 2 for bad options.
           --content DIR      folder with the story script, pictures and sounds (default: ./content)
           --script FILE      explore this script instead of the content folder's Text/Tarvok.xml
           --max-states N     stop after meeting N states of the story (default 20000)
-          --allow WHAT       what may be found without failing: "unreached", "dead-ends", "limit", or a
-                             row "CHAPTER,ROW" that may stay unreached or be a dead end; may be repeated
+          --allow WHAT       what may be found without failing: "unreached", "dead-ends", "failures", "limit",
+                             or a row "CHAPTER,ROW" that may stay unreached, be a dead end or fail; may be repeated
           --map FILE.svg     also draw the story as a map: the chapters, the ways between them labelled
                              with the choices, the endings, and the rows never reached in red
         """;
@@ -54,7 +54,7 @@ public static class Explore
                     break;
                 case "--allow":
                     var what = value();
-                    if (!o.allow.Add(what)) throw new FormatException($"--allow '{what}': say unreached, dead-ends, limit or CHAPTER,ROW");
+                    if (!o.allow.Add(what)) throw new FormatException($"--allow '{what}': say unreached, dead-ends, failures, limit or CHAPTER,ROW");
                     break;
                 default: return false;
             }
@@ -83,6 +83,7 @@ public static class Explore
         {
             try
             {
+                if (Path.GetDirectoryName(Path.GetFullPath(o.map)) is { } folder) Directory.CreateDirectory(folder);
                 File.WriteAllText(o.map, Story_Map.Svg(found));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -14,20 +14,23 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "autoplay") return Autoplay.Run(args[1..]);
-        if (args.Length > 0 && args[0] == "lint") return ScriptTools.Lint(args[1..]);
-        if (args.Length > 0 && args[0] == "coverage") return ScriptTools.Coverage(args[1..]);
-        if (args.Length > 0 && args[0] == "explore") return Explore.Run(args[1..]);
+        if (Subcommands.Run(args) is { } code) return code;
         var (options, error) = CommandLine.Parse(args);
         if (options == null)
         {
+            if (args.Length > 0 && !args[0].StartsWith('-')) error = $"no command '{args[0]}'; Tarvok --help lists them";
             Console.Error.WriteLine($"Tarvok: {error}");
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine(Subcommands.Help());
             return 2;
         }
         if (options.help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(Subcommands.Help());
+            return 0;
+        }
+        if (options.version)
+        {
+            Console.WriteLine($"Tarvok {GameVersion.Text}");
             return 0;
         }
         if (!HasDisplay())
@@ -46,6 +49,12 @@ public static class Program
             return 2;
         }
         Player_Keys.Dev_Reload = options.dev;
+        if (options.dev)
+        {
+            // A row that fails while the story runs shows on the screen and here, with its file line.
+            Script_Faults.On_Screen = true;
+            Script_Faults.Raised += fault => Console.Error.WriteLine($"Tarvok: {fault}");
+        }
         // Fonts are looked for while the window opens.
         var faces = Task.Run(() => FontLocator.Find(options.font, line => Console.Error.WriteLine($"Tarvok: {line}")));
 

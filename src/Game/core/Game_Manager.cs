@@ -14,11 +14,11 @@ public partial class Game_Manager : Component
 
     public bool IsTitleView;
     public Vector2 GameSize = new(360, 640);
-    public Menu_Control? MC;
+    /// <summary>The scene's menu controller, as the back key last found it (the menus are above the game state).</summary>
+    public Component? MC;
     public Touch_State TS = Touch_State.None;
     public Player_Data? PD;
     public Xml_Reader? XML;
-    public Sound_Manager? Sound;
     public string GameName = "Tarvok";
     public string? Language;
     public int TextlogSlot;
@@ -32,8 +32,12 @@ public partial class Game_Manager : Component
     public bool Menu_Waiting;
     public string? SelectMemory;
     public string? LastDialog;
-    public string? Achieve;
-    public string? CheckPoint = "";
+    /// <summary>What a replay must not do passes this gate; the dialog scene's story tells it when it replays.</summary>
+    public readonly Replay_Gate Gate = new();
+    /// <summary>The checkpoint and achievement strings, with the working copy of a replay.</summary>
+    public readonly Flag_Store Flags;
+    public string? Achieve { get => Flags.Achieve; set => Flags.Achieve = value; }
+    public string? CheckPoint { get => Flags.CheckPoint; set => Flags.CheckPoint = value; }
     public string DataLocal = "";
     /// <summary>How the chapter of the slot taken last was played, for the dialog scene's replay; none for an older save.</summary>
     public Replay_Memory? Replay;
@@ -42,7 +46,7 @@ public partial class Game_Manager : Component
     /// <summary>When set, picks each "GoRandom" block of play (given the count, it returns 0 to count-1) instead of the random numbers: the story explorer takes every block.</summary>
     public Func<int, int>? Choose_Draw;
     /// <summary>The lines shown in play that a rollback can go back to, oldest first.</summary>
-    public List<Dialog_Manager.Seen_Line> Seen_Lines = new();
+    public List<Seen_Line> Seen_Lines = new();
     /// <summary>The text rows read over every playthrough; made with the save data.</summary>
     public Read_Lines? Read;
     /// <summary>The next replay is a rollback's: it runs behind no loading cover.</summary>
@@ -50,6 +54,14 @@ public partial class Game_Manager : Component
 
     /// <summary>The shared instance; found in the scene or made when there is none.</summary>
     public static Game_Manager In => Shared_Instance.Get(ref Instance, "Game_Manager");
+
+    public Game_Manager()
+    {
+        Flags = new Flag_Store(Gate) { Achieve_Kept = store => PD?.Save_Achieve(store) };
+    }
+
+    /// <summary>A flag operation on the checkpoint or achievement string; see <see cref="Flag_Store.AchieveCheck_Manager"/>.</summary>
+    public string AchieveCheck_Manager(string _type, string _name, string _contents) => Flags.AchieveCheck_Manager(_type, _name, _contents);
 
     public override void Awake()
     {
@@ -146,33 +158,6 @@ public partial class Game_Manager : Component
         var date = pd.Date_Search(_slot);
         IngameDate = date == default ? Player_Data.FirstDay : date;
         Replay = pd.Replay_Search(_slot);
-    }
-
-    public override void Update()
-    {
-        // Keys count while held, so the guards make a held key act once every half second.
-        if (Input.GetKey(KeyCode.Escape) && !ESC_Waiting)
-        {
-            StartCoroutine(ESC_Wait());
-            MC = GameObject.Find(Scene_Names.Menu_Control)?.GetComponent<Menu_Control>();
-            if (MC != null)
-            {
-                if (MC.CurrentWindow != "") MC.MenuButtons_ClickEvent("Cancel_Button");
-                else if (!ExitWindow)
-                {
-                    ExitWindow = true;
-                    MC.Confirm_Window("Exit");
-                }
-            }
-        }
-        if (Input.GetKey(KeyCode.Menu) && !Menu_Waiting)
-        {
-            StartCoroutine(Menu_Wait());
-            // The menu key does what the menu button of the screen does: it opens the menu hub.
-            var mc = GameObject.Find(Scene_Names.Menu_Control)?.GetComponent<Menu_Control>();
-            if (mc != null && mc.CurrentWindow == "" && !Dialog_Manager.Replaying_Now && GameObject.Find(Scene_Names.Hub_Box) != null)
-                mc.MenuButtons_ClickEvent(Scene_Names.Hub_Button);
-        }
     }
 
     public IEnumerator ESC_Wait()

@@ -26,14 +26,14 @@ public partial class Dialog_Manager
             var added = _contents.Contains("Add", StringComparison.Ordinal);
             if (_name.Contains("Money", StringComparison.Ordinal))
             {
-                Money.Show_Money();
-                if (added) StartCoroutine(MoneyPop(Whole_Number(_name.Replace("Money:", ""))));
+                Money?.Show_Money();
+                if (added) Money?.Money_Change(Whole_Number(_name.Replace("Money:", "")));
             }
             if (_name.Contains("Effort", StringComparison.Ordinal))
             {
                 if (Flag_Number(gm, "Effort") > 200) gm.AchieveCheck_Manager("CheckPoint", "Effort:200", "Set");
-                ChangeEffortbar();
-                if (added) Money.Effort_Number(Whole_Number(_name.Replace("Effort:", "")));
+                Money?.ChangeEffortbar();
+                if (added) Money?.Effort_Number(Whole_Number(_name.Replace("Effort:", "")));
             }
             if ((_name.Contains("Selvi", StringComparison.Ordinal) || _name.Contains("Taelo", StringComparison.Ordinal)
                  || _name.Contains("Ovra", StringComparison.Ordinal))
@@ -73,14 +73,14 @@ public partial class Dialog_Manager
         if (Kept_Number(gm, "DayCount") >= 40)
         {
             gm.AchieveCheck_Manager("CheckPoint", "Effort:1", "Set");
-            ChangeEffortbar();
+            Money?.ChangeEffortbar();
             Go_Chapter("Tag_Bungee");
         }
         else
         {
             gm.AchieveCheck_Manager("CheckPoint", "Effort:0", "Set");
-            ChangeEffortbar();
-            Specials.Effort_Game_Over();
+            Money?.ChangeEffortbar();
+            Specials?.Effort_Game_Over();
         }
         return true;
     }
@@ -95,7 +95,7 @@ public partial class Dialog_Manager
             // The club's support turns an effort loss of a set into a red flash.
             if (entry.Contains("Effort", StringComparison.Ordinal) && entry.Contains('-') && Flag_Number(gm, "ClubEffect") >= 1)
             {
-                EffortDownEffect(0);
+                Money?.EffortDownEffect(0);
                 continue;
             }
             CheckPoint_Manager(entry, "Add", false);
@@ -105,7 +105,7 @@ public partial class Dialog_Manager
     /// <summary>From day 40 on, effort losses count double.</summary>
     private static string Doubled_Loss(Game_Manager gm, string _name)
     {
-        Story_Flags(gm, out var flags);
+        gm.Flags.Story_Flags(out var flags);
         if (!(flags ?? "").Contains("DayCount:", StringComparison.Ordinal) || Flag_Number(gm, "DayCount") < 40
             || !_name.Contains("Effort", StringComparison.Ordinal))
             return _name;

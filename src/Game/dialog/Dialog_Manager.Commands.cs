@@ -44,11 +44,12 @@ public partial class Dialog_Manager
             var key = items[i][0];
             var argument = items[i].Length > 1 ? items[i][1] : "";
             if (key == "SaveDay" && Hand_Over_At_Save()) continue;
-            if (Commands.TryGetValue(key, out var command) && !(Replaying && command.replay == Replay_Rule.Skipped))
+            if (Commands.TryGetValue(key, out var command) && !Replay_Skips(command.replay))
             {
                 if (command.built) command.run(this, run, argument);
                 else Not_Yet(run, key);
             }
+            else if (Unknown_Key(key, i)) Row_Fault($"unknown command \"{key}\"");
             if (_advance && _running && i + 1 < items.Length)
             {
                 var rest = i + 1;
@@ -85,8 +86,16 @@ public partial class Dialog_Manager
         Contents_Unpack(_contents);
         foreach (var item in Contents_Item!)
         {
-            if (item[0] == "POP") Story_Pop(_name);
-            else if (item[0] == "BGM") Sound_Manager.In.BGM(_name);
+            if (item[0] == "POP")
+            {
+                Check_Sound("Pop/", _name);
+                Story_Pop(_name);
+            }
+            else if (item[0] == "BGM")
+            {
+                Check_Sound("BGM/", _name);
+                Sound_Manager.In.BGM(_name);
+            }
         }
         Next();
     }
@@ -94,11 +103,17 @@ public partial class Dialog_Manager
     /// <summary>On-screen buttons of the dialog scene that ask before they act; a replay asks nothing.</summary>
     public void Button_Click(string _btname)
     {
-        if (Replaying) return;
-        if (_btname is "Title" or "ReMorning" or "Suicide") MC?.Confirm_Window(_btname);
+        if (_btname is "Title" or "ReMorning" or "Suicide") Gate.In_Play(() => MC?.Confirm_Window(_btname));
     }
 
-    public void Vibrate() => Handheld.Vibrate();
+    /// <summary>The game's video page in the browser, with its click; a replay opens nothing.</summary>
+    private void Open_Video() => Gate.In_Play(() =>
+    {
+        Sound_Manager.In.Pop("C7");
+        Application.OpenURL(Video_URL);
+    });
+
+    public void Vibrate() => Gate.In_Play(Handheld.Vibrate);
 
     private void Save_Day()
     {
@@ -136,23 +151,19 @@ public partial class Dialog_Manager
         if (comma < 0)
         {
             Debug.LogError($"Control \"InputText:{argument}\" on \"{run.name}\" skipped: it needs answer,destination");
+            Row_Fault($"\"InputText:{argument}\" needs answer,target");
             return;
         }
         run.hold = true;
-        if (Replaying) Replay_Answer(argument[(comma + 1)..]);
-        else Input_Text(argument[..comma], argument[(comma + 1)..]);
+        if (!Replays_Answer(argument[(comma + 1)..])) Specials?.Input_Text(argument[..comma], argument[(comma + 1)..]);
     }
 
     /// <summary>"MasturbationMotion": the shaking scene holds the story; a replay goes past it with the skip button put away.</summary>
     private void Shaking_Scene(Command_Run run)
     {
-        if (Replaying)
-        {
-            Specials.Masturbation_Passed();
-            return;
-        }
+        if (Replays_Past_Shaking()) return;
         run.hold = true;
-        MasturbationMotion();
+        Specials?.MasturbationMotion();
     }
 
     /// <summary>"DisplayToday": the in-game date typed out as a line, in the player's language.</summary>
@@ -197,8 +208,11 @@ public partial class Dialog_Manager
         return numbers;
     }
 
-    private static void Skip(Command_Run run, string key, string argument) =>
+    private static void Skip(Command_Run run, string key, string argument)
+    {
         Debug.LogError($"Control \"{key}:{argument}\" on \"{run.name}\" skipped: it needs numbers");
+        Fault($"\"{key}:{argument}\" needs numbers");
+    }
 
     /// <summary>
     /// The speed of a command whose speed may be left out: its own, else the running speed; while a

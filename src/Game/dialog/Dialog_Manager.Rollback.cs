@@ -11,13 +11,11 @@ public partial class Dialog_Manager
     /// <summary>How many lines back a rollback can go.</summary>
     public const int RollbackLines = 50;
 
-    /// <summary>A line the player saw, with what a continue to it needs.</summary>
-    public sealed record Seen_Line(int chapter, int timeline, Replay_Memory memory, string? checkPoint, DateTime date, string? selectMemory);
-
     /// <summary>A line is shown in play: it becomes the newest point to come back to.</summary>
     private void Remember_Line()
     {
-        if (Replaying || Replay_Memory() is not { } memory) return;
+        // A replay has no memory to give (it is not yet where the player stands): it leaves no point.
+        if (Replay_Memory() is not { } memory) return;
         var gm = Game_Manager.In;
         var seen = gm.Seen_Lines;
         seen.Add(new Seen_Line(Chapter, Timeline, memory, gm.CheckPoint, gm.IngameDate, SelectMemory));
@@ -27,7 +25,7 @@ public partial class Dialog_Manager
 
     /// <summary>Whether there is a line to go back to, and nothing holds the story (a screen, a window, a replay).</summary>
     public bool Can_Roll_Back =>
-        !Replaying && !NextLock && (MC == null || MC.CurrentWindow == "") && Game_Manager.In.Seen_Lines.Count >= 2;
+        Gate.In_Play(() => !NextLock && (MC == null || MC.CurrentWindow == "") && Game_Manager.In.Seen_Lines.Count >= 2);
 
     /// <summary>Goes back to the line before the one on screen; false when there is none to go back to.</summary>
     public bool Roll_Back()
@@ -64,6 +62,12 @@ public partial class Dialog_Manager
     }
 
     /// <summary>
+    /// The errors the script check finds in a script read anew (one that can't be read included), each as
+    /// the log says it and as the screen shows it; the scene builder hands the check over.
+    /// </summary>
+    public Func<Xml_Reader, IReadOnlyList<(string line, string shown)>>? Script_Check;
+
+    /// <summary>
     /// Reads the story script again and, when it reads and checks without an error, goes on with it at the
     /// line on screen, replaying the chapter to it with the flags as they were there. A script that fails
     /// leaves the running one playing and shows why on the screen and the error stream.
@@ -71,24 +75,22 @@ public partial class Dialog_Manager
     public void Reload_Script()
     {
         var gm = Game_Manager.In;
-        var fresh = Script_Lint.Load_Script();
+        var fresh = Xml_Reader.Load_Fresh();
         try
         {
-            var problems = fresh.Load_Failure is { } failure
-                ? new List<string> { "0,0: error: the story script can't be read: " + failure }
-                : Script_Lint.Check(fresh, gm.GameName).Where(f => f.error).Select(f => f.ToString()).ToList();
+            var problems = Script_Check?.Invoke(fresh) ?? Array.Empty<(string line, string shown)>();
             if (problems.Count > 0)
             {
-                foreach (var line in problems)
+                foreach (var (line, _) in problems)
                 {
                     Debug.LogError("Script reload: " + line);
                     Console.Error.WriteLine("Tarvok: script reload: " + line);
                 }
                 if (Dialog_Name != null) Dialog_Name.text = "Script reload";
-                if (Dialog_Text != null) Dialog_Text.text = string.Join("\n", problems.Take(6));
+                if (Dialog_Text != null) Dialog_Text.text = string.Join("\n", problems.Take(6).Select(p => p.shown));
                 return;
             }
-            if (gm.XML == null || Replaying) return;
+            if (gm.XML == null || !Gate.In_Play(() => true)) return;
             gm.XML.DialogXml_Dic = fresh.DialogXml_Dic;
             gm.XML.XmlSettingInfo = fresh.XmlSettingInfo;
             var seen = gm.Seen_Lines;

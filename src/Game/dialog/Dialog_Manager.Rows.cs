@@ -9,9 +9,11 @@ public partial class Dialog_Manager
     public const int RowsPerFrame = 250_000;
 
     /// <summary>
-    /// Wall-clock time the rows of one frame may take. Rows that make pictures or start effects cost
-    /// far more than others, so a script that loops over them would fill a frame for minutes before
-    /// reaching the row budget; the clock is read every <see cref="RowsPerClockCheck"/> rows.
+    /// Wall-clock time the rows of one frame may take in a window. Rows that make pictures or start
+    /// effects cost far more than others, so a script that loops over them would fill a frame for minutes
+    /// before reaching the row budget; the clock is read every <see cref="RowsPerClockCheck"/> rows.
+    /// A host with a fixed step (headless) cuts by rows alone, so a run there is the same on every machine
+    /// whatever its load, and so is its debug log.
     /// </summary>
     public static readonly TimeSpan TimePerFrame = TimeSpan.FromMilliseconds(500);
     private const int RowsPerClockCheck = 64;
@@ -60,6 +62,7 @@ public partial class Dialog_Manager
         }
         catch (Exception e) when (e is not LocatedException)
         {
+            Row_Fault($"{e.GetType().Name}: {e.Message}");
             throw new LocatedException($"{_place}: {e.GetType().Name}: {e.Message}", e);
         }
         finally
@@ -106,9 +109,7 @@ public partial class Dialog_Manager
         }
         if (!_frameSpent)
         {
-            if (_rowsThisFrame++ < RowsPerFrame
-                && (_rowsThisFrame % RowsPerClockCheck != 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_frameRowsStarted) < TimePerFrame))
-                return false;
+            if (_rowsThisFrame++ < RowsPerFrame && !Frame_Too_Long()) return false;
             // Another advance later in the same frame finds the budget spent too; the cut is said once.
             _frameSpent = true;
             Debug.Log(string.Format(CultureInfo.InvariantCulture,
@@ -117,6 +118,11 @@ public partial class Dialog_Manager
         _cut = true;
         return true;
     }
+
+    /// <summary>Whether the frame's rows have taken their wall-clock time; never with a fixed step.</summary>
+    private bool Frame_Too_Long() =>
+        !Time.fixedStep && _rowsThisFrame % RowsPerClockCheck == 0
+        && System.Diagnostics.Stopwatch.GetElapsedTime(_frameRowsStarted) >= TimePerFrame;
 
     /// <summary>Runs the step after the rows the current advance leads to; at once when no run is going.</summary>
     internal void After_Run(Action step)
@@ -135,11 +141,7 @@ public partial class Dialog_Manager
         // The replay ends just before the saved row: that row and every later one run as in normal play.
         // A morning save's row is the exception: it is replayed up to its save (the rest runs in play).
         // A replay that runs off its chapter (a saved row past the end) has nothing left to replay.
-        if (Replaying && (!found || _resumeAtSave || At_Saved_Row(gm)))
-        {
-            if (found && !_resumeAtSave && Resumes_At_Save(gm, rows![Timeline])) _resumeAtSave = true;
-            else End_Replay();
-        }
+        Hand_Over_Before(gm, found ? rows![Timeline] : null);
         if (!found) return;
         _rowsRun++;
         gm.Rows_Run?.Add((Chapter, Timeline));
@@ -162,7 +164,7 @@ public partial class Dialog_Manager
             key = type.Replace(" ", "");
         }
         if (!Row_Types.TryGetValue(key, out var entry)) return;
-        if (Replaying && entry.replay == Replay_Rule.Skipped)
+        if (Replay_Skips(entry.replay))
         {
             Next();
             return;
@@ -231,7 +233,7 @@ public partial class Dialog_Manager
         new Row_Type("Sound", Replay_Rule.Instant, "a short sound or music; a replay plays the music only")
             { name_is = Row_Part.Sound, handle = (dm, r) => dm.Zero_Delay(() => dm.Sound_Play(r.name, r.contents)) },
         new Row_Type("Pop", Replay_Rule.Skipped, "a short sound")
-            { name_is = Row_Part.Pop_Sound, handle = (dm, r) => dm.Zero_Delay(() => { Sound_Manager.In.Pop(r.name); dm.Next(); }) },
+            { name_is = Row_Part.Pop_Sound, handle = (dm, r) => dm.Zero_Delay(() => { dm.Check_Sound("Pop/", r.name); Sound_Manager.In.Pop(r.name); dm.Next(); }) },
         new Row_Type("BGM", Replay_Rule.AsInPlay, "music, recorded as unlocked unless the contents say None")
             { name_is = Row_Part.Music, handle = (dm, r) => dm.Zero_Delay(() => dm.BGM_Row(r.gm, r.name, r.contents)) },
         Picture("BG"),
@@ -305,6 +307,7 @@ public partial class Dialog_Manager
     private void BGM_Row(Game_Manager gm, string name, string contents)
     {
         if (!contents.Contains("None", StringComparison.Ordinal)) gm.AchieveCheck_Manager("Achieve", "BGM_" + name, "Add");
+        Check_Sound("BGM/", name);
         Sound_Manager.In.BGM(name);
         Next();
     }
@@ -396,26 +399,7 @@ public partial class Dialog_Manager
     /// button, and the whole run of choice rows puts up all its buttons at once.</summary>
     private void Select_Row(Game_Manager gm, List<Xml_Sample> rows, string name, string contents)
     {
-        if (Replaying)
-        {
-            var memory = gm.SelectMemory ?? "";
-            var cut = memory.IndexOf(';');
-            if (cut >= 0)
-            {
-                var target = memory[..cut];
-                gm.SelectMemory = memory[(cut + 1)..];
-                // Kept with this scene's choices, so a save made later still holds them.
-                SelectMemory += target + ";";
-                // In play the rest of the run of choice rows ran before the answer; count them so the
-                // replay hands over at the saved row, not the one after it.
-                for (var i = Timeline + 1; i < rows.Count && rows[i].Type == "Select"; i++) _rowsRun++;
-                Go_Timeline(target);
-                return;
-            }
-            // No answer left to replay: the player chooses from here on.
-            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"[{Chapter},{Timeline}] the replay has no remembered choice left; the player chooses"));
-            End_Replay();
-        }
+        if (Replay_Choice(gm, rows)) return;
         if (AutoPlay) MC!.MenuButtons_ClickEvent("Auto_Button");
         DS = Dialog_State.Selecting;
         var number = 1;

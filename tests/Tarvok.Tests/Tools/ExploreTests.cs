@@ -9,6 +9,7 @@ namespace Tarvok.Tests.Tools;
 /// The story explorer on small scripts, each with its expected report (Tools/Explore/NAME.txt: a first line
 /// "# exit N", then the report), and the replay of a reported path through the headless player.
 /// </summary>
+[Trait(Tier.Category, Tier.Slow)]
 public class ExploreTests
 {
     private static string Folder => Path.Combine(AppContext.BaseDirectory, "Tools", "Explore");
@@ -75,7 +76,7 @@ public class ExploreTests
         };
         reader.Play();
         Assert.Contains("line 1,10 None: 3이 나왔다.", transcript.ToString().Split('\n').Select(l => l.TrimEnd('\r')));
-        Assert.True(t.Run(() => Dialog_Manager.In.Specials.Ended));
+        Assert.True(t.Run(() => Dialog_Manager.In.GetComponent<Special_Scenes>()!.Ended));
         Assert.Contains("Ending:Three;", t.Run(() => Game_Manager.In.CheckPoint));
     }
 }

@@ -17,22 +17,42 @@ public class ScriptToolTests
         if (script != null) w.resources.MapFile(Xml_Reader.ScriptPath, Path.Combine(Folder, script));
     }, StartupTests.GameContent(), seed: seed, data: data);
 
+    /// <summary>The check's lines, the script's file named as it sits in this folder.</summary>
     private static List<string> Lint(string? script)
     {
         using var t = Host(script);
         return t.Run(() =>
         {
             var xml = Script_Lint.Load_Script();
-            Assert.Null(xml.Load_Failure);
-            return Script_Lint.Report(Script_Lint.Check(xml)).ToList();
+            var findings = xml.Load_Failure is { } failure ? new List<Lint_Finding> { Script_Lint.Unreadable(failure) } : Script_Lint.Check(xml);
+            return Script_Lint.Report(findings).Select(l => l.Replace(Folder + Path.DirectorySeparatorChar, "")).ToList();
         });
     }
 
     [Fact]
     public void A_script_with_one_fault_of_each_kind_gives_the_expected_findings()
     {
+        // Each finding starts with the row's file, line and column, so an editor can jump there.
         var expected = File.ReadAllLines(Path.Combine(Folder, "lint-faults.txt"));
         Assert.Equal(expected, Lint("lint-faults.xml"));
+    }
+
+    [Fact]
+    public void A_script_that_cant_be_read_is_one_finding_at_the_place_the_reader_stopped()
+    {
+        var file = Path.Combine(Folder, "unreadable-" + Environment.ProcessId + ".xml");
+        File.WriteAllText(file, "<ArrayOfXml_Sample>\n  <Xml_Sample><Chapter>1</Chapter>\n  </Oops>\n</ArrayOfXml_Sample>\n");
+        try
+        {
+            var lines = Lint(Path.GetFileName(file));
+            Assert.Equal(2, lines.Count);
+            Assert.StartsWith(Path.GetFileName(file) + ":3:5: 0,0: error: the story script can't be read: ", lines[0]);
+            Assert.Equal("1 error, 0 warnings", lines[1]);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]
@@ -41,18 +61,14 @@ public class ScriptToolTests
         Assert.Equal(new[] { "0 errors, 0 warnings" }, Lint(null));
     }
 
-    /// <summary>Plays the script as the headless player does (the demo from the title, as autoplay does), adding the rows it reaches.</summary>
-    /// <summary>A run with actions (the typed question, the shaking scene) may end held at a screen the reader can't answer.</summary>
-    private static void Play(string? script, HashSet<(int, int)> reached, IReadOnlyList<int> choices, int seed, IReadOnlyList<string>? actions = null, bool held = false)
+    /// <summary>Plays the script as the headless player does, adding the rows it reaches; no row of the run fails as it runs.</summary>
+    private static void Play(string script, HashSet<(int, int)> reached, IReadOnlyList<int> choices)
     {
-        using var t = Host(script, seed);
-        var reader = new Story_Reader(t.host, choices, 600, TextWriter.Null)
-        {
-            Rows_Run = reached,
-            Scene = script == null ? Scene_Names.Title_Scene : Scene_Names.Dialog_Scene,
-            Actions = actions ?? Array.Empty<string>(),
-        };
-        Assert.Equal(held ? "the story waits on something the reader cannot answer" : "no row is left to run", reader.Play());
+        using var t = Host(script);
+        var reader = new Story_Reader(t.host, choices, 600, TextWriter.Null) { Rows_Run = reached, Strict = true };
+        var stop = reader.Play();
+        Assert.Null(reader.Fault?.ToString());
+        Assert.Equal("no row is left to run", stop);
     }
 
     private static List<string> Coverage(string? script, HashSet<(int, int)> reached)
@@ -65,14 +81,14 @@ public class ScriptToolTests
     public void Coverage_names_the_branch_not_taken_until_a_run_takes_it()
     {
         var reached = new HashSet<(int, int)>();
-        Play("two-branch.xml", reached, new[] { 1 }, 0);
+        Play("two-branch.xml", reached, new[] { 1 });
         Assert.Equal(new[]
         {
             "chapter 1: 6/8 rows reached (75%); never reached: 8,9",
             "story: 6/8 rows reached (75%)",
         }, Coverage("two-branch.xml", reached));
 
-        Play("two-branch.xml", reached, new[] { 2 }, 0);
+        Play("two-branch.xml", reached, new[] { 2 });
         Assert.Equal(new[] { "chapter 1: 8/8 rows reached (100%)", "story: 8/8 rows reached (100%)" }, Coverage("two-branch.xml", reached));
     }
 
@@ -92,24 +108,5 @@ public class ScriptToolTests
         {
             Directory.Delete(folder, true);
         }
-    }
-
-    [Fact]
-    public void The_runs_listed_for_the_demo_reach_every_row_of_it()
-    {
-        var reached = new HashSet<(int, int)>();
-        foreach (var line in File.ReadAllLines(Path.Combine(Folder, "demo-paths.txt")))
-        {
-            if (line.StartsWith('#') || line.Trim() == "") continue;
-            var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            string? Value(string flag) => Array.IndexOf(words, flag) is var at and >= 0 ? words[at + 1] : null;
-            var choices = Value("--choices")?.Split(',').Select(k => int.Parse(k, CultureInfo.InvariantCulture)).ToList() ?? new List<int>();
-            var actions = Value("--do") is { } file
-                ? File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Transcripts", file)).Where(l => l.Trim() != "").ToList()
-                : null;
-            Play(null, reached, choices, int.Parse(Value("--seed") ?? "0", CultureInfo.InvariantCulture), actions, Value("--stops") == "held");
-        }
-        var report = Coverage(null, reached);
-        Assert.All(report, line => Assert.DoesNotContain("never reached", line));
     }
 }

@@ -1,0 +1,161 @@
+using System.Globalization;
+
+namespace Tarvok.Game;
+
+/// <summary>
+/// The flag store: the one place that reads and changes the checkpoint and achievement strings.
+/// A flag string is a list of entries, each followed by ";"; an entry is a bare key or key:value.
+/// Every entry written here goes to the front, so the string runs from newest to oldest.
+/// While a replay of a saved position runs (the gate says so), the story's flags change only a working
+/// copy, so the replay counts nothing twice and its branches steer as they did in play.
+/// </summary>
+public sealed class Flag_Store
+{
+    private readonly Replay_Gate _gate;
+    private bool _onCopy;
+    private string? _copy;
+
+    public Flag_Store(Replay_Gate gate) => _gate = gate;
+
+    /// <summary>The story's flags (the checkpoint string) of the game in play.</summary>
+    public string? CheckPoint = "";
+    /// <summary>The achievement string, kept over every playthrough.</summary>
+    public string? Achieve;
+    /// <summary>Told every achievement string kept, so the save file keeps it too.</summary>
+    public Action<string>? Achieve_Kept;
+
+    /// <summary>
+    /// A replay that walks from its chapter's start with the flags the chapter began with: from now on
+    /// the story's flag changes of the replay go to this working copy.
+    /// </summary>
+    public void Work_On_Copy(string? flags)
+    {
+        _onCopy = true;
+        _copy = flags;
+    }
+
+    /// <summary>The working copy a replay arrived with, or null when it walked on none.</summary>
+    public bool Working_Copy(out string? copy)
+    {
+        copy = _copy;
+        return _onCopy;
+    }
+
+    /// <summary>The replay is over: flag changes go to the game's own flags again.</summary>
+    public void Leave_Copy()
+    {
+        _onCopy = false;
+        _copy = null;
+    }
+
+    /// <summary>
+    /// The flag string a flag operation works on now: the replay's working copy while a replay walks
+    /// from the chapter's start, else the game's own. False when the operation may keep no change
+    /// (a replay of an older save, which has no copy to work on).
+    /// </summary>
+    public bool Story_Flags(out string? flags) => Story_Flags(_gate.Replaying, out flags);
+
+    private bool Story_Flags(bool replaying, out string? flags)
+    {
+        if (replaying)
+        {
+            flags = _onCopy ? _copy : CheckPoint;
+            return _onCopy;
+        }
+        flags = CheckPoint;
+        return true;
+    }
+
+    /// <summary>
+    /// Applies the operation of <paramref name="_contents"/> ("Add", "Set", "Search", "Check", "Goto:target",
+    /// "AtleastGoto:target") to the entry named by <paramref name="_name"/> in the store <paramref name="_type"/>.
+    /// Returns "false", "true" for a matching check, the value found by a search, or "Goto:" and the target.
+    /// </summary>
+    public string AchieveCheck_Manager(string _type, string _name, string _contents)
+    {
+        // The one question this store asks of the gate; achievements are never kept during a replay.
+        var replaying = _gate.Replaying;
+        var flags = CheckPoint;
+        var keep = _type == "CheckPoint" ? Story_Flags(replaying, out flags) : !replaying;
+        var order = _contents.Replace(";", "").Split(':');
+        var operation = order[0];
+        var target = order.Length > 1 ? order[1] : "";
+        var store = _type switch
+        {
+            "Achieve" => Achieve ?? "Achieve;",
+            "CheckPoint" => flags ?? "CheckPoint;",
+            _ => "",
+        };
+        // The entries are fixed here: what the loop writes into the store is not visited again.
+        var pieces = store.Split(';');
+        var key = Flag_Key(_name);
+        var value = Flag_Value(_name);
+        var matched = false;
+        var result = "false";
+        foreach (var entry in pieces.AsSpan(0, pieces.Length - 1))
+        {
+            if (Flag_Key(entry) == key)
+            {
+                var stored = Flag_Value(entry);
+                switch (operation)
+                {
+                    case "Add" when stored != null && value != null:
+                        if (float.TryParse(stored, NumberStyles.Float, CultureInfo.InvariantCulture, out var sum))
+                        {
+                            sum += Flag_Number(value);
+                            if (keep) store = key + ":" + sum.ToString("G7", CultureInfo.InvariantCulture) + ";" + Flag_Remove(store, entry);
+                        }
+                        break;
+                    case "Add":
+                    case "Set":
+                        if (keep) store = _name + ";" + Flag_Remove(store, entry);
+                        break;
+                    case "Search":
+                        result = stored ?? "false";
+                        break;
+                    case "Goto":
+                        result = (stored == null && value == null) || (stored != null && stored == value) ? "Goto:" + target : "false";
+                        break;
+                    case "AtleastGoto":
+                        result = stored != null && value != null && Flag_Number(stored) >= Flag_Number(value) ? "Goto:" + target : "false";
+                        break;
+                }
+                matched = true;
+            }
+            if (operation == "Check" && entry == _name) result = "true";
+        }
+        if (!matched && keep && operation is "Add" or "Set") store = _name + ";" + store;
+
+        if (keep)
+        {
+            if (_type == "Achieve")
+            {
+                Achieve = store;
+                Achieve_Kept?.Invoke(store);
+            }
+            else if (_type == "CheckPoint" && replaying) _copy = store;
+            else if (_type == "CheckPoint") CheckPoint = store;
+        }
+        return result;
+    }
+
+    /// <summary>An entry has a value when it holds ":" after its first character.</summary>
+    private static bool Flag_HasValue(string entry) => entry.IndexOf(':') > 0;
+
+    private static string Flag_Key(string entry) => Flag_HasValue(entry) ? entry[..entry.IndexOf(':')] : entry;
+
+    /// <summary>The text between the first and a second ":", or null for a bare key.</summary>
+    private static string? Flag_Value(string entry) => Flag_HasValue(entry) ? entry.Split(':')[1] : null;
+
+    /// <summary>A flag value read as a number; a text that is none aborts the operation in progress.</summary>
+    private static float Flag_Number(string value) => float.Parse(value, NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    /// <summary>The store without the whole entry (never a piece of another entry that ends the same way).</summary>
+    private static string Flag_Remove(string store, string entry)
+    {
+        var whole = entry + ";";
+        for (var at = store.IndexOf(whole, StringComparison.Ordinal); at >= 0; at = store.IndexOf(whole, at + 1, StringComparison.Ordinal))
+            if (at == 0 || store[at - 1] == ';') return store.Remove(at, whole.Length);
+        return store;
+    }
+}
