@@ -61,19 +61,18 @@ public sealed class Exploration
             lines.Add(missed.Count == 0 ? line : line + "; never reached: " + string.Join(", ", missed));
         }
         lines.Add($"  story: {Whole(hit)}/{Whole(total)} rows reached ({Share(hit, total)})");
-        lines.Add(Endings.Count == 0 ? "endings: none" : $"endings: {Whole(Endings.Count)}");
-        foreach (var ending in Endings)
-            Add_Place(lines, $"{ending.Name} at {Whole(ending.chapter)},{Whole(ending.row)}", ending.path);
-        lines.Add(Dead_Ends.Count == 0 ? "dead ends: none" : $"dead ends: {Whole(Dead_Ends.Count)}");
-        foreach (var dead in Dead_Ends)
-            Add_Place(lines, $"{Whole(dead.chapter)},{Whole(dead.row)} (line {Whole(dead.line)}): {dead.what}", dead.path);
-        lines.Add(Out_Of_Range.Count == 0 ? "flags out of range: none" : $"flags out of range: {Whole(Out_Of_Range.Count)}");
-        foreach (var fault in Out_Of_Range)
-            Add_Place(lines, $"{fault.what} at {Whole(fault.chapter)},{Whole(fault.row)} (line {Whole(fault.line)})", fault.path);
-        lines.Add(Failing_Rows.Count == 0 ? "rows that failed: none" : $"rows that failed: {Whole(Failing_Rows.Count)}");
-        foreach (var failed in Failing_Rows)
-            Add_Place(lines, $"{Whole(failed.chapter)},{Whole(failed.row)} (line {Whole(failed.line)}): {failed.what}", failed.path);
+        Section(lines, "endings", Endings, e => $"{e.Name} at {Whole(e.chapter)},{Whole(e.row)}", e => e.path);
+        Section(lines, "dead ends", Dead_Ends, d => $"{Whole(d.chapter)},{Whole(d.row)} (line {Whole(d.line)}): {d.what}", d => d.path);
+        Section(lines, "flags out of range", Out_Of_Range, f => $"{f.what} at {Whole(f.chapter)},{Whole(f.row)} (line {Whole(f.line)})", f => f.path);
+        Section(lines, "rows that failed", Failing_Rows, f => $"{Whole(f.chapter)},{Whole(f.row)} (line {Whole(f.line)}): {f.what}", f => f.path);
         return lines;
+    }
+
+    /// <summary>A heading with the count (or "none"), then each finding with the path to it.</summary>
+    private static void Section<T>(List<string> lines, string title, IReadOnlyList<T> found, Func<T, string> what, Func<T, Replay_Path> path)
+    {
+        lines.Add(found.Count == 0 ? title + ": none" : $"{title}: {Whole(found.Count)}");
+        foreach (var item in found) Add_Place(lines, what(item), path(item));
     }
 
     private static void Add_Place(List<string> lines, string what, Replay_Path path)
