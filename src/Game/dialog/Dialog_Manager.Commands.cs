@@ -50,7 +50,7 @@ public partial class Dialog_Manager
                 else Not_Yet(run, key);
             }
             else if (Unknown_Key(key, i)) Row_Fault($"unknown command \"{key}\"");
-            if (_advance && _running && i + 1 < items.Length)
+            if (_loop.Asked && _loop.Running && i + 1 < items.Length)
             {
                 var rest = i + 1;
                 After_Run(() => Run_Commands(run, items, rest));
@@ -176,9 +176,7 @@ public partial class Dialog_Manager
         Pointer_Alpha(0);
         if (Dialog_Name != null) Dialog_Name.text = _name == "None" ? "" : _name;
         Debug.Log(gm.IngameDate.ToString(CultureInfo.InvariantCulture));
-        Intext = gm.Language == "Japanese"
-            ? gm.IngameDate.ToString("M月 d日 ddd曜日", CultureInfo.GetCultureInfo("ja-JP"))
-            : gm.IngameDate.ToString("M월 d일 ddd요일", CultureInfo.GetCultureInfo("ko-KR"));
+        Intext = Story_Date.Today(gm.IngameDate, gm.Language);
         Intext_Index = 0;
         Start_Typing();
     }
