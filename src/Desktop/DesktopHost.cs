@@ -287,12 +287,21 @@ public sealed class DesktopHost : IDisposable
         Raylib.SwapScreenBuffer();
     }
 
+    /// <summary>Writes the frame image as a PNG; a folder that can't be made or a file that can't be written is logged, and play goes on.</summary>
     private void Screenshot(string file)
     {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (dir != null) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _world.log.Error($"Screenshot '{file}' couldn't be written: {e.Message}");
+            return;
+        }
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         Raylib.ImageFlipVertical(ref image);
-        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (dir != null) Directory.CreateDirectory(dir);
         if (!Raylib.ExportImage(image, file)) _world.log.Error($"Screenshot '{file}' couldn't be written");
         Raylib.UnloadImage(image);
     }

@@ -77,7 +77,7 @@ public partial class Game_Manager : Component
             return;
         }
         PD.Awake_DataLoad(DataLocal + GameName + "_Savedata.bin");
-        Read = new Read_Lines(DataLocal);
+        Read = new Read_Lines(DataLocal, PD);
         Achieve = PD.Save_Search(0, "Achieve");
         XML.Load_Xml(PD.Save_Search(0, "Language"));
         Take_Slot(0);
@@ -98,8 +98,8 @@ public partial class Game_Manager : Component
         var chapters = XML?.DialogXml_Dic;
         if (chapters == null || chapters.Count == 0) return;
         // A cleared save (chapter 0 at its start) begins the first chapter as a matter of course.
-        if (Chapter <= 0 && Timeline <= 0) return;
-        if (Chapter > 0 && chapters.TryGetValue(Chapter.ToString(CultureInfo.InvariantCulture), out var rows) && Timeline < rows.Count) return;
+        if (Chapter <= 0 && Timeline == 0) return;
+        if (Chapter > 0 && chapters.TryGetValue(Chapter.ToString(CultureInfo.InvariantCulture), out var rows) && Timeline >= 0 && Timeline < rows.Count) return;
         var first = chapters.Keys
             .Select(k => int.TryParse(k, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0)
             .Where(n => n > 0).DefaultIfEmpty(1).Min();
