@@ -347,6 +347,8 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        // The game's objects end as in a headless run, so the game gives back what it holds (the data folder's lock).
+        _frames.Run(_world.Shutdown);
         (_world.app.screenCapture as IDisposable)?.Dispose();
         _world.log.Close();
         _input.Dispose();

@@ -76,6 +76,7 @@ public partial class Game_Manager : Component
             Debug.LogError("Game_Manager has no save data or script table to load");
             return;
         }
+        Lock_Data_Folder(PD);
         PD.Awake_DataLoad(DataLocal + GameName + "_Savedata.bin");
         Read = new Read_Lines(DataLocal, PD);
         Achieve = PD.Save_Search(0, "Achieve");
@@ -86,6 +87,24 @@ public partial class Game_Manager : Component
         Game_Settings.Apply();
         GS = Game_State.Dialog;
     }
+
+    /// <summary>The data folder's lock while this game holds it.</summary>
+    private Data_Lock? _lock;
+
+    /// <summary>Takes the data folder for this game; when another game holds it, this one saves nothing and says so.</summary>
+    private void Lock_Data_Folder(Player_Data pd)
+    {
+        if (_lock != null || pd.Folder_Held_Elsewhere) return;
+        _lock = Data_Lock.Take(DataLocal, out var holder);
+        if (holder is not { } other) return;
+        var reason = string.Create(CultureInfo.InvariantCulture,
+            $"another game (process {other}) is using the data folder '{DataLocal}'; this one plays without saving");
+        Debug.LogError("Not saving: " + reason);
+        Console.Error.WriteLine("Tarvok: " + reason);
+        pd.Hold_Off_Folder(reason);
+    }
+
+    public override void OnDestroy() => _lock?.Release();
 
     /// <summary>
     /// Makes sure the story position to start from is one the script has. A slot whose chapter or row

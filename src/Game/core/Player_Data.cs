@@ -60,6 +60,7 @@ public partial class Player_Data : Component
     }
 
     private readonly HashSet<string> _failedFiles = new(StringComparer.Ordinal);
+    private bool _readOnce;
 
     /// <summary>Grows with every change written, so views of the slots know when to show them again.</summary>
     public int Writes { get; private set; }
@@ -151,14 +152,21 @@ public partial class Player_Data : Component
     /// is kept aside under a telling name, and the game goes on with a new game in slot 0.</summary>
     public void Load_Game()
     {
-        // The file can't be read and must not be written: what this run has saved lives in memory only.
-        if (Not_Saving != null || !Safe_File.Exists(Save_DataLocal)) return;
+        // The file can't be read and must not be written, or another game holds the folder and this one has
+        // read the file once: what this run has saved lives in memory only.
+        if ((Not_Saving != null && !Folder_Held_Elsewhere) || (Folder_Held_Elsewhere && _readOnce) || !Safe_File.Exists(Save_DataLocal)) return;
+        _readOnce = true;
         if (SaveData_File.TryRead(Save_DataLocal, out var record, out var problem))
         {
             Player_SaveData = record;
             return;
         }
         Player_SaveData = FirstRunRecord();
+        if (Folder_Held_Elsewhere)
+        {
+            Debug.LogError($"Save file '{Save_DataLocal}' couldn't be read ({problem}); the game that holds the data folder keeps it, this one plays a new record");
+            return;
+        }
         var kept = Safe_File.Keep_Aside(Save_DataLocal);
         if (kept == null)
         {

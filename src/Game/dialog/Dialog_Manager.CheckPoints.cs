@@ -43,7 +43,7 @@ public partial class Dialog_Manager
             else if (_next) Next();
         }
         // Both tests come after the rows the advance ran, so a row's tests wait for the end of the run.
-        if (_next) After_Run(() => Effort_And_Absence(gm, _name));
+        if (_next) After_Run(() => Effort_And_Absence(gm, _name), _name);
         else Effort_And_Absence(gm, _name);
     }
 

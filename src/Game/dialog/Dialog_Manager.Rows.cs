@@ -30,7 +30,19 @@ public partial class Dialog_Manager
     /// checkpoint, the commands after a jump in a control row): run when the run of rows has ended,
     /// the latest first, each naming the row it belongs to.
     /// </summary>
-    private readonly Stack<(Row_Place place, Action step)> _afterRun = new();
+    private readonly Stack<(Row_Place place, Action step, string? once)> _afterRun = new();
+    /// <summary>The steps waiting that need to run only once however often their row ran (a checkpoint's tests read the flags as they are then).</summary>
+    private readonly HashSet<(Row_Place place, string once)> _waitingOnce = new();
+    private bool _toldTooManySteps;
+
+    /// <summary>
+    /// Steps that may wait for the end of a run: a run that goes on by itself for ever (a fault the script
+    /// check reports) leaves one at every turn, and must not pile them up until memory runs out.
+    /// </summary>
+    public const int MostStepsWaiting = 100_000;
+
+    /// <summary>How many steps wait for the end of the run of rows going on now.</summary>
+    public int Steps_Waiting => _afterRun.Count;
     /// <summary>Where the row being handled stands, for the log line of a fault.</summary>
     private Row_Place _place;
 
@@ -70,6 +82,7 @@ public partial class Dialog_Manager
                 // A fault ends the whole run, with the steps its rows left for afterwards.
                 _advance = false;
                 _afterRun.Clear();
+                _waitingOnce.Clear();
             }
         }
     }
@@ -87,6 +100,7 @@ public partial class Dialog_Manager
             else if (_afterRun.TryPop(out var after))
             {
                 _place = after.place;
+                if (after.once != null) _waitingOnce.Remove((after.place, after.once));
                 after.step();
             }
             else return;
@@ -119,10 +133,26 @@ public partial class Dialog_Manager
     }
 
     /// <summary>Runs the step after the rows the current advance leads to; at once when no run is going.</summary>
-    internal void After_Run(Action step)
+    /// <param name="once">Given for a step that a row's later turns in the same run need not repeat: while one
+    /// with the same text waits for that row, another is not added.</param>
+    internal void After_Run(Action step, string? once = null)
     {
-        if (_running) _afterRun.Push((_place, step));
-        else step();
+        if (!_running)
+        {
+            step();
+            return;
+        }
+        if (once != null && !_waitingOnce.Add((_place, once))) return;
+        if (_afterRun.Count >= MostStepsWaiting)
+        {
+            if (once != null) _waitingOnce.Remove((_place, once));
+            if (!_toldTooManySteps)
+                Debug.LogError(string.Create(CultureInfo.InvariantCulture,
+                    $"{_place}: {MostStepsWaiting} steps wait for the end of a run of rows that goes on by itself; later ones are left out"));
+            _toldTooManySteps = true;
+            return;
+        }
+        _afterRun.Push((_place, step, once));
     }
 
     private void Step_Row()

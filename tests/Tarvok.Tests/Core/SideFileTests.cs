@@ -225,3 +225,110 @@ public class SlotNoteTests
         Assert.Contains("Tarvok_Slot3.txt", s.Run(() => GameObject.Find(Save_Notice.Name)?.GetComponentInChildren<Text>()?.text ?? ""));
     }
 }
+
+/// <summary>One game per data folder: the lock file, a second game that plays without saving, and a lock whose game is gone.</summary>
+public class DataLockTests
+{
+    private static readonly (string, string, string)[] Rows = { ("Dialog", "None", "하나"), ("Control", "None", "SaveDay"), ("Dialog", "None", "둘") };
+
+    private static string Lock_File(string data) => Path.Combine(data, Data_Lock.FileName);
+
+    /// <summary>A process that runs for the test, standing in for another game; gone when disposed.</summary>
+    private sealed class Other_Game : IDisposable
+    {
+        public readonly System.Diagnostics.Process process = System.Diagnostics.Process.Start("sleep", "120");
+        public readonly int id;
+
+        public Other_Game() => id = process.Id;
+
+        private bool _gone;
+
+        public void Dispose()
+        {
+            if (_gone) return;
+            _gone = true;
+            if (!process.HasExited) process.Kill();
+            process.WaitForExit();
+            process.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_game_holds_the_folder_with_its_process_id_and_gives_it_back_at_the_end()
+    {
+        string data;
+        using (var s = new Script_Scene(Rows))
+        {
+            data = s.host.dataFolder;
+            Assert.Equal(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), File.ReadAllText(Lock_File(data)).Trim());
+            Assert.Null(s.Run(() => s.gm.PD!.Not_Saving));
+        }
+        Assert.False(File.Exists(Lock_File(data)));
+    }
+
+    [SkippableFact]
+    public void A_second_game_on_a_held_folder_says_so_and_writes_nothing_there()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "the other game is a Unix sleep");
+        using var other = new Other_Game();
+        var before = new Dictionary<string, byte[]>();
+        using var s = new Script_Scene(Rows, data: d =>
+        {
+            File.WriteAllText(Lock_File(d), other.id + "\n");
+            File.WriteAllText(Path.Combine(d, Read_Lines.FileName), "9,9\n");
+            foreach (var f in Directory.GetFiles(d)) before[Path.GetFileName(f)] = File.ReadAllBytes(f);
+        });
+        Assert.Contains("다른 게임이 이 데이터 폴더를 쓰고 있습니다", s.Run(() => GameObject.Find(Save_Notice.Name)?.GetComponentInChildren<Text>()?.text ?? ""));
+        Assert.Single(s.log, l => l.StartsWith("[error]", StringComparison.Ordinal) && l.Contains($"another game (process {other.id}) is using the data folder", StringComparison.Ordinal));
+        s.host.host.Tap(Scene_Names.Text_Box);
+        s.Step(60);
+        s.Run(() => Slot_Note.Write(3, "Joon", "새 줄"));
+        Assert.Equal("둘", s.Run(() => s.dm.Dialog_Text!.text));
+        // Only the debug log is this game's own; everything else is as the other game left it.
+        var after = Directory.GetFiles(s.host.dataFolder).Where(f => !Path.GetFileName(f).StartsWith("debug.log", StringComparison.Ordinal)).ToList();
+        Assert.Equal(before.Keys.Order(), after.Select(Path.GetFileName).Order()!);
+        Assert.All(after, f => Assert.Equal(before[Path.GetFileName(f)], File.ReadAllBytes(f)));
+    }
+
+    public static TheoryData<string> Stale => new() { "a game that is gone", "a process started after the lock", "no process id", "this process's id, left by an earlier run" };
+
+    [SkippableTheory]
+    [MemberData(nameof(Stale))]
+    public void A_lock_whose_game_is_gone_is_taken_over(string kind)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "the other game is a Unix sleep");
+        using var other = new Other_Game();
+        if (kind == "a game that is gone") other.Dispose();
+        using var s = new Script_Scene(Rows, data: d =>
+        {
+            var file = Lock_File(d);
+            File.WriteAllText(file, kind switch
+            {
+                "no process id" => "\u0000garbage",
+                "this process's id, left by an earlier run" => Environment.ProcessId + "\n",
+                _ => other.id + "\n",
+            });
+            if (kind == "a process started after the lock") File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddHours(-1));
+        });
+        Assert.Null(s.Run(() => s.gm.PD!.Not_Saving));
+        Assert.Equal(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), File.ReadAllText(Lock_File(s.host.dataFolder)).Trim());
+        Assert.Empty(Tarvok.Bench.Harness.Harness.Exceptions(s.log));
+    }
+
+    [Fact]
+    public void A_second_game_of_the_same_process_on_a_held_folder_plays_without_saving()
+    {
+        using var first = new Script_Scene(Rows);
+        var second = new Script_Scene(Rows, dataFolder: first.host.dataFolder);
+        try
+        {
+            Assert.True(second.Run(() => second.gm.PD!.Folder_Held_Elsewhere));
+        }
+        finally
+        {
+            second.Dispose();
+        }
+        // The second game's end leaves the first one's lock in place.
+        Assert.True(File.Exists(Lock_File(first.host.dataFolder)));
+    }
+}
