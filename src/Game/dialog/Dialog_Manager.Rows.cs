@@ -9,9 +9,11 @@ public partial class Dialog_Manager
     public const int RowsPerFrame = 250_000;
 
     /// <summary>
-    /// Wall-clock time the rows of one frame may take. Rows that make pictures or start effects cost
-    /// far more than others, so a script that loops over them would fill a frame for minutes before
-    /// reaching the row budget; the clock is read every <see cref="RowsPerClockCheck"/> rows.
+    /// Wall-clock time the rows of one frame may take in a window. Rows that make pictures or start
+    /// effects cost far more than others, so a script that loops over them would fill a frame for minutes
+    /// before reaching the row budget; the clock is read every <see cref="RowsPerClockCheck"/> rows.
+    /// A host with a fixed step (headless) cuts by rows alone, so a run there is the same on every machine
+    /// whatever its load, and so is its debug log.
     /// </summary>
     public static readonly TimeSpan TimePerFrame = TimeSpan.FromMilliseconds(500);
     private const int RowsPerClockCheck = 64;
@@ -120,9 +122,7 @@ public partial class Dialog_Manager
         }
         if (!_frameSpent)
         {
-            if (_rowsThisFrame++ < RowsPerFrame
-                && (_rowsThisFrame % RowsPerClockCheck != 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_frameRowsStarted) < TimePerFrame))
-                return false;
+            if (_rowsThisFrame++ < RowsPerFrame && !Frame_Too_Long()) return false;
             // Another advance later in the same frame finds the budget spent too; the cut is said once.
             _frameSpent = true;
             Debug.Log(string.Format(CultureInfo.InvariantCulture,
@@ -131,6 +131,11 @@ public partial class Dialog_Manager
         _cut = true;
         return true;
     }
+
+    /// <summary>Whether the frame's rows have taken their wall-clock time; never with a fixed step.</summary>
+    private bool Frame_Too_Long() =>
+        !Time.fixedStep && _rowsThisFrame % RowsPerClockCheck == 0
+        && System.Diagnostics.Stopwatch.GetElapsedTime(_frameRowsStarted) >= TimePerFrame;
 
     /// <summary>Runs the step after the rows the current advance leads to; at once when no run is going.</summary>
     /// <param name="once">Given for a step that a row's later turns in the same run need not repeat: while one

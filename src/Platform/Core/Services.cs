@@ -11,6 +11,9 @@ public sealed class Clock
     public double timeExact { get; private set; }
     public float time => (float)timeExact;
     public long frameCount { get; private set; }
+    /// <summary>Frames step a fixed duration whatever the wall clock does (the headless host), so a
+    /// run must not depend on how fast the machine is.</summary>
+    public bool fixedStep { get; set; }
 
     internal void Advance(float dt)
     {
@@ -349,6 +352,8 @@ public static class Time
     public static float deltaTime => World.Current.time.deltaTime;
     public static float time => World.Current.time.time;
     public static long frameCount => World.Current.time.frameCount;
+    /// <summary>See <see cref="Clock.fixedStep"/>.</summary>
+    public static bool fixedStep => World.Current.time.fixedStep;
 
     /// <summary>Tells the host that this component's next change is due this much game time from now.</summary>
     public static void WakeIn(double seconds) => World.Current.WakeIn(seconds);

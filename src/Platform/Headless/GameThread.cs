@@ -26,7 +26,11 @@ public sealed class GameThread : IDisposable
     }
 
     /// <summary>Runs the work on the game thread and waits for it; its exception is thrown here.</summary>
-    public void Run(Action work)
+    public void Run(Action work) => Run(work, Timeout.InfiniteTimeSpan);
+
+    /// <summary>As <see cref="Run(Action)"/>, but stops waiting after <paramref name="limit"/> and throws a
+    /// <see cref="TimeoutException"/> (the work goes on until it ends by itself).</summary>
+    public void Run(Action work, TimeSpan limit)
     {
         if (Thread.CurrentThread == _thread)
         {
@@ -36,7 +40,7 @@ public sealed class GameThread : IDisposable
         using var done = new ManualResetEventSlim();
         var error = new ExceptionDispatchInfo?[1];
         _queue.Add((work, done, error));
-        done.Wait();
+        if (!done.Wait(limit)) throw new TimeoutException($"the game thread did not finish within {limit.TotalSeconds:0} s");
         error[0]?.Throw();
     }
 

@@ -7,6 +7,18 @@ namespace Tarvok.Platform;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly GameThread _thread = new("headless game");
+    private readonly System.Diagnostics.Stopwatch _age = System.Diagnostics.Stopwatch.StartNew();
+    private volatile bool _overdue;
+
+    /// <summary>The wall-clock time a new host may run in all, unless it is given its own
+    /// <see cref="timeLimit"/>; a test assembly sets it so that a runaway fails its test.</summary>
+    public static TimeSpan defaultTimeLimit { get; set; } = Timeout.InfiniteTimeSpan;
+
+    /// <summary>
+    /// The wall-clock time this host may run in all. Past it a call throws a <see cref="TimeoutException"/>
+    /// instead of waiting, and the frames still being stepped stop at the next frame.
+    /// </summary>
+    public TimeSpan timeLimit { get; set; } = defaultTimeLimit;
 
     public World world { get; }
     public float frameDuration { get; set; } = 1f / 30f;
@@ -17,6 +29,7 @@ public sealed class HeadlessHost : IDisposable
         world = _thread.Run(() =>
         {
             var w = new World(contentRoot, dataFolder, seed, logToConsole);
+            w.time.fixedStep = true;
             w.MakeCurrent();
             setup(w);
             return w;
@@ -26,15 +39,41 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessAudio audio => (HeadlessAudio)world.audio;
     public IReadOnlyList<string> log => world.log.lines;
 
-    public void Run(Action work) => _thread.Run(() => { world.MakeCurrent(); work(); });
-    public T Run<T>(Func<T> work) => _thread.Run(() => { world.MakeCurrent(); return work(); });
+    public void Run(Action work) => Limited(() => { world.MakeCurrent(); work(); });
+
+    public T Run<T>(Func<T> work)
+    {
+        T result = default!;
+        Limited(() => { world.MakeCurrent(); result = work(); });
+        return result;
+    }
+
+    private void Limited(Action work)
+    {
+        if (timeLimit == Timeout.InfiniteTimeSpan)
+        {
+            _thread.Run(work);
+            return;
+        }
+        var left = timeLimit - _age.Elapsed;
+        try
+        {
+            if (_overdue || left <= TimeSpan.Zero) throw new TimeoutException();
+            _thread.Run(work, left);
+        }
+        catch (TimeoutException)
+        {
+            _overdue = true;
+            throw new TimeoutException($"the headless game ran past its time limit of {timeLimit.TotalSeconds:0} s (frame {world.time.frameCount})");
+        }
+    }
 
     /// <summary>Builds a scene at once, replacing the current one.</summary>
     public void LoadScene(string name) => Run(() => world.BuildScene(name));
 
     public void Step(int frames = 1) => Run(() =>
     {
-        for (var i = 0; i < frames; i++) world.Frame(frameDuration);
+        for (var i = 0; i < frames && !_overdue; i++) world.Frame(frameDuration);
     });
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / frameDuration - 1e-4f));
@@ -86,7 +125,8 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
-        Run(world.Shutdown);
+        // A host that ran out of time may still be busy: its world is left as it is.
+        if (!_overdue) Run(world.Shutdown);
         _thread.Dispose();
     }
 }

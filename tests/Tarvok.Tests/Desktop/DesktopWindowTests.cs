@@ -6,6 +6,7 @@ using Xunit;
 namespace Tarvok.Tests.Desktop;
 
 /// <summary>Starts the real desktop program on a virtual screen and reads back its screenshot.</summary>
+[Trait(Tier.Category, Tier.Slow)]
 public class DesktopWindowTests
 {
     private static bool DisplayRequired => Environment.GetEnvironmentVariable("TARVOK_REQUIRE_DISPLAY") == "1";

@@ -30,6 +30,7 @@ public class StartupTests
     }
 
     /// <summary>A script that isn't well-formed XML: autoplay names the file, line and column on the error stream and exits 1.</summary>
+    [Trait(Tier.Category, Tier.Slow)]
     [Theory]
     [InlineData("<ArrayOfXml_Sample>\n  <Xml_Sample>\n</ArrayOfXml_Sample>\n", ":3:")]
     [InlineData("<?xml version=\"1.0\"?>\n<!DOCTYPE a [<!ENTITY b \"c\">]>\n<a/>\n", "DTD")]
@@ -55,6 +56,7 @@ public class StartupTests
         }
     }
 
+    [Trait(Tier.Category, Tier.Slow)]
     [SkippableFact]
     public void Without_a_display_the_window_says_so_and_exits_1()
     {

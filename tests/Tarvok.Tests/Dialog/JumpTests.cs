@@ -33,6 +33,7 @@ public class JumpTests
         Assert.Equal(logged == null ? Array.Empty<string>() : new[] { logged }, lines);
     }
 
+    [Trait(Tier.Category, Tier.Slow)]
     [Fact]
     public void A_misspelt_tag_in_a_chapter_without_lines_lets_every_frame_end()
     {

@@ -79,6 +79,21 @@ public class PlayerToolTests
         Assert.Equal(before, Saved());
     }
 
+    /// <summary>Sixty lines read: going back reaches the fiftieth line before the one on screen, and no further.</summary>
+    [Fact]
+    public void Going_back_reaches_fifty_lines_before_the_line_on_screen_and_no_further()
+    {
+        using var f = new DialogFixture(Enumerable.Range(1, 60).Select(i => Row.Line("줄 " + i)).ToArray());
+        f.Start();
+        for (var i = 1; i < 60; i++) f.Read_On();
+        f.Finish_Line();
+        Assert.Equal("줄 60", f.Shown);
+        for (var i = 0; i < Dialog_Manager.RollbackLines; i++) Press(f, KeyCode.Left);
+        Assert.Equal("줄 10", f.Shown);
+        Assert.False(f.Run(() => Dialog_Manager.In.Roll_Back()));
+        Assert.Equal("줄 10", f.Shown);
+    }
+
     [Fact]
     public void There_is_nothing_to_go_back_to_before_the_first_line()
     {

@@ -105,6 +105,7 @@ public class ReplayTests
     /// A replay long enough to span frames: while it runs, the on-screen buttons ask nothing, the menu
     /// key opens nothing and a save is refused, since the story is not yet where the player left it.
     /// </summary>
+    [Trait(Tier.Category, Tier.Slow)]
     [Fact]
     public void Mid_replay_the_menu_asks_nothing_opens_nothing_and_saves_nothing()
     {
@@ -137,5 +138,34 @@ public class ReplayTests
 
         for (var frame = 0; frame < 10 && f.Run(() => f.dm.Replaying); frame++) f.Step();
         Assert.Equal(tags + 1, f.dm.Timeline);
+    }
+
+    /// <summary>
+    /// Two draws of "GoRandom" that went different ways in play: the replay takes the first remembered
+    /// draw at the first, the second at the second, and arrives with the flags the save holds.
+    /// </summary>
+    [Fact]
+    public void A_replay_takes_each_remembered_draw_in_turn()
+    {
+        using var f = new DialogFixture(
+            new Row("Control", "None", "GoRandom:2,2"), // 1
+            Row.Flag("First_A", "Set"),                 // 2
+            new Row("Control", "None", "Goto:Tag_Two"), // 3
+            Row.Flag("First_B", "Set"),                 // 4
+            Row.Tag("Tag_Two"),                         // 5
+            new Row("Control", "None", "GoRandom:2,2"), // 6
+            Row.Flag("Second_A", "Set"),                // 7
+            new Row("Control", "None", "Goto:Tag_End"), // 8
+            Row.Flag("Second_B", "Set"),                // 9
+            Row.Tag("Tag_End"),                         // 10
+            Row.Line("끝"));                            // 11
+        // Rows run in play up to the line (a jump goes on after its tag): 1, 2, 3, 6, 9, 10, then the line itself.
+        f.Continue(1, 11, "Second_B;First_A;", replay: new Replay_Memory("", Player_Data.FirstDay.Ticks, new[] { 0, 1 }, 7));
+        Assert.DoesNotContain(f.host.host.log, l => l.Contains("the script changed since the save", StringComparison.Ordinal));
+        Assert.Contains(f.host.host.log, l => l == "[1,9]CheckPoint: Set");
+        Assert.DoesNotContain(f.host.host.log, l => l == "[1,7]CheckPoint: Set");
+        Assert.Equal(new[] { 0, 1 }, f.Run(() => f.dm.Replay_Memory()!.Draws));
+        f.Finish_Line();
+        Assert.Equal("끝", f.Shown);
     }
 }

@@ -8,6 +8,7 @@ namespace Tarvok.Tests.Dialog;
 /// <summary>Rows run in a loop with a budget per frame, so no script can stop frames from ending.</summary>
 public class RowLoopTests
 {
+    [Trait(Tier.Category, Tier.Slow)]
     [Fact]
     public void A_million_rows_that_go_on_at_once_run_to_their_end_over_a_few_frames()
     {
@@ -21,12 +22,14 @@ public class RowLoopTests
             f.Step();
         }
         Assert.True(frames > 1, "a million rows ran in one frame");
-        Assert.Contains(f.host.host.log, l => l.EndsWith("rows ran in one frame; the run goes on in the next frame", StringComparison.Ordinal));
+        // Without a window the cut comes from the row count alone, so it falls on the same row on every machine.
+        Assert.Contains(f.host.host.log, l => l.EndsWith($" {Dialog_Manager.RowsPerFrame} rows ran in one frame; the run goes on in the next frame", StringComparison.Ordinal));
         f.Finish_Line();
         Assert.Equal("끝", f.Shown);
     }
 
     /// <summary>A tag, a flag row and a jump back to the tag never wait: frames still end, and the back key still answers.</summary>
+    [Trait(Tier.Category, Tier.Slow)]
     [Fact]
     public void A_script_that_jumps_back_to_itself_leaves_frames_ending()
     {
@@ -45,6 +48,7 @@ public class RowLoopTests
     /// A loop that never waits runs a quarter of a million rows a frame: the debug log keeps the rows where
     /// the loop began and each place it was cut, and stays small instead of filling the disk.
     /// </summary>
+    [Trait(Tier.Category, Tier.Slow)]
     [Fact]
     public void A_script_that_jumps_back_to_itself_keeps_the_debug_log_small_and_readable()
     {

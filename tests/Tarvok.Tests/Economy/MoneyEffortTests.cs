@@ -74,6 +74,18 @@ public class MoneyEffortTests
         Assert.Equal("2500", f.Run(() => f.dm.Money_Text!.text));
     }
 
+    /// <summary>A change of money in play shows at once, before any of its labels has landed.</summary>
+    [Fact]
+    public void The_money_display_follows_a_checkpoint_in_the_same_touch()
+    {
+        using var f = Story(Row.Line("하나"), Row.Flag("Money:50", "Add"));
+        f.Continue(1, 1, "Money:100;");
+        f.Finish_Line();
+        Assert.Equal("100", f.Run(() => f.dm.Money_Text!.text));
+        f.Touch();
+        Assert.Equal("150", f.Run(() => f.dm.Money_Text!.text));
+    }
+
     /// <summary>Each label plays the change's sound once; the first one of a spending starts at the wallet.</summary>
     [Theory]
     [InlineData(1, 1)]

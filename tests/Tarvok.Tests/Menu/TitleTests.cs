@@ -57,11 +57,15 @@ public class TitleTests
     public void Start_takes_slot_0_with_its_remembered_choices_and_an_empty_checkpoint_string_becomes_the_bare_one()
     {
         using var t = Title();
-        t.Run(() => Game_Manager.In.PD!.Save_Game(0, 1, 0, Player_Data.FirstDay.AddDays(2), "41;", ""));
+        var memory = new Replay_Memory("Met;", Player_Data.FirstDay.Ticks, new[] { 1, 0 }, 7);
+        t.Run(() => Game_Manager.In.PD!.Save_Game(0, 1, 0, Player_Data.FirstDay.AddDays(2), "41;", "", memory));
         t.host.StepSeconds(15.5f);
         Assert.True(t.host.Tap(Scene_Names.Start_Button));
         var gm = t.Run(() => Game_Manager.In);
         Assert.Equal(("CheckPoint;", "41;", 3), t.Run(() => (gm.CheckPoint, gm.SelectMemory, gm.IngameDate.Day)));
+        // The continue replays the chapter with the memory kept in the slot, or it would take another path.
+        Assert.Equal(("Met;", 7), t.Run(() => (gm.Replay?.CheckPoint, gm.Replay?.Rows ?? 0)));
+        Assert.Equal(new[] { 1, 0 }, t.Run(() => gm.Replay?.Draws));
         Assert.Equal(Title_State.Start, TM(t).TS);
         t.host.StepSeconds(1.4f);
         Assert.False(Active(t, Scene_Names.Dialog_Control));

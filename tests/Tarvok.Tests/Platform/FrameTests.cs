@@ -44,6 +44,18 @@ public class FrameTests
         }
     }
 
+    /// <summary>A game stepped for ever runs out of its time: the call fails with a named reason, and the game stops stepping.</summary>
+    [Trait(Tier.Category, Tier.Slow)]
+    [Fact]
+    public void A_game_past_its_time_limit_fails_the_call_and_steps_no_more_frames()
+    {
+        using var t = new TestHost();
+        t.host.timeLimit = TimeSpan.FromSeconds(1);
+        var e = Assert.Throws<TimeoutException>(() => t.Step(int.MaxValue));
+        Assert.Contains("time limit", e.Message);
+        Assert.Throws<TimeoutException>(() => t.Step());
+    }
+
     [Fact]
     public void One_frame_runs_its_phases_in_order_and_the_scene_load_comes_last()
     {

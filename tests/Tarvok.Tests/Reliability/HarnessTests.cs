@@ -4,6 +4,7 @@ using Xunit;
 namespace Tarvok.Tests.Reliability;
 
 /// <summary>The reliability harness with fewer rounds than its benchmarks; seeded, so every run is the same.</summary>
+[Trait(Tier.Category, Tier.Slow)]
 public class HarnessTests
 {
     private static void Clean(Findings findings, string name) => Assert.True(findings.Clean, findings.Summary(name));

@@ -4,14 +4,17 @@ using Xunit;
 
 namespace Tarvok.Tests.Reliability;
 
+[Trait(Tier.Category, Tier.Slow)]
 public class RunawayScriptTests
 {
     /// <summary>A loop that makes a picture with a fade at every turn costs too much per row to reach the
-    /// row budget in reasonable time; the frame's clock cuts it, and frames go on ending.</summary>
+    /// row budget in reasonable time; in a window (a clock that follows the wall clock) the frame's clock
+    /// cuts it, and frames go on ending.</summary>
     [Fact]
-    public void A_loop_that_makes_a_picture_at_every_turn_is_cut_by_the_frame_clock()
+    public void A_loop_that_makes_a_picture_at_every_turn_is_cut_by_the_frame_clock_in_a_window()
     {
         using var f = new DialogFixture(new Row("BG", "Room", "FadeIn:1"), new Row("Control", "None", "Goto:Tag_Nowhere"));
+        f.Run(() => f.host.world.time.fixedStep = false);
         Bounded.Run(() =>
         {
             f.Start();

@@ -94,6 +94,7 @@ public class ScriptToolTests
         }
     }
 
+    [Trait(Tier.Category, Tier.Slow)]
     [Fact]
     public void The_runs_listed_for_the_demo_reach_every_row_of_it()
     {
