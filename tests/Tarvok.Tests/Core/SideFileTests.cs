@@ -267,6 +267,7 @@ public class DataLockTests
     }
 
     [SkippableFact]
+    [Trait(Tier.Category, Tier.Slow)]
     public void A_second_game_on_a_held_folder_says_so_and_writes_nothing_there()
     {
         Skip.If(OperatingSystem.IsWindows(), "the other game is a Unix sleep");
@@ -293,6 +294,7 @@ public class DataLockTests
     public static TheoryData<string> Stale => new() { "a game that is gone", "a process started after the lock", "no process id", "this process's id, left by an earlier run" };
 
     [SkippableTheory]
+    [Trait(Tier.Category, Tier.Slow)]
     [MemberData(nameof(Stale))]
     public void A_lock_whose_game_is_gone_is_taken_over(string kind)
     {

@@ -28,6 +28,7 @@ public class RunawayScriptTests
 }
 
 /// <summary>Loops that never wait: what their rows leave for the end of the run stays bounded, frame after frame.</summary>
+[Trait(Tier.Category, Tier.Slow)]
 public class RunawayStepTests
 {
     public static TheoryData<string, Row[]> Loops => new()
