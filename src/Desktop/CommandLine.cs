@@ -15,6 +15,7 @@ public sealed class Options
     public string? screenshot;
     public List<ScriptedAction> script = new();
     public bool help;
+    public bool version;
     public bool showcase;
     /// <summary>The scene the game starts in; none means the game's first scene, the title.</summary>
     public string? scene;
@@ -51,7 +52,7 @@ public sealed class Options
 public static class CommandLine
 {
     public const string Usage = """
-        Usage: Tarvok [options]
+        Options (a value follows its option as the next word or after "=": --scale 2 or --scale=2):
           --data-dir DIR     folder for the save file and the debug log (default: the user's data folder)
           --content DIR      folder with the story script, pictures and sounds (default: ./content)
           --scale N          window size as a multiple of the 360 x 640 screen (default 1.5)
@@ -69,6 +70,7 @@ public static class CommandLine
           --scene NAME       start in this scene (default: the title; Dialog_Scene starts the story from slot 0)
           --showcase         open the window check (pictures, texts, taps, a text field) instead of the story
           --full-redraw      draw the whole frame again whenever anything changed, not just the changed parts
+          --version          show the program's version
           --help             show this text
         """;
 
@@ -81,6 +83,7 @@ public static class CommandLine
             switch (flag)
             {
                 case "--help" or "-h": o.help = true; break;
+                case "--version": o.version = true; break;
                 case "--fullscreen": o.fullscreen = true; break;
                 case "--showcase": o.showcase = true; break;
                 case "--scene": o.scene = value(); break;

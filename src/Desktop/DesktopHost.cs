@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tarvok.Platform;
 
@@ -41,13 +42,15 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         _world = new World(options.contentDir ?? FindContent(), options.DataFolder, options.seed, logToConsole: options.verbose);
         _world.MakeCurrent();
+        _world.log.Write($"Tarvok {GameVersion.Text} ({RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.OSDescription})");
+        _world.app.version = GameVersion.Numbers(GameVersion.Text);
         _world.app.urlOpener = AppServices.OpenWithSystem;
 
         // raylib's own notes (and its audio warnings on a machine without sound) only with --verbose.
         Raylib.SetTraceLogLevel(options.verbose ? TraceLogLevel.Warning : TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var screen = _world.screenSize;
-        Raylib.InitWindow((int)MathF.Round(screen.X * options.scale), (int)MathF.Round(screen.Y * options.scale), "Tarvok");
+        Raylib.InitWindow((int)MathF.Round(screen.X * options.scale), (int)MathF.Round(screen.Y * options.scale), $"Tarvok {GameVersion.Text}");
         if (!Raylib.IsWindowReady())
         {
             _world.log.Close();

@@ -5,7 +5,8 @@ public static class FlagReader
 {
     /// <summary>
     /// Hands each flag to <paramref name="handle"/>, which takes its value on demand and throws a
-    /// FormatException for a bad one, and returns false for a flag it doesn't know.
+    /// FormatException for a bad one, and returns false for a flag it doesn't know. A value follows its
+    /// flag as the next word or after an equals sign in the same word (--seed 7, --seed=7).
     /// </summary>
     /// <returns>Why the flags are unusable, or null when they are fine.</returns>
     public static string? Read(IReadOnlyList<string> args, Func<string, Func<string>, bool> handle)
@@ -13,10 +14,23 @@ public static class FlagReader
         for (var i = 0; i < args.Count; i++)
         {
             var flag = args[i];
-            string Value() => i + 1 < args.Count ? args[++i] : throw new FormatException($"{flag} needs a value");
+            string? attached = null;
+            if (flag.StartsWith("--", StringComparison.Ordinal) && flag.IndexOf('=') is var equals and > 2)
+            {
+                attached = flag[(equals + 1)..];
+                flag = flag[..equals];
+            }
+            var taken = false;
+            string Value()
+            {
+                taken = true;
+                if (attached != null) return attached;
+                return i + 1 < args.Count ? args[++i] : throw new FormatException($"{flag} needs a value");
+            }
             try
             {
                 if (!handle(flag, Value)) return $"unknown option '{flag}'";
+                if (attached != null && !taken) return $"{flag} takes no value";
             }
             catch (Exception e) when (e is FormatException or OverflowException or IOException or UnauthorizedAccessException)
             {

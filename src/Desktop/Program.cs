@@ -14,19 +14,23 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "autoplay") return Autoplay.Run(args[1..]);
-        if (args.Length > 0 && args[0] == "lint") return ScriptTools.Lint(args[1..]);
-        if (args.Length > 0 && args[0] == "coverage") return ScriptTools.Coverage(args[1..]);
+        if (Subcommands.Run(args) is { } code) return code;
         var (options, error) = CommandLine.Parse(args);
         if (options == null)
         {
+            if (args.Length > 0 && !args[0].StartsWith('-')) error = $"no command '{args[0]}'; Tarvok --help lists them";
             Console.Error.WriteLine($"Tarvok: {error}");
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine(Subcommands.Help());
             return 2;
         }
         if (options.help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(Subcommands.Help());
+            return 0;
+        }
+        if (options.version)
+        {
+            Console.WriteLine($"Tarvok {GameVersion.Text}");
             return 0;
         }
         if (!HasDisplay())

@@ -32,8 +32,12 @@ public partial class Game_Manager : Component
     public bool Menu_Waiting;
     public string? SelectMemory;
     public string? LastDialog;
-    public string? Achieve;
-    public string? CheckPoint = "";
+    /// <summary>What a replay must not do passes this gate; the dialog scene's story tells it when it replays.</summary>
+    public readonly Replay_Gate Gate = new();
+    /// <summary>The checkpoint and achievement strings, with the working copy of a replay.</summary>
+    public readonly Flag_Store Flags;
+    public string? Achieve { get => Flags.Achieve; set => Flags.Achieve = value; }
+    public string? CheckPoint { get => Flags.CheckPoint; set => Flags.CheckPoint = value; }
     public string DataLocal = "";
     /// <summary>How the chapter of the slot taken last was played, for the dialog scene's replay; none for an older save.</summary>
     public Replay_Memory? Replay;
@@ -48,6 +52,14 @@ public partial class Game_Manager : Component
 
     /// <summary>The shared instance; found in the scene or made when there is none.</summary>
     public static Game_Manager In => Shared_Instance.Get(ref Instance, "Game_Manager");
+
+    public Game_Manager()
+    {
+        Flags = new Flag_Store(Gate) { Achieve_Kept = store => PD?.Save_Achieve(store) };
+    }
+
+    /// <summary>A flag operation on the checkpoint or achievement string; see <see cref="Flag_Store.AchieveCheck_Manager"/>.</summary>
+    public string AchieveCheck_Manager(string _type, string _name, string _contents) => Flags.AchieveCheck_Manager(_type, _name, _contents);
 
     public override void Awake()
     {
@@ -187,8 +199,8 @@ public partial class Game_Manager : Component
             StartCoroutine(Menu_Wait());
             // The menu key does what the menu button of the screen does: it opens the menu hub.
             var mc = GameObject.Find(Scene_Names.Menu_Control)?.GetComponent<Menu_Control>();
-            if (mc != null && mc.CurrentWindow == "" && !Dialog_Manager.Replaying_Now && GameObject.Find(Scene_Names.Hub_Box) != null)
-                mc.MenuButtons_ClickEvent(Scene_Names.Hub_Button);
+            if (mc != null && mc.CurrentWindow == "" && GameObject.Find(Scene_Names.Hub_Box) != null)
+                Gate.In_Play(() => mc.MenuButtons_ClickEvent(Scene_Names.Hub_Button));
         }
     }
 

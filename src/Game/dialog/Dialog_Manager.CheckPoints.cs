@@ -27,7 +27,7 @@ public partial class Dialog_Manager
             if (_name.Contains("Money", StringComparison.Ordinal))
             {
                 Money.Show_Money();
-                if (added) StartCoroutine(MoneyPop(Whole_Number(_name.Replace("Money:", ""))));
+                if (added) Money.Money_Change(Whole_Number(_name.Replace("Money:", "")));
             }
             if (_name.Contains("Effort", StringComparison.Ordinal))
             {
@@ -105,7 +105,7 @@ public partial class Dialog_Manager
     /// <summary>From day 40 on, effort losses count double.</summary>
     private static string Doubled_Loss(Game_Manager gm, string _name)
     {
-        Story_Flags(gm, out var flags);
+        gm.Flags.Story_Flags(out var flags);
         if (!(flags ?? "").Contains("DayCount:", StringComparison.Ordinal) || Flag_Number(gm, "DayCount") < 40
             || !_name.Contains("Effort", StringComparison.Ordinal))
             return _name;

@@ -33,7 +33,7 @@ public partial class Dialog_Manager
         new Command("Wait", "milliseconds", "500", Replay_Rule.AsInPlay, true) { flow = Command_Flow.Waits, run = (dm, run, argument) => dm.Wait(run, argument) },
         new Command("ShowAd", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (_, run, _) => { Ads_Manager.In.Show_Ads(); run.hold = true; } },
         // A replay opens no browser and plays no sound.
-        new Command("Video", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => { dm.Story_Pop("C7"); Application.OpenURL(dm.Video_URL); } },
+        new Command("Video", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.Open_Video() },
         // A replay passes the screens by: what was bought or sent is in the flags it restored.
         Screen("OpenStore", dm => dm.Store_Open(), Shop_Screen.Store_Info),
         Screen("OpenWebShop", dm => dm.WebShop_Open(), Shop_Screen.WebShop_Info),

@@ -44,7 +44,7 @@ public partial class Dialog_Manager
             var key = items[i][0];
             var argument = items[i].Length > 1 ? items[i][1] : "";
             if (key == "SaveDay" && Hand_Over_At_Save()) continue;
-            if (Commands.TryGetValue(key, out var command) && !(Replaying && command.replay == Replay_Rule.Skipped))
+            if (Commands.TryGetValue(key, out var command) && !Replay_Skips(command.replay))
             {
                 if (command.built) command.run(this, run, argument);
                 else Not_Yet(run, key);
@@ -94,11 +94,17 @@ public partial class Dialog_Manager
     /// <summary>On-screen buttons of the dialog scene that ask before they act; a replay asks nothing.</summary>
     public void Button_Click(string _btname)
     {
-        if (Replaying) return;
-        if (_btname is "Title" or "ReMorning" or "Suicide") MC?.Confirm_Window(_btname);
+        if (_btname is "Title" or "ReMorning" or "Suicide") Gate.In_Play(() => MC?.Confirm_Window(_btname));
     }
 
-    public void Vibrate() => Handheld.Vibrate();
+    /// <summary>The game's video page in the browser, with its click; a replay opens nothing.</summary>
+    private void Open_Video() => Gate.In_Play(() =>
+    {
+        Sound_Manager.In.Pop("C7");
+        Application.OpenURL(Video_URL);
+    });
+
+    public void Vibrate() => Gate.In_Play(Handheld.Vibrate);
 
     private void Save_Day()
     {
@@ -139,18 +145,13 @@ public partial class Dialog_Manager
             return;
         }
         run.hold = true;
-        if (Replaying) Replay_Answer(argument[(comma + 1)..]);
-        else Input_Text(argument[..comma], argument[(comma + 1)..]);
+        if (!Replays_Answer(argument[(comma + 1)..])) Input_Text(argument[..comma], argument[(comma + 1)..]);
     }
 
     /// <summary>"MasturbationMotion": the shaking scene holds the story; a replay goes past it with the skip button put away.</summary>
     private void Shaking_Scene(Command_Run run)
     {
-        if (Replaying)
-        {
-            Specials.Masturbation_Passed();
-            return;
-        }
+        if (Replays_Past_Shaking()) return;
         run.hold = true;
         MasturbationMotion();
     }

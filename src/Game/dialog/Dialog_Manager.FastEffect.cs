@@ -13,7 +13,11 @@ public partial class Dialog_Manager
     public void FastEffect(string _name, string _effect)
     {
         // A replay passes over the moment: nothing is left shaking when play takes over.
-        if (Replaying) return;
+        Gate.In_Play(() => Run_Preset(_name, _effect));
+    }
+
+    private void Run_Preset(string _name, string _effect)
+    {
         var pieces = _effect.Split(',');
         float? number = null;
         if (pieces.Length > 1)

@@ -34,7 +34,7 @@ public partial class Dialog_Manager
     /// <summary>A tap on a choice: remembered for the save, every button of the set hidden, then the jump.</summary>
     public void Select_Click(string _timeline)
     {
-        if (!Replaying) SelectMemory += _timeline + ";";
+        Gate.In_Play(() => SelectMemory += _timeline + ";");
         Hide_Selects();
         Go_Timeline(_timeline);
     }

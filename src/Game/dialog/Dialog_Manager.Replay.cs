@@ -5,23 +5,30 @@ namespace Tarvok.Game;
 /// <summary>
 /// The replay of a saved position: whether one is running, and the side effects it leaves out. Row
 /// types and commands say in their tables whether they are skipped, run instantly or run as in play;
-/// the flag store stores nothing while this says a replay runs.
+/// the gate (<see cref="Replay_Gate"/>) asks this whether a replay runs, and the flag store keeps the
+/// replay's flag changes in its working copy.
 /// </summary>
 public partial class Dialog_Manager
 {
     /// <summary>The chapter is being replayed up to a saved row.</summary>
     public bool Replaying => DS == Dialog_State.Loading;
 
-    /// <summary>Whether the dialog scene's manager is replaying; false where there is none (the title scene).</summary>
-    public static bool Replaying_Now => Scene_Manager()?.Replaying == true;
-
-    /// <summary>The manager on the scene's dialog object; the shared instance when it is that one, which
-    /// spares a search of the scene at every flag change of a long replay.</summary>
-    private static Dialog_Manager? Scene_Manager()
+    /// <summary>Only the scene's own story tells the gate whether it replays; a manager made elsewhere
+    /// (on a scene without a dialog object) plays nothing back.</summary>
+    private void Follow_Gate()
     {
-        if (Instance is { } dm && !dm.gameObject.destroyed && dm.gameObject.activeInHierarchy && dm.gameObject.name == Scene_Names.Dialog_Control)
-            return dm;
-        return GameObject.Find(Scene_Names.Dialog_Control)?.GetComponent<Dialog_Manager>();
+        _replayingNow = () => Replaying;
+        if (gameObject.name == Scene_Names.Dialog_Control) Game_Manager.In.Gate.Follow(_replayingNow);
+    }
+
+    private Func<bool> _replayingNow = null!;
+
+    public override void OnDestroy()
+    {
+        if (Game_Manager.Instance is not { } gm) return;
+        gm.Gate.Forget(_replayingNow);
+        // A replay cut off with its scene leaves no working copy behind.
+        if (Replaying) gm.Flags.Leave_Copy();
     }
 
     // What the chapter being played has done since it began: kept so a save can replay it.
@@ -31,10 +38,8 @@ public partial class Dialog_Manager
     private readonly List<int> _draws = new();
     private int _rowsRun;
 
-    // The replay under way, when it walks from the chapter's start with a memory: the flags it changes,
-    // the draws it takes again and the place and date it arrives at.
-    private bool _onCopy;
-    private string? _copy;
+    // The replay under way, when it walks from the chapter's start with a memory: the draws it takes
+    // again and the place and date it arrives at (the flags it changes are the flag store's working copy).
     private readonly Queue<int> _drawsToReplay = new();
     private int _rowsToReplay;
     private DateTime _savedDate;
@@ -69,6 +74,7 @@ public partial class Dialog_Manager
     {
         var memory = gm.Replay;
         gm.Replay = null;
+        gm.Flags.Leave_Copy();
         _chapterKnown = memory != null;
         _draws.Clear();
         _rowsRun = 0;
@@ -78,8 +84,7 @@ public partial class Dialog_Manager
         if (memory == null) return;
         _chapterFlags = memory.CheckPoint;
         _chapterDate = memory.Chapter_Start_Date;
-        _onCopy = true;
-        _copy = memory.CheckPoint;
+        gm.Flags.Work_On_Copy(memory.CheckPoint);
         foreach (var k in memory.Draws) _drawsToReplay.Enqueue(k);
         _rowsToReplay = memory.Rows;
         gm.IngameDate = _chapterDate;
@@ -118,37 +123,78 @@ public partial class Dialog_Manager
         if (Dialog_Text != null && Dialog_Text.text == "Loading...") Dialog_Text.text = "";
         var gm = Game_Manager.In;
         gm.IngameDate = _savedDate;
-        if (!_onCopy) return;
-        if (_copy != gm.CheckPoint)
+        if (!gm.Flags.Working_Copy(out var copy)) return;
+        if (copy != gm.CheckPoint)
             Debug.Log(string.Create(CultureInfo.InvariantCulture,
                 $"[{Chapter},{Timeline}] the replay arrived with other flags than the save's (the script changed since the save); going on with the saved flags"));
-        _onCopy = false;
-        _copy = null;
+        gm.Flags.Leave_Copy();
         _drawsToReplay.Clear();
     }
 
-    /// <summary>
-    /// The flag string a flag operation works on now: the replay's working copy while a replay walks
-    /// from the chapter's start, else the game's own. False when the operation may keep no change.
-    /// </summary>
-    internal static bool Story_Flags(Game_Manager gm, out string? flags)
+    /// <summary>A replay that stopped short of the saved row (a wait, a row it passes over) goes on
+    /// replaying; the row advance hands over to normal play just before the saved row.</summary>
+    private void Go_On_Replaying()
     {
-        var dm = Scene_Manager();
-        if (dm?.Replaying == true)
+        if (!Replaying) return;
+        Wait_Next = false;
+        justWait = false;
+        Auto_Delay = 0;
+        Next();
+    }
+
+    /// <summary>The replay has rows left to run this frame's successor.</summary>
+    private bool Replay_Due() => Replaying && Timeline < Game_Manager.In.Timeline;
+
+    /// <summary>Before the row about to run (none past the chapter's end): the replay ends just before
+    /// the saved row, or runs a morning save's row up to its save.</summary>
+    private void Hand_Over_Before(Game_Manager gm, Xml_Sample? row)
+    {
+        if (!Replaying || !(row == null || _resumeAtSave || At_Saved_Row(gm))) return;
+        if (row != null && !_resumeAtSave && Resumes_At_Save(gm, row)) _resumeAtSave = true;
+        else End_Replay();
+    }
+
+    /// <summary>A row or command the replay passes over, as its table says.</summary>
+    private bool Replay_Skips(Replay_Rule rule) => Replaying && rule == Replay_Rule.Skipped;
+
+    /// <summary>A choice row in a replay: the remembered answer is taken; true when the replay took one.</summary>
+    private bool Replay_Choice(Game_Manager gm, List<Xml_Sample> rows)
+    {
+        if (!Replaying) return false;
+        var memory = gm.SelectMemory ?? "";
+        var cut = memory.IndexOf(';');
+        if (cut >= 0)
         {
-            flags = dm._onCopy ? dm._copy : gm.CheckPoint;
-            return dm._onCopy;
+            var target = memory[..cut];
+            gm.SelectMemory = memory[(cut + 1)..];
+            // Kept with this scene's choices, so a save made later still holds them.
+            SelectMemory += target + ";";
+            // In play the rest of the run of choice rows ran before the answer; count them so the
+            // replay hands over at the saved row, not the one after it.
+            for (var i = Timeline + 1; i < rows.Count && rows[i].Type == "Select"; i++) _rowsRun++;
+            Go_Timeline(target);
+            return true;
         }
-        flags = gm.CheckPoint;
+        // No answer left to replay: the player chooses from here on.
+        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"[{Chapter},{Timeline}] the replay has no remembered choice left; the player chooses"));
+        End_Replay();
+        return false;
+    }
+
+    /// <summary>The typed question in a replay goes the way the player went; true when a replay runs.</summary>
+    private bool Replays_Answer(string destination)
+    {
+        if (!Replaying) return false;
+        Replay_Answer(destination);
         return true;
     }
 
-    /// <summary>Keeps a flag change: in the working copy during a replay, else in the game state.</summary>
-    internal static void Keep_Story_Flags(Game_Manager gm, string flags)
+    /// <summary>The shaking scene in a replay is passed with its skip button put away; true when a replay runs.</summary>
+    private bool Replays_Past_Shaking()
     {
-        var dm = Scene_Manager();
-        if (dm?.Replaying == true) dm._copy = flags;
-        else gm.CheckPoint = flags;
+        if (!Replaying) return false;
+        Specials.Masturbation_Passed();
+        return true;
     }
 
     /// <summary>A "GoRandom" draw: the one the played path took while replaying it, a new one otherwise.</summary>
@@ -180,17 +226,13 @@ public partial class Dialog_Manager
     }
 
     /// <summary>A short sound of the story; a replay plays none.</summary>
-    internal void Story_Pop(string name)
-    {
-        if (!Replaying) Sound_Manager.In.Pop(name);
-    }
+    internal void Story_Pop(string name) => Gate.In_Play(() => Sound_Manager.In.Pop(name));
 
     /// <summary>A music fade-out of the story; a replay leaves the music as it is.</summary>
-    private void Story_FadeOut(float speed)
-    {
-        if (!Replaying) Sound_Manager.In.BGM_FadeOut(speed);
-    }
+    private void Story_FadeOut(float speed) => Gate.In_Play(() => Sound_Manager.In.BGM_FadeOut(speed));
 
     /// <summary>The speed of an effect: a replay ends it at once.</summary>
-    private float Effect_Speed(float speed) => Replaying ? 1000 : speed;
+    private float Effect_Speed(float speed) => Gate.Effect_Speed(speed);
+
+    private static Replay_Gate Gate => Game_Manager.In.Gate;
 }

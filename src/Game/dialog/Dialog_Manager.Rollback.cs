@@ -17,7 +17,8 @@ public partial class Dialog_Manager
     /// <summary>A line is shown in play: it becomes the newest point to come back to.</summary>
     private void Remember_Line()
     {
-        if (Replaying || Replay_Memory() is not { } memory) return;
+        // A replay has no memory to give (it is not yet where the player stands): it leaves no point.
+        if (Replay_Memory() is not { } memory) return;
         var gm = Game_Manager.In;
         var seen = gm.Seen_Lines;
         seen.Add(new Seen_Line(Chapter, Timeline, memory, gm.CheckPoint, gm.IngameDate, SelectMemory));
@@ -27,7 +28,7 @@ public partial class Dialog_Manager
 
     /// <summary>Whether there is a line to go back to, and nothing holds the story (a screen, a window, a replay).</summary>
     public bool Can_Roll_Back =>
-        !Replaying && !NextLock && (MC == null || MC.CurrentWindow == "") && Game_Manager.In.Seen_Lines.Count >= 2;
+        Gate.In_Play(() => !NextLock && (MC == null || MC.CurrentWindow == "") && Game_Manager.In.Seen_Lines.Count >= 2);
 
     /// <summary>Goes back to the line before the one on screen; false when there is none to go back to.</summary>
     public bool Roll_Back()
@@ -82,7 +83,7 @@ public partial class Dialog_Manager
                 if (Dialog_Text != null) Dialog_Text.text = string.Join("\n", problems.Take(6));
                 return;
             }
-            if (gm.XML == null || Replaying) return;
+            if (gm.XML == null || !Gate.In_Play(() => true)) return;
             gm.XML.DialogXml_Dic = fresh.DialogXml_Dic;
             gm.XML.XmlSettingInfo = fresh.XmlSettingInfo;
             var seen = gm.Seen_Lines;

@@ -170,11 +170,7 @@ public partial class Dialog_Manager
         // The replay ends just before the saved row: that row and every later one run as in normal play.
         // A morning save's row is the exception: it is replayed up to its save (the rest runs in play).
         // A replay that runs off its chapter (a saved row past the end) has nothing left to replay.
-        if (Replaying && (!found || _resumeAtSave || At_Saved_Row(gm)))
-        {
-            if (found && !_resumeAtSave && Resumes_At_Save(gm, rows![Timeline])) _resumeAtSave = true;
-            else End_Replay();
-        }
+        Hand_Over_Before(gm, found ? rows![Timeline] : null);
         if (!found) return;
         _rowsRun++;
         gm.Rows_Run?.Add((Chapter, Timeline));
@@ -197,7 +193,7 @@ public partial class Dialog_Manager
             key = type.Replace(" ", "");
         }
         if (!Row_Types.TryGetValue(key, out var entry)) return;
-        if (Replaying && entry.replay == Replay_Rule.Skipped)
+        if (Replay_Skips(entry.replay))
         {
             Next();
             return;
@@ -431,26 +427,7 @@ public partial class Dialog_Manager
     /// button, and the whole run of choice rows puts up all its buttons at once.</summary>
     private void Select_Row(Game_Manager gm, List<Xml_Sample> rows, string name, string contents)
     {
-        if (Replaying)
-        {
-            var memory = gm.SelectMemory ?? "";
-            var cut = memory.IndexOf(';');
-            if (cut >= 0)
-            {
-                var target = memory[..cut];
-                gm.SelectMemory = memory[(cut + 1)..];
-                // Kept with this scene's choices, so a save made later still holds them.
-                SelectMemory += target + ";";
-                // In play the rest of the run of choice rows ran before the answer; count them so the
-                // replay hands over at the saved row, not the one after it.
-                for (var i = Timeline + 1; i < rows.Count && rows[i].Type == "Select"; i++) _rowsRun++;
-                Go_Timeline(target);
-                return;
-            }
-            // No answer left to replay: the player chooses from here on.
-            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"[{Chapter},{Timeline}] the replay has no remembered choice left; the player chooses"));
-            End_Replay();
-        }
+        if (Replay_Choice(gm, rows)) return;
         if (AutoPlay) MC!.MenuButtons_ClickEvent("Auto_Button");
         DS = Dialog_State.Selecting;
         var number = 1;

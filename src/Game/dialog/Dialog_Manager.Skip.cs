@@ -19,16 +19,18 @@ public partial class Dialog_Manager
     /// <summary>A text row is shown in play: whether it was read before, and it is read now.</summary>
     private void Mark_Read()
     {
-        if (Replaying) return;
-        var read = Game_Manager.In.Read;
-        _lineWasRead = read?.Contains(Chapter, Timeline) == true;
-        read?.Add(Chapter, Timeline);
+        Gate.In_Play(() =>
+        {
+            var read = Game_Manager.In.Read;
+            _lineWasRead = read?.Contains(Chapter, Timeline) == true;
+            read?.Add(Chapter, Timeline);
+        });
     }
 
     /// <summary>One frame of skipping: passes the line on screen and shows the next one whole, when it was read.</summary>
     public void Skip_Step()
     {
-        if (!Skipping || Replaying || NextLock) return;
+        if (!Gate.In_Play(() => Skipping && !NextLock)) return;
         if (MC != null && MC.CurrentWindow != "" || DS is not (Dialog_State.Texting or Dialog_State.Ready))
         {
             Skip_Mode = false;

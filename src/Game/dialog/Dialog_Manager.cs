@@ -62,6 +62,7 @@ public partial class Dialog_Manager : Component
     public override void Awake()
     {
         Instance = this;
+        Follow_Gate();
         MC = GetComponentInChildren<Menu_Control>(true);
         Bring_Screens();
     }
@@ -129,15 +130,7 @@ public partial class Dialog_Manager : Component
     {
         // A run cut at last frame's row budget goes on first.
         if (_cut) Next();
-        // A replay that stopped short of the saved row (a wait, a row it passes over) goes on replaying;
-        // the row advance hands over to normal play just before the saved row.
-        else if (Replaying)
-        {
-            Wait_Next = false;
-            justWait = false;
-            Auto_Delay = 0;
-            Next();
-        }
+        else Go_On_Replaying();
         Bob_NextPointer();
         Place_ScreenTouch();
         Count_Wait();
@@ -173,7 +166,7 @@ public partial class Dialog_Manager : Component
     /// </summary>
     private void Report_NextDue()
     {
-        if (_cut || (Replaying && Timeline < Game_Manager.In.Timeline)) Time.WakeIn(0);
+        if (_cut || Replay_Due()) Time.WakeIn(0);
         if (NextPointer != null && isNextPointer) Time.WakeIn((1000 - countNextPointer) / 1000.0);
         if (DS == Dialog_State.Pause) return;
         if (Wait_Next) Time.WakeIn(Auto_Delay / 1000.0);

@@ -229,7 +229,7 @@ public sealed class Inventory_Screen : Component
                     Pop("ClickCancel");
                     Show(dm, Refused("NoTarget"));
                 }
-                Dialog_Manager.Story_Flags(gm, out var flags);
+                gm.Flags.Story_Flags(out var flags);
                 if (Photos.All(p => (flags ?? "").Contains(p, StringComparison.Ordinal))) Dialog_Manager.Report_Achieve("Camera");
                 break;
             case "Perfume":

@@ -18,12 +18,7 @@ public sealed class Money_Screen : Component
     private Dialog_Manager DM => GetComponent<Dialog_Manager>() ?? Dialog_Manager.In;
 
     /// <summary>While a saved game is replayed the displays follow the flags, but nothing pops, flashes or sounds.</summary>
-    private bool Replaying => DM.Replaying;
-
-    private void Pop(string sound)
-    {
-        if (!Replaying) Sound_Manager.In.Pop(sound);
-    }
+    private static Replay_Gate Gate => Game_Manager.In.Gate;
 
     /// <summary>The money text shows the stored value as it is written.</summary>
     public void Show_Money()
@@ -45,9 +40,10 @@ public sealed class Money_Screen : Component
     }
 
     /// <summary>A full-screen flash: dark red for a loss (or a loss the club spared), dark green for a gain.</summary>
-    public void EffortDownEffect(int _effort)
+    public void EffortDownEffect(int _effort) => Gate.In_Play(() => Flash(_effort));
+
+    private void Flash(int _effort)
     {
-        if (Replaying) return;
         var dm = DM;
         var template = Resources.Load<Prefab>(Scene_Names.Image_Sample);
         if (template == null) return;
@@ -60,12 +56,12 @@ public sealed class Money_Screen : Component
         image.sprite = Resources.Load<Sprite>(Scene_Names.White_Picture);
         if (_effort <= 0)
         {
-            Pop("Item_Using");
+            Sound_Manager.In.Pop("Item_Using");
             image.color = new Color(0.5f, 0, 0, 1);
         }
         else
         {
-            Pop("Get_Sound");
+            Sound_Manager.In.Pop("Get_Sound");
             image.color = new Color(0, 0.5f, 0, 1);
         }
         var rect = flash.transform;
@@ -77,11 +73,13 @@ public sealed class Money_Screen : Component
     }
 
     /// <summary>The change of effort floats up from the bar, green with a "+" for a gain, red for a loss.</summary>
-    public void Effort_Number(int _effort)
+    public void Effort_Number(int _effort) => Gate.In_Play(() => Float_Number(_effort));
+
+    private void Float_Number(int _effort)
     {
-        if (Replaying || NumberEffect == null) return;
+        if (NumberEffect == null) return;
         var dm = DM;
-        Pop("Item_Using");
+        Sound_Manager.In.Pop("Item_Using");
         var number = GameObject.Instantiate(NumberEffect, Vector3.Zero, dm.transform.localEulerAngles);
         var text = number.GetComponent<Text>();
         var shown = _effort.ToString(CultureInfo.InvariantCulture);
@@ -113,9 +111,12 @@ public sealed class Money_Screen : Component
     /// A few money labels for a change of money: one more label each time the counter, stepping by
     /// 1, 2, 8, 2048, passes the amount, so even a fortune shows five at most.
     /// </summary>
+    public void Money_Change(int _money) => Gate.In_Play(() => StartCoroutine(MoneyPop(_money)));
+
+    /// <summary>The labels of <see cref="Money_Change"/>, popping one by one.</summary>
     public IEnumerator MoneyPop(int _money)
     {
-        if (_money == 0 || Replaying) yield break;
+        if (_money == 0) yield break;
         var gain = _money > 0;
         var sound = gain ? "Get_Sound" : "Money_Spend";
         var amount = gain ? (long)_money : -(long)_money;
@@ -123,7 +124,7 @@ public sealed class Money_Screen : Component
         if (template == null) yield break;
         for (long i = 0; i < amount; i += 1L << (int)Math.Min(i, 62))
         {
-            Pop(sound);
+            Sound_Manager.In.Pop(sound);
             var label = GameObject.Instantiate(template, Vector3.Zero, Vector3.Zero);
             label.name = "Money";
             var canvas = GameObject.Find(Scene_Names.Canvas);

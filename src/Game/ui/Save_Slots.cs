@@ -45,11 +45,7 @@ public static class Save_Slots
             return;
         }
         // Mid-replay the story is not yet where the player stands; a save now would keep an earlier row.
-        if (dm.Replaying)
-        {
-            Debug.LogError(string.Create(CultureInfo.InvariantCulture, $"Save to slot {slot} not done: the story is still being replayed"));
-            return;
-        }
+        if (gm.Gate.Refuses(string.Create(CultureInfo.InvariantCulture, $"Save to slot {slot}"))) return;
         var row = dm.Shown_Row();
         var (speaker, words) = Line_At(dm, row);
         Slot_Note.Write(slot, speaker, words);

@@ -22,6 +22,10 @@ public class CommandLineTests
     [InlineData("--data-dir FILE")]
     [InlineData("--input /no/such/script.txt")]
     [InlineData("--input FILE")]
+    [InlineData("--fullscreen=yes")]
+    [InlineData("--seed=")]
+    [InlineData("--scale=")]
+    [InlineData("--=5")]
     public void A_bad_flag_or_value_is_refused_with_a_reason(string line)
     {
         var file = Path.GetTempFileName();
@@ -84,4 +88,30 @@ public class CommandLineTests
     [Theory]
     [MemberData(nameof(Lines))]
     public void Input_script_lines(string line, ScriptedAction? expected) => Assert.Equal(expected, InputScript.ParseLine(line));
+
+    /// <summary>A value after an equals sign reads as the next word does; only the first sign splits.</summary>
+    [Theory]
+    [InlineData("--scale 2.5 --seed 7 --scene Dialog_Scene", "--scale=2.5 --seed=7 --scene=Dialog_Scene")]
+    [InlineData("--frames 3 --screenshot a=b.png", "--frames=3 --screenshot=a=b.png")]
+    [InlineData("--seed -4 --fullscreen", "--seed=-4 --fullscreen")]
+    public void A_value_after_an_equals_sign_is_the_same_as_the_next_word(string spaced, string joined)
+    {
+        var (a, errorA) = CommandLine.Parse(spaced.Split(' '));
+        var (b, errorB) = CommandLine.Parse(joined.Split(' '));
+        Assert.Null(errorA);
+        Assert.Null(errorB);
+        Assert.Equal((a!.scale, a.seed, a.scene, a.frames, a.screenshot, a.fullscreen), (b!.scale, b.seed, b.scene, b.frames, b.screenshot, b.fullscreen));
+    }
+
+    [Theory]
+    [InlineData("0.3.0+0123456789abcdef0123456789abcdef01234567", "0.3.0+0123456", "0.3.0")]
+    [InlineData("0.1.0-alpha.0.12+89abcdef", "0.1.0-alpha.0.12+89abcde", "0.1.0")]
+    [InlineData("1.2.0", "1.2.0", "1.2.0")]
+    [InlineData("1.2.0+abc", "1.2.0+abc", "1.2.0")]
+    [InlineData(null, "0.0.0", "0.0.0")]
+    public void The_version_keeps_a_short_commit_id(string? built, string shown, string numbers)
+    {
+        Assert.Equal(shown, GameVersion.Shorten(built));
+        Assert.Equal(numbers, GameVersion.Numbers(shown));
+    }
 }

@@ -76,4 +76,30 @@ public class StartupTests
             Directory.Delete(work, true);
         }
     }
+
+    /// <summary>--help names every command with a line, "help NAME" shows that command's own options, and the exit codes hold.</summary>
+    [Trait(Tier.Category, Tier.Slow)]
+    [Fact]
+    public void Help_lists_every_command_and_shows_each_ones_options()
+    {
+        var program = DesktopWindowTests.BuildDesktop();
+        var limit = TimeSpan.FromMinutes(1);
+        var (code, help) = DesktopWindowTests.Run(program, new[] { "--help" }, limit);
+        Assert.Equal(0, code);
+        var commands = help.Split('\n').SkipWhile(l => !l.StartsWith("Commands:", StringComparison.Ordinal)).Skip(1)
+            .TakeWhile(l => l.StartsWith("  ", StringComparison.Ordinal)).Select(l => l.Trim().Split(' ')[0]).ToList();
+        Assert.Superset(new HashSet<string> { "autoplay", "lint", "coverage", "help" }, commands.ToHashSet());
+        foreach (var command in commands)
+        {
+            var (helpCode, usage) = DesktopWindowTests.Run(program, new[] { "help", command }, limit);
+            Assert.True(helpCode == 0, $"help {command}: exit code {helpCode}");
+            Assert.StartsWith($"Usage: Tarvok {command}", usage);
+        }
+        Assert.Equal(2, DesktopWindowTests.Run(program, new[] { "help", "no-such-command" }, limit).code);
+        Assert.Equal(2, DesktopWindowTests.Run(program, new[] { "no-such-command" }, limit).code);
+        Assert.Equal(2, DesktopWindowTests.Run(program, new[] { "lint", "--content=/no/such/folder" }, limit).code);
+        var (versionCode, version) = DesktopWindowTests.Run(program, new[] { "--version" }, limit);
+        Assert.Equal(0, versionCode);
+        Assert.Matches(@"^Tarvok \d+\.\d+\.\d+", version);
+    }
 }

@@ -152,4 +152,29 @@ public sealed class FlagStoreTests : IDisposable
         Assert.Equal(achieve, _host.Run(() => _gm.Achieve));
         Assert.Equal(saved, SavedAchieve());
     }
+
+    /// <summary>
+    /// The store on its own, as a replay drives it through the gate: in play the game's flags change and the
+    /// achievements are kept; in a replay with a working copy only the copy changes (and steers the jumps);
+    /// in a replay without one nothing is kept; achievements are kept in no replay.
+    /// </summary>
+    [Theory]
+    [InlineData(false, null, "Goto:Tag_A", "Money:305;Effort:120;Met;CheckPoint;", null, "CG_Bus;Achieve;")]
+    [InlineData(true, "Effort:20;", "false", Sample, "Money:5;Effort:20;", null)]
+    [InlineData(true, null, "Goto:Tag_A", Sample, null, null)]
+    public void The_store_keeps_a_replays_changes_in_its_working_copy_only(bool replaying, string? copy, string jump, string flags, string? copied, string? kept)
+    {
+        var gate = new Replay_Gate();
+        gate.Follow(() => replaying);
+        string? told = null;
+        var store = new Flag_Store(gate) { CheckPoint = Sample, Achieve_Kept = s => told = s };
+        if (copy != null) store.Work_On_Copy(copy);
+        Assert.Equal(jump, store.AchieveCheck_Manager("CheckPoint", "Effort:100", "AtleastGoto:Tag_A"));
+        store.AchieveCheck_Manager("CheckPoint", "Money:5", "Add");
+        store.AchieveCheck_Manager("Achieve", "CG_Bus", "Set");
+        Assert.Equal(flags, store.CheckPoint);
+        Assert.Equal(copied, store.Working_Copy(out var now) ? now : null);
+        Assert.Equal(kept, told);
+        Assert.Equal(kept, store.Achieve);
+    }
 }

@@ -6,9 +6,66 @@ namespace Tarvok.Game;
 /// The flag store: the one place that reads and changes the checkpoint and achievement strings.
 /// A flag string is a list of entries, each followed by ";"; an entry is a bare key or key:value.
 /// Every entry written here goes to the front, so the string runs from newest to oldest.
+/// While a replay of a saved position runs (the gate says so), the story's flags change only a working
+/// copy, so the replay counts nothing twice and its branches steer as they did in play.
 /// </summary>
-public partial class Game_Manager
+public sealed class Flag_Store
 {
+    private readonly Replay_Gate _gate;
+    private bool _onCopy;
+    private string? _copy;
+
+    public Flag_Store(Replay_Gate gate) => _gate = gate;
+
+    /// <summary>The story's flags (the checkpoint string) of the game in play.</summary>
+    public string? CheckPoint = "";
+    /// <summary>The achievement string, kept over every playthrough.</summary>
+    public string? Achieve;
+    /// <summary>Told every achievement string kept, so the save file keeps it too.</summary>
+    public Action<string>? Achieve_Kept;
+
+    /// <summary>
+    /// A replay that walks from its chapter's start with the flags the chapter began with: from now on
+    /// the story's flag changes of the replay go to this working copy.
+    /// </summary>
+    public void Work_On_Copy(string? flags)
+    {
+        _onCopy = true;
+        _copy = flags;
+    }
+
+    /// <summary>The working copy a replay arrived with, or null when it walked on none.</summary>
+    public bool Working_Copy(out string? copy)
+    {
+        copy = _copy;
+        return _onCopy;
+    }
+
+    /// <summary>The replay is over: flag changes go to the game's own flags again.</summary>
+    public void Leave_Copy()
+    {
+        _onCopy = false;
+        _copy = null;
+    }
+
+    /// <summary>
+    /// The flag string a flag operation works on now: the replay's working copy while a replay walks
+    /// from the chapter's start, else the game's own. False when the operation may keep no change
+    /// (a replay of an older save, which has no copy to work on).
+    /// </summary>
+    public bool Story_Flags(out string? flags) => Story_Flags(_gate.Replaying, out flags);
+
+    private bool Story_Flags(bool replaying, out string? flags)
+    {
+        if (replaying)
+        {
+            flags = _onCopy ? _copy : CheckPoint;
+            return _onCopy;
+        }
+        flags = CheckPoint;
+        return true;
+    }
+
     /// <summary>
     /// Applies the operation of <paramref name="_contents"/> ("Add", "Set", "Search", "Check", "Goto:target",
     /// "AtleastGoto:target") to the entry named by <paramref name="_name"/> in the store <paramref name="_type"/>.
@@ -16,11 +73,10 @@ public partial class Game_Manager
     /// </summary>
     public string AchieveCheck_Manager(string _type, string _name, string _contents)
     {
-        // A replay of a saved position must not count anything twice: the story's flags change only its
-        // working copy (from the chapter's start, so branches steer as they did in play), and where it has
-        // none (an older save) nothing is kept. Achievements are never kept during a replay.
+        // The one question this store asks of the gate; achievements are never kept during a replay.
+        var replaying = _gate.Replaying;
         var flags = CheckPoint;
-        var keep = _type == "CheckPoint" ? Dialog_Manager.Story_Flags(this, out flags) : !Dialog_Manager.Replaying_Now;
+        var keep = _type == "CheckPoint" ? Story_Flags(replaying, out flags) : !replaying;
         var order = _contents.Replace(";", "").Split(':');
         var operation = order[0];
         var target = order.Length > 1 ? order[1] : "";
@@ -75,9 +131,10 @@ public partial class Game_Manager
             if (_type == "Achieve")
             {
                 Achieve = store;
-                PD?.Save_Achieve(store);
+                Achieve_Kept?.Invoke(store);
             }
-            else if (_type == "CheckPoint") Dialog_Manager.Keep_Story_Flags(this, store);
+            else if (_type == "CheckPoint" && replaying) _copy = store;
+            else if (_type == "CheckPoint") CheckPoint = store;
         }
         return result;
     }
