@@ -11,6 +11,8 @@ public static class Program
         ["killed-saves"] = ("kills a process that writes saves at random moments (--rounds 1000 --seed 1) and checks the save", Harness.Commands.Killed_Saves),
         ["damaged-saves"] = ("starts the game over seeded damaged copies of a save (--rounds 10000 --seed 1)", Harness.Commands.Damaged_Saves),
         ["damaged-scripts"] = ("plays seeded damaged and runaway copies of the demo script a minute each (--rounds 1000 --seed 1)", Harness.Commands.Damaged_Scripts),
+        ["side-files"] = ("damaged, unreadable, special and huge side files on a played data folder, each through a session (--rounds 200 --seed 1)", Harness.Commands.Side_Files),
+        ["fuzz"] = ("random taps, keys, wheel and drags over the title, menu, shop, bag and messenger (--rounds 500 --seed 1)", Harness.Commands.Fuzz),
         ["long-play"] = ("plays the demo with random choices (--minutes 120 --seed 1); first against last ten minutes", Harness.Commands.Long_Play),
     };
 

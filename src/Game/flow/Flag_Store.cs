@@ -100,9 +100,10 @@ public sealed class Flag_Store
                 switch (operation)
                 {
                     case "Add" when stored != null && value != null:
-                        if (float.TryParse(stored, NumberStyles.Float, CultureInfo.InvariantCulture, out var sum))
+                        // A stored value or a change that is no number changes nothing.
+                        if (Number_Of(stored) is { } sum && Number_Of(value) is { } change)
                         {
-                            sum += Flag_Number(value);
+                            sum += change;
                             if (keep) store = key + ":" + sum.ToString("G7", CultureInfo.InvariantCulture) + ";" + Flag_Remove(store, entry);
                         }
                         break;
@@ -117,7 +118,7 @@ public sealed class Flag_Store
                         result = (stored == null && value == null) || (stored != null && stored == value) ? "Goto:" + target : "false";
                         break;
                     case "AtleastGoto":
-                        result = stored != null && value != null && Flag_Number(stored) >= Flag_Number(value) ? "Goto:" + target : "false";
+                        result = Number_Of(stored) is { } have && Number_Of(value) is { } least && have >= least ? "Goto:" + target : "false";
                         break;
                 }
                 matched = true;
@@ -147,8 +148,50 @@ public sealed class Flag_Store
     /// <summary>The text between the first and a second ":", or null for a bare key.</summary>
     private static string? Flag_Value(string entry) => Flag_HasValue(entry) ? entry.Split(':')[1] : null;
 
-    /// <summary>A flag value read as a number; a text that is none aborts the operation in progress.</summary>
-    private static float Flag_Number(string value) => float.Parse(value, NumberStyles.Float, CultureInfo.InvariantCulture);
+    /// <summary>A text read as a number ("." as decimal point, optional exponent); null when it is none.</summary>
+    public static float? Number_Of(string? text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) ? n : null;
+
+    /// <summary>A text read as a whole number; null when it is none.</summary>
+    public static int? Whole_Of(string? text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : null;
+
+    /// <summary>Where the story stands, for the log line of a damaged flag; the dialog engine tells it.</summary>
+    public Func<string>? Where;
+    private readonly HashSet<(string key, string value)> _damagedSaid = new();
+
+    /// <summary>
+    /// The one reader of story flags as whole numbers. Null when the flag is absent or holds no whole
+    /// number: every caller takes that as the absent flag, so the step that needs the number does not
+    /// happen. A value that is there but is no whole number is a damaged flag, said once in the log with
+    /// the flag and the row; an absent flag is no fault and says nothing.
+    /// </summary>
+    public int? Whole(string key) => Read(key, Whole_Of);
+
+    /// <summary>As <see cref="Whole"/>, for a flag read as a decimal number (the effort bar's width).</summary>
+    public float? Number(string key) => Read(key, Number_Of);
+
+    private T? Read<T>(string key, Func<string?, T?> parse) where T : struct
+    {
+        var text = AchieveCheck_Manager("CheckPoint", key, "Search");
+        if (parse(text) is { } n) return n;
+        if (Stored_Value(key) is { } damaged && _damagedSaid.Add((key, damaged)))
+            Debug.LogError($"{Where?.Invoke() ?? "[-]"}: the flag {key} holds '{Shortened(damaged)}', which is not a number; it counts as absent");
+        return null;
+    }
+
+    /// <summary>The value text of the story flag's last entry with the key, as a search sees it; null when it has none.</summary>
+    private string? Stored_Value(string key)
+    {
+        Story_Flags(out var flags);
+        string? found = null;
+        var pieces = (flags ?? "").Split(';');
+        foreach (var entry in pieces.AsSpan(0, pieces.Length - 1))
+            if (Flag_Key(entry) == key) found = Flag_Value(entry);
+        return found;
+    }
+
+    private static string Shortened(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     /// <summary>The store without the whole entry (never a piece of another entry that ends the same way).</summary>
     private static string Flag_Remove(string store, string entry)
