@@ -18,6 +18,8 @@ public static class Autoplay
           --seed N           seed of the random numbers (default 0)
           --coverage FILE    add the rows this run reaches to FILE (made when missing); see Tarvok coverage
           --scene NAME       the scene to start (default: the first scene of the game)
+          --strict           stop at the first row that fails while it runs (an unknown command, a missing
+                             picture, sound or jump target, an argument that can't be used), name it and exit 1
           --do FILE          actions, one line each time the game waits for the player, run in order;
                              actions on a line are separated by ";" with one second between them:
                              tap NAME | read | key back | key menu | type TEXT | shake | wait SECONDS | quit
@@ -35,6 +37,7 @@ public static class Autoplay
         public bool help;
         public string scene = Scene_Names.Title_Scene;
         public List<string> actions = new();
+        public bool strict;
     }
 
     public static int Run(IReadOnlyList<string> args)
@@ -81,12 +84,18 @@ public static class Autoplay
                 Rows_Run = options.coverage == null ? null : new HashSet<(int, int)>(),
                 Scene = options.scene,
                 Actions = options.actions,
+                Strict = options.strict,
             };
             var stop = reader.Play();
             if (options.coverage != null) Story_Coverage.Add(options.coverage, reader.Rows_Run!);
             if (reader.Script_Failure is { } failure)
             {
                 Console.Error.WriteLine($"Tarvok autoplay: the story script can't be read: {failure}");
+                return 1;
+            }
+            if (reader.Fault is { } fault)
+            {
+                Console.Error.WriteLine($"Tarvok autoplay: {fault}");
                 return 1;
             }
             Console.Error.WriteLine($"Tarvok autoplay: {stop}");
@@ -120,6 +129,7 @@ public static class Autoplay
                 case "--seed": o.seed = FlagReader.Whole(flag, value()); break;
                 case "--coverage": o.coverage = value(); break;
                 case "--scene": o.scene = value(); break;
+                case "--strict": o.strict = true; break;
                 case "--do":
                     var file = value();
                     if (!File.Exists(file)) throw new FormatException($"--do file '{file}' doesn't exist");

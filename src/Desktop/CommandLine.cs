@@ -66,7 +66,8 @@ public static class CommandLine
                               keys: escape, menu, f1, f5, f11, f12, space, enter, backspace, up, down,
                               left, right, s and any other letter or digit)
           --verbose          also write the debug log (every script row) to the error stream
-          --dev              for script authors: F5 reloads the story script and goes on at the line on screen
+          --dev              for script authors: F5 reloads the story script and goes on at the line on screen;
+                             a row that fails while it runs shows on the screen and the error stream
           --scene NAME       start in this scene (default: the title; Dialog_Scene starts the story from slot 0)
           --showcase         open the window check (pictures, texts, taps, a text field) instead of the story
           --full-redraw      draw the whole frame again whenever anything changed, not just the changed parts

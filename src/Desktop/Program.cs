@@ -49,6 +49,12 @@ public static class Program
             return 2;
         }
         Player_Keys.Dev_Reload = options.dev;
+        if (options.dev)
+        {
+            // A row that fails while the story runs shows on the screen and here, with its file line.
+            Script_Faults.On_Screen = true;
+            Script_Faults.Raised += fault => Console.Error.WriteLine($"Tarvok: {fault}");
+        }
         // Fonts are looked for while the window opens.
         var faces = Task.Run(() => FontLocator.Find(options.font, line => Console.Error.WriteLine($"Tarvok: {line}")));
 

@@ -8,7 +8,7 @@ public static class ScriptTools
 {
     public const string LintUsage = """
         Usage: Tarvok lint [--script FILE] [--content DIR]
-          Checks the whole story script and prints one line per finding, CHAPTER,ROW: message, then the
+          Checks the whole story script and prints one line per finding, FILE:LINE:COLUMN: CHAPTER,ROW: message, then the
           count. The exit code is 1 when an error was found (or the script can't be read), else 0.
           --content DIR      folder with the story script, pictures and sounds (default: ./content)
           --script FILE      check this script instead of the content folder's Text/Tarvok.xml
@@ -43,7 +43,7 @@ public static class ScriptTools
         }, "coverage");
     }
 
-    private sealed class Tool_Options
+    internal sealed class Tool_Options
     {
         public string? content;
         public string? script;
@@ -52,7 +52,7 @@ public static class ScriptTools
     }
 
     /// <summary>Loads the script in a world of its own and hands it over; 1 when it can't be read.</summary>
-    private static int In_Script(Tool_Options o, Func<Xml_Reader, int> work, string tool)
+    internal static int In_Script(Tool_Options o, Func<Xml_Reader, int> work, string tool)
     {
         var content = o.content ?? DesktopHost.FindContent();
         var data = Directory.CreateTempSubdirectory("tarvok-" + tool + "-").FullName;
@@ -68,7 +68,7 @@ public static class ScriptTools
                 var xml = Script_Lint.Load_Script();
                 if (xml.Load_Failure is { } failure)
                 {
-                    Console.WriteLine($"0,0: error: the story script can't be read: {failure}");
+                    Console.WriteLine(Script_Lint.Unreadable(failure));
                     return 1;
                 }
                 return work(xml);

@@ -14,6 +14,11 @@ public static class Subcommands
         new("autoplay", "play the story without a window and print what it shows", Autoplay.Usage, Autoplay.Run),
         new("lint", "check the story script and print one line per finding", ScriptTools.LintUsage, ScriptTools.Lint),
         new("coverage", "show the rows of the script that no autoplay run has reached", ScriptTools.CoverageUsage, ScriptTools.Coverage),
+        new("new", "make a content folder with a small story to start a new one from", New_Command.Usage, New_Command.Run),
+        new("reference", "write the script's reference page, docs/script.md, from the engine's tables", Reference_Command.Usage, Reference_Command.Run),
+        new("schema", "write the script's XML schema, docs/script.xsd, for XML editors", Schema_Command.Usage, Schema_Command.Run),
+        new("export", "write the script's rows to a CSV spreadsheet for translators", Export_Command.Usage, Export_Command.Run),
+        new("import", "write the script from a CSV spreadsheet made by export", Import_Command.Usage, Import_Command.Run),
     ];
 
     private const string HelpUsage = """

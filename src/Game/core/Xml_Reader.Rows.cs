@@ -20,13 +20,24 @@ public partial class Xml_Reader
         CloseInput = true,
     };
 
+    private static readonly XmlReaderSettings NotedSettings = new()
+    {
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+        IgnoreComments = false,
+        IgnoreProcessingInstructions = true,
+        CloseInput = true,
+    };
+
     /// <summary>
     /// Every row element in file order; a row element marked nil is a null entry. Nothing when the
     /// root itself is marked nil. Throws XmlException on a malformed document, a DTD or another root.
+    /// With <paramref name="comment"/>, each comment between the rows is handed to it, in file order
+    /// with the rows (comments inside a row come before the row's end).
     /// </summary>
-    public static List<Xml_Sample?>? Read_Rows(Stream source)
+    public static List<Xml_Sample?>? Read_Rows(Stream source, Action<string, int>? comment = null)
     {
-        using var reader = XmlReader.Create(source, RowSettings);
+        using var reader = XmlReader.Create(source, comment == null ? RowSettings : NotedSettings);
         var names = reader.NameTable;
         var root = names.Add("ArrayOfXml_Sample");
         var sample = names.Add(nameof(Xml_Sample));
@@ -44,7 +55,7 @@ public partial class Xml_Reader
         var rows = new List<Xml_Sample?>();
         if (reader.IsEmptyElement) return rows;
         reader.Read();
-        while (reader.MoveToContent() != XmlNodeType.EndElement)
+        while (Content(reader, comment == null ? null : text => comment(text, rows.Count)) != XmlNodeType.EndElement)
         {
             if (reader.NodeType != XmlNodeType.Element || !ReferenceEquals(reader.LocalName, sample) || reader.NamespaceURI != "")
             {
@@ -57,7 +68,9 @@ public partial class Xml_Reader
                 reader.Skip();
                 continue;
             }
-            var row = new Xml_Sample();
+            // The place of the element's "<", which is where an editor should land.
+            var at = (IXmlLineInfo)reader;
+            var row = new Xml_Sample { Line = at.LineNumber, Column = Math.Max(1, at.LinePosition - 1) };
             rows.Add(row);
             if (reader.IsEmptyElement)
             {
@@ -66,7 +79,7 @@ public partial class Xml_Reader
             }
             reader.Read();
             var read = 0;
-            while (reader.MoveToContent() != XmlNodeType.EndElement)
+            while (Content(reader, comment == null ? null : text => comment(text, rows.Count)) != XmlNodeType.EndElement)
             {
                 if (reader.NodeType != XmlNodeType.Element || reader.NamespaceURI != "")
                 {
@@ -101,6 +114,17 @@ public partial class Xml_Reader
         // Anything but trailing whitespace and comments after the root is a malformed document.
         while (!reader.EOF) reader.Read();
         return rows;
+    }
+
+    /// <summary>Moves to the next content node as MoveToContent does, handing over the comments on the way.</summary>
+    private static XmlNodeType Content(XmlReader reader, Action<string>? comment)
+    {
+        while (comment != null && reader.NodeType is XmlNodeType.Comment or XmlNodeType.Whitespace or XmlNodeType.SignificantWhitespace)
+        {
+            if (reader.NodeType == XmlNodeType.Comment) comment(reader.Value);
+            reader.Read();
+        }
+        return reader.MoveToContent();
     }
 
     private static string SkipEmpty(XmlReader reader)

@@ -17,10 +17,14 @@ public partial class Xml_Reader : Component
     /// <summary>Set when the script could not be read, so the game can say so instead of showing nothing.</summary>
     public Script_Failure? Load_Failure;
 
+    /// <summary>The file the script was read from, as findings and faults name it.</summary>
+    public string Script_File = "";
+
     /// <summary>Loads and groups the script. The language is stored for the player's choice of
     /// date and pictures; the dialog always plays the main text column.</summary>
     public void Load_Xml(string? _language)
     {
+        Script_File = File_Of(ScriptPath);
         var rows = Load_Rows(ScriptPath, out Load_Failure);
         if (rows == null) return;
         // One pass keeps each chapter's rows in file order, as filtering the list per chapter would.
@@ -69,11 +73,14 @@ public partial class Xml_Reader : Component
             return (result, fault);
         });
 
+    private static string File_Of(string _path) =>
+        World.Current.resources.TextFile(_path) ?? Path.Combine(World.Current.resources.root, _path + ".xml");
+
     private static T? Read_Resource<T>(string _path, out Script_Failure? failure, Func<TextAsset, (T? result, (int line, int column, string reason)? fault)> read) where T : class
     {
         var asset = Resources.Load<TextAsset>(_path);
         Debug.Log(_path);
-        var file = World.Current.resources.TextFile(_path) ?? Path.Combine(World.Current.resources.root, _path + ".xml");
+        var file = File_Of(_path);
         if (asset == null)
         {
             failure = new Script_Failure(file, 0, 0, "the file does not exist or can't be read");

@@ -9,6 +9,9 @@ public class Xml_Sample
     public string Name = "";
     public string Contents = "";
     public string Japanese = "";
+    /// <summary>Where the row's element starts in its file, 1-based, so a finding can name the place; 0 for a row made in code.</summary>
+    [System.Xml.Serialization.XmlIgnore] public int Line;
+    [System.Xml.Serialization.XmlIgnore] public int Column;
 
     /// <summary>The row's text as the player reads it: the Japanese column in the Japanese edition where it has one.</summary>
     public string Text_For(string? language) => language == "Japanese" && Japanese != "" ? Japanese : Contents;

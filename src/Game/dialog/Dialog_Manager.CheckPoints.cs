@@ -33,7 +33,7 @@ public partial class Dialog_Manager
             if (_name.Contains("Effort", StringComparison.Ordinal))
             {
                 if (gm.Flags.Whole("Effort") > 200) gm.AchieveCheck_Manager("CheckPoint", "Effort:200", "Set");
-                ChangeEffortbar();
+                Money.ChangeEffortbar();
                 if (added && Number_In_Name(_name, "Effort:") is { } change) Money.Effort_Number(change);
             }
             if ((_name.Contains("Selvi", StringComparison.Ordinal) || _name.Contains("Taelo", StringComparison.Ordinal)
@@ -74,13 +74,13 @@ public partial class Dialog_Manager
         if (gm.Flags.Whole("DayCount") >= 40)
         {
             gm.AchieveCheck_Manager("CheckPoint", "Effort:1", "Set");
-            ChangeEffortbar();
+            Money.ChangeEffortbar();
             Go_Chapter("Tag_Bungee");
         }
         else
         {
             gm.AchieveCheck_Manager("CheckPoint", "Effort:0", "Set");
-            ChangeEffortbar();
+            Money.ChangeEffortbar();
             Specials.Effort_Game_Over();
         }
         return true;
@@ -102,7 +102,7 @@ public partial class Dialog_Manager
                 if (gm.Flags.Whole("ClubEffect") is not { } club) return false;
                 if (club >= 1)
                 {
-                    EffortDownEffect(0);
+                    Money.EffortDownEffect(0);
                     continue;
                 }
             }

@@ -35,16 +35,16 @@ public partial class Dialog_Manager
         // A replay opens no browser and plays no sound.
         new Command("Video", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.Open_Video() },
         // A replay passes the screens by: what was bought or sent is in the flags it restored.
-        Screen("OpenStore", dm => dm.Store_Open(), Shop_Screen.Store_Info),
-        Screen("OpenWebShop", dm => dm.WebShop_Open(), Shop_Screen.WebShop_Info),
-        Screen("OpenKatok", dm => dm.Katok_Open(), Messenger_Screen.Info_Needed),
+        Screen("OpenStore", dm => dm.Shop.Store_Open(), Shop_Screen.Store_Info),
+        Screen("OpenWebShop", dm => dm.Shop.WebShop_Open(), Shop_Screen.WebShop_Info),
+        Screen("OpenKatok", dm => dm.Messenger.Katok_Open(), Messenger_Screen.Info_Needed),
         // A replay goes past the typed question the way it was answered, and past the shaking scene as ended.
         new Command("InputText", "answer,target", "yes,1", Replay_Rule.Instant, true) { flow = Command_Flow.Asks, run = (dm, run, argument) => dm.Ask(run, argument) },
         new Command("MasturbationMotion", "", "", Replay_Rule.Instant, true) { flow = Command_Flow.Waits, run = (dm, run, _) => dm.Shaking_Scene(run) },
         // The end of a playthrough: a replay that meets one goes past it on to its saved row.
-        new Command("GameOver", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { run.hold = true; dm.Game_Over(); } },
-        new Command("GameClear", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { run.hold = true; dm.Game_Clear(); } },
-        new Command("Suicide", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Leaves_Chapter, run = (dm, _, _) => { dm.NextLock = true; dm.Suicide(); } },
+        new Command("GameOver", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { run.hold = true; dm.Specials.Game_Over(); } },
+        new Command("GameClear", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { run.hold = true; dm.Specials.Game_Clear(); } },
+        new Command("Suicide", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Leaves_Chapter, run = (dm, _, _) => { dm.NextLock = true; dm.Specials.Suicide(); } },
         // The menu is the player's: a replay leaves it as it stands.
         new Command("CloseText", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.MC?.MenuButtons_ClickEvent("Close_Button") },
         new Command("Vibrate", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.Vibrate() },

@@ -49,6 +49,7 @@ public partial class Dialog_Manager
                 if (command.built) command.run(this, run, argument);
                 else Not_Yet(run, key);
             }
+            else if (Unknown_Key(key, i)) Row_Fault($"unknown command \"{key}\"");
             if (_advance && _running && i + 1 < items.Length)
             {
                 var rest = i + 1;
@@ -85,8 +86,16 @@ public partial class Dialog_Manager
         Contents_Unpack(_contents);
         foreach (var item in Contents_Item!)
         {
-            if (item[0] == "POP") Story_Pop(_name);
-            else if (item[0] == "BGM") Sound_Manager.In.BGM(_name);
+            if (item[0] == "POP")
+            {
+                Check_Sound("Pop/", _name);
+                Story_Pop(_name);
+            }
+            else if (item[0] == "BGM")
+            {
+                Check_Sound("BGM/", _name);
+                Sound_Manager.In.BGM(_name);
+            }
         }
         Next();
     }
@@ -142,10 +151,11 @@ public partial class Dialog_Manager
         if (comma < 0)
         {
             Debug.LogError($"Control \"InputText:{argument}\" on \"{run.name}\" skipped: it needs answer,destination");
+            Row_Fault($"\"InputText:{argument}\" needs answer,target");
             return;
         }
         run.hold = true;
-        if (!Replays_Answer(argument[(comma + 1)..])) Input_Text(argument[..comma], argument[(comma + 1)..]);
+        if (!Replays_Answer(argument[(comma + 1)..])) Specials.Input_Text(argument[..comma], argument[(comma + 1)..]);
     }
 
     /// <summary>"MasturbationMotion": the shaking scene holds the story; a replay goes past it with the skip button put away.</summary>
@@ -153,7 +163,7 @@ public partial class Dialog_Manager
     {
         if (Replays_Past_Shaking()) return;
         run.hold = true;
-        MasturbationMotion();
+        Specials.MasturbationMotion();
     }
 
     /// <summary>"DisplayToday": the in-game date typed out as a line, in the player's language.</summary>
@@ -198,8 +208,11 @@ public partial class Dialog_Manager
         return numbers;
     }
 
-    private static void Skip(Command_Run run, string key, string argument) =>
+    private static void Skip(Command_Run run, string key, string argument)
+    {
         Debug.LogError($"Control \"{key}:{argument}\" on \"{run.name}\" skipped: it needs numbers");
+        Fault($"\"{key}:{argument}\" needs numbers");
+    }
 
     /// <summary>
     /// The speed of a command whose speed may be left out: its own, else the running speed; while a

@@ -25,6 +25,7 @@ public partial class Dialog_Manager
             if (!float.TryParse(pieces[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var given))
             {
                 Debug.LogError($"Eft \"{_effect}\" on \"{_name}\" skipped: \"{pieces[1]}\" is not a number");
+                Row_Fault($"\"Eft:{_effect}\": \"{pieces[1]}\" is not a number");
                 return;
             }
             number = given;

@@ -67,9 +67,15 @@ public partial class Dialog_Manager
         var rows = Chapter_Rows();
         // The lookup gives row 0 for a tag the chapter lacks: the chapter runs again from its first row.
         if (!numeric && (rows == null || index >= rows.Count || rows[index].Type != "Tag" || rows[index].Name != _timeline))
+        {
+            var from = rows != null && index < rows.Count && rows[index].Type == "Tag" ? index + 1 : index;
             Debug.LogError(string.Format(CultureInfo.InvariantCulture,
-                "[{0},{1}] jump to the tag \"{2}\", which chapter {0} doesn't have; going on from row {3}", Chapter, Timeline, _timeline,
-                rows != null && index < rows.Count && rows[index].Type == "Tag" ? index + 1 : index));
+                "[{0},{1}] jump to the tag \"{2}\", which chapter {0} doesn't have; going on from row {3}", Chapter, Timeline, _timeline, from));
+            Row_Fault(string.Format(CultureInfo.InvariantCulture,
+                "jump target \"{0}\" is not a Tag row of chapter {1}; the story goes on from row {2}", _timeline, Chapter, from));
+        }
+        else if (numeric && (rows == null || index < 0 || index >= rows.Count))
+            Row_Fault(string.Format(CultureInfo.InvariantCulture, "jump target {0} is outside chapter {1}", index, Chapter));
         Timeline = index;
         if (rows == null || index < 0 || index >= rows.Count || rows[index].Type != "Tag") Timeline--;
         Next();
@@ -80,9 +86,9 @@ public partial class Dialog_Manager
     {
         NextLock = true;
         var gm = Game_Manager.In;
-        var chapter = int.TryParse(_chapter, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number)
-            ? number
-            : gm.XML?.Chapter_Search(_chapter) ?? gm.Chapter;
+        var numeric = int.TryParse(_chapter, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number);
+        var chapter = numeric ? number : gm.XML?.Chapter_Search(_chapter) ?? gm.Chapter;
+        Check_Chapter(_chapter, numeric);
         gm.Chapter = chapter;
         gm.Timeline = 0;
         if (AutoPlay) gm.AutoplayMode = true;

@@ -70,8 +70,8 @@ public partial class Dialog_Manager
         try
         {
             var problems = fresh.Load_Failure is { } failure
-                ? new List<string> { "0,0: error: the story script can't be read: " + failure }
-                : Script_Lint.Check(fresh, gm.GameName).Where(f => f.error).Select(f => f.ToString()).ToList();
+                ? new List<Lint_Finding> { Script_Lint.Unreadable(failure) }
+                : Script_Lint.Check(fresh, gm.GameName).Where(f => f.error).ToList();
             if (problems.Count > 0)
             {
                 foreach (var line in problems)
@@ -80,7 +80,7 @@ public partial class Dialog_Manager
                     Console.Error.WriteLine("Tarvok: script reload: " + line);
                 }
                 if (Dialog_Name != null) Dialog_Name.text = "Script reload";
-                if (Dialog_Text != null) Dialog_Text.text = string.Join("\n", problems.Take(6));
+                if (Dialog_Text != null) Dialog_Text.text = string.Join("\n", problems.Take(6).Select(f => f.Short()));
                 return;
             }
             if (gm.XML == null || !Gate.In_Play(() => true)) return;

@@ -74,6 +74,7 @@ public partial class Dialog_Manager
         }
         catch (Exception e) when (e is not LocatedException)
         {
+            Row_Fault($"{e.GetType().Name}: {e.Message}");
             throw new LocatedException($"{_place}: {e.GetType().Name}: {e.Message}", e);
         }
         finally
@@ -262,7 +263,7 @@ public partial class Dialog_Manager
         new Row_Type("Sound", Replay_Rule.Instant, "a short sound or music; a replay plays the music only")
             { name_is = Row_Part.Sound, handle = (dm, r) => dm.Zero_Delay(() => dm.Sound_Play(r.name, r.contents)) },
         new Row_Type("Pop", Replay_Rule.Skipped, "a short sound")
-            { name_is = Row_Part.Pop_Sound, handle = (dm, r) => dm.Zero_Delay(() => { Sound_Manager.In.Pop(r.name); dm.Next(); }) },
+            { name_is = Row_Part.Pop_Sound, handle = (dm, r) => dm.Zero_Delay(() => { dm.Check_Sound("Pop/", r.name); Sound_Manager.In.Pop(r.name); dm.Next(); }) },
         new Row_Type("BGM", Replay_Rule.AsInPlay, "music, recorded as unlocked unless the contents say None")
             { name_is = Row_Part.Music, handle = (dm, r) => dm.Zero_Delay(() => dm.BGM_Row(r.gm, r.name, r.contents)) },
         Picture("BG"),
@@ -336,6 +337,7 @@ public partial class Dialog_Manager
     private void BGM_Row(Game_Manager gm, string name, string contents)
     {
         if (!contents.Contains("None", StringComparison.Ordinal)) gm.AchieveCheck_Manager("Achieve", "BGM_" + name, "Add");
+        Check_Sound("BGM/", name);
         Sound_Manager.In.BGM(name);
         Next();
     }

@@ -62,6 +62,7 @@ public partial class Dialog_Manager
         var image = obj.GetComponent<Image>()!;
         var rect = obj.transform;
         image.sprite = Resources.Load<Sprite>(folder + _name);
+        if (image.sprite == null) Row_Fault($"picture \"{folder + _name}\" is missing");
         rect.anchoredPosition = Vector2.Zero;
         rect.localScale = Vector3.One;
 
@@ -99,7 +100,11 @@ public partial class Dialog_Manager
                     rect.anchoredPosition = at;
                     effector.Mark(at + new Vector2(0, 15));
                 }
-                else Debug.LogError($"Mark \"{_name}\" needs its place as x,y; got \"{_contents}\"");
+                else
+                {
+                    Debug.LogError($"Mark \"{_name}\" needs its place as x,y; got \"{_contents}\"");
+                    Row_Fault($"needs its place as x,y first; got \"{_contents}\"");
+                }
                 break;
             case "Character":
                 Dress_Character(obj, folder, baseName);

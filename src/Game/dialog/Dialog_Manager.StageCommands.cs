@@ -57,7 +57,11 @@ public partial class Dialog_Manager
     private static void Animate(Command_Run run, string argument)
     {
         if (Two_Parts(argument) is { } animation) run.Effector()?.Animation(animation.a, animation.b);
-        else Debug.LogError($"Control \"Animation:{argument}\" on \"{run.name}\" skipped: it needs picture,mode");
+        else
+        {
+            Debug.LogError($"Control \"Animation:{argument}\" on \"{run.name}\" skipped: it needs picture,mode");
+            Fault($"\"Animation:{argument}\" needs picture,mode");
+        }
     }
 
     /// <summary>"Emotion": a face, or a blinking face when the character has blink frames for it, or an animation given as picture,mode.</summary>

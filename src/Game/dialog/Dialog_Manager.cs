@@ -106,7 +106,7 @@ public partial class Dialog_Manager : Component
         TS = Touch_State.Dialog;
         Next();
         var flags = gm.CheckPoint ?? "";
-        if (flags.Contains("Effort", StringComparison.Ordinal)) ChangeEffortbar();
+        if (flags.Contains("Effort", StringComparison.Ordinal)) Money.ChangeEffortbar();
         if (flags.Contains("Money", StringComparison.Ordinal)) Money.Show_Money();
     }
 

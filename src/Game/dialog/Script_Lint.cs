@@ -2,11 +2,19 @@ using System.Globalization;
 
 namespace Tarvok.Game;
 
-/// <summary>One thing the script check found: where, how bad, and what.</summary>
-public sealed record Lint_Finding(string chapter, int row, bool error, string message)
+/// <summary>
+/// One thing the script check found: where (the row's place in its file, which an editor can jump to,
+/// then its chapter and row), how bad, and what.
+/// </summary>
+public sealed record Lint_Finding(string file, int line, int column, string chapter, int row, bool error, string message)
 {
-    public override string ToString() =>
-        string.Create(CultureInfo.InvariantCulture, $"{chapter},{row}: {(error ? "error" : "warning")}: {message}");
+    public override string ToString() => Say(file);
+
+    /// <summary>The finding with the file named by its name alone, for the narrow screen.</summary>
+    public string Short() => Say(Path.GetFileName(file));
+
+    private string Say(string shown) =>
+        string.Create(CultureInfo.InvariantCulture, $"{shown}:{line}:{column}: {chapter},{row}: {(error ? "error" : "warning")}: {message}");
 }
 
 /// <summary>
@@ -45,6 +53,10 @@ public static class Script_Lint
         return xml;
     }
 
+    /// <summary>The one finding of a script that can't be read: where the reader stopped, and why.</summary>
+    public static Lint_Finding Unreadable(Script_Failure failure) =>
+        new(failure.File, Math.Max(1, failure.Line), Math.Max(1, failure.Column), "0", 0, true, "the story script can't be read: " + failure.Reason);
+
     /// <summary>The findings as lines, then the count.</summary>
     public static IEnumerable<string> Report(IReadOnlyList<Lint_Finding> findings)
     {
@@ -82,8 +94,16 @@ public static class Script_Lint
             _game = game;
         }
 
-        private void Error(string message) => findings.Add(new Lint_Finding(_chapter, _row, true, message));
-        private void Warn(string message) => findings.Add(new Lint_Finding(_chapter, _row, false, message));
+        private void Error(string message) => Add(true, message);
+        private void Warn(string message) => Add(false, message);
+
+        /// <summary>A finding at the row being checked; the information table's start for the entries the screens need.</summary>
+        private void Add(bool error, string message)
+        {
+            var row = _chapter == "0" ? _xml.XmlSettingInfo.FirstOrDefault()
+                : _row >= 0 && _row < _rows.Count ? _rows[_row] : null;
+            findings.Add(new Lint_Finding(_xml.Script_File, row?.Line ?? 1, row?.Column ?? 1, _chapter, _row, error, message));
+        }
 
         public void Check_All()
         {

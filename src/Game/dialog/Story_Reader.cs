@@ -66,11 +66,33 @@ public sealed partial class Story_Reader
         };
     });
 
+    /// <summary>Strict: the reader stops at the first row that fails at run time (<see cref="Script_Faults"/>).</summary>
+    public bool Strict { get; init; }
+    /// <summary>The first row that failed while a strict reader read.</summary>
+    public Lint_Finding? Fault { get; private set; }
+    /// <summary>The reason <see cref="Play"/> gives when a strict reader met a failing row.</summary>
+    public const string Failed = "a row failed";
+
     /// <summary>Why the story script could not be read, when it could not; the reader then reads nothing.</summary>
     public string? Script_Failure { get; private set; }
 
     /// <summary>Starts the scene and reads until the story ends or stalls; the reason it stopped.</summary>
     public string Play()
+    {
+        if (!Strict) return Read_Story();
+        void Note_Fault(Lint_Finding fault) => Fault ??= fault;
+        Script_Faults.Raised += Note_Fault;
+        try
+        {
+            return Read_Story();
+        }
+        finally
+        {
+            Script_Faults.Raised -= Note_Fault;
+        }
+    }
+
+    private string Read_Story()
     {
         _host.LoadScene(Scene);
         if (Rows_Run != null) _host.Run(() => Game_Manager.In.Rows_Run = Rows_Run);
@@ -81,6 +103,12 @@ public sealed partial class Story_Reader
         var stop = "";
         while (stop == "")
         {
+            // A strict reader stops at a failing row before it reports what the rows after it showed.
+            if (Fault != null)
+            {
+                stop = Failed;
+                break;
+            }
             _host.Run(Report);
             stop = Act();
         }
@@ -239,9 +267,9 @@ public sealed partial class Story_Reader
     public static (string app, string button)? Open_App()
     {
         var dm = Dialog_Manager.In;
-        if (Opened(dm.Store, Shop_Screen.Open_At)) return ("Store", "Store_Close");
-        if (Opened(dm.WebShop, Shop_Screen.Open_At)) return ("WebShop", "WebShop_Close");
-        if (Opened(dm.KakaoWindow, Messenger_Screen.Window_Open)) return ("KakaoWindow", "Katok_Back");
+        if (Opened(dm.Shop.Store, Shop_Screen.Open_At)) return ("Store", "Store_Close");
+        if (Opened(dm.Shop.WebShop, Shop_Screen.Open_At)) return ("WebShop", "WebShop_Close");
+        if (Opened(dm.Messenger.KakaoWindow, Messenger_Screen.Window_Open)) return ("KakaoWindow", "Katok_Back");
         return null;
     }
 

@@ -73,7 +73,7 @@ public sealed class Inventory_Screen : Component
         Sound_Manager.In.Pop("Bag_Open");
         Move(Inventory, Open_At);
         Move(MenuBag, MenuBag_Open);
-        if (dm.Date_Text != null) dm.Date_Text.text = Date_Line(dayCount, weekday);
+        if (dm.Shop.Date_Text != null) dm.Shop.Date_Text.text = Date_Line(dayCount, weekday);
 
         Flag_Store("Item:0", "Add");
         foreach (var key in dm.ItemArray) Flag_Store(key + ":0", "Add");

@@ -17,16 +17,16 @@ public static partial class Dialog_Scene
     private static readonly Color EffortColor = new(0.95f, 0.62f, 0.2f, 1f);
 
     /// <summary>Money at the top right with its coin (where gained money flies to), effort below it.</summary>
-    private static void Build_Status(Dialog_Manager dm, RectTransform hud)
+    private static void Build_Status(Money_Screen money, RectTransform hud)
     {
         var coin = Scene_Parts.Placed("Money_Coin", hud, Effector.Wallet, new Vector2(22, 22));
         var coinImage = coin.AddComponent<Image>();
         coinImage.sprite = Resources.Load<Sprite>(Scene_Names.Coin_Picture);
         coinImage.raycastTarget = false;
-        var money = Scene_Parts.Placed("Money_Text", hud, Effector.Wallet + new Vector2(62, 0), new Vector2(96, 24));
-        dm.Money_Text = Scene_Parts.Label(money, 17, Color.white, TextAnchor.MiddleLeft);
-        dm.Money_Text.text = "0";
-        money.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.8f);
+        var label = Scene_Parts.Placed("Money_Text", hud, Effector.Wallet + new Vector2(62, 0), new Vector2(96, 24));
+        money.Money_Text = Scene_Parts.Label(label, 17, Color.white, TextAnchor.MiddleLeft);
+        money.Money_Text.text = "0";
+        label.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.8f);
 
         // The bar grows from the left end of its 160-unit slot: 0 effort is empty, 200 reaches 187 units.
         var frame = Scene_Parts.Placed("Effort_Frame", hud, new Vector2(82.5f, 274), new Vector2(191, 14));
@@ -43,47 +43,47 @@ public static partial class Dialog_Scene
         var fill = bar.AddComponent<Image>();
         fill.color = EffortColor;
         fill.raycastTarget = false;
-        dm.Effortbar = bar;
+        money.Effortbar = bar;
         var number = Scene_Parts.Placed("Effort_Text", frame.transform, Vector2.Zero, new Vector2(191, 14));
-        dm.Effort_Text = Scene_Parts.Label(number, 11, Color.white, TextAnchor.MiddleCenter);
-        dm.Effort_Text.fontStyle = FontStyle.Bold;
-        dm.Effort_Text.text = "0";
+        money.Effort_Text = Scene_Parts.Label(number, 11, Color.white, TextAnchor.MiddleCenter);
+        money.Effort_Text.fontStyle = FontStyle.Bold;
+        money.Effort_Text.text = "0";
         number.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.8f);
-        dm.NumberEffect = Resources.Load<Prefab>(Scene_Names.NumberEffect_Sample);
+        money.NumberEffect = Resources.Load<Prefab>(Scene_Names.NumberEffect_Sample);
     }
 
-    private static void Build_Screens(Dialog_Manager dm, RectTransform canvas)
+    private static void Build_Screens(Special_Scenes specials, RectTransform canvas)
     {
-        Build_InputText(dm, canvas);
-        dm.MasturSkip = Build_Button(Scene_Names.MasturSkip, canvas, Special_Scenes.Skip_Parked, new Vector2(96, 36), "건너뛰기", dm.Masturbation_Skip);
-        dm.MasturSkip.AddComponent<Effector>().Define_Type("UIImage");
+        Build_InputText(specials, canvas);
+        specials.MasturSkip = Build_Button(Scene_Names.MasturSkip, canvas, Special_Scenes.Skip_Parked, new Vector2(96, 36), "건너뛰기", specials.Masturbation_Skip);
+        specials.MasturSkip.AddComponent<Effector>().Define_Type("UIImage");
     }
 
     /// <summary>
     /// The bag button at the top left; the bag's strip waits above the screen with the date over its icons,
     /// and its close tab waits below it. Both come in together.
     /// </summary>
-    private static void Build_Bag(Dialog_Manager dm, RectTransform canvas)
+    private static void Build_Bag(Inventory_Screen bag, Shop_Screen shop, RectTransform canvas)
     {
-        Build_Button(Scene_Names.Bag_Button, canvas, new Vector2(-146, 300), new Vector2(56, 28), "가방", dm.Inventory_Open);
+        Build_Button(Scene_Names.Bag_Button, canvas, new Vector2(-146, 300), new Vector2(56, 28), "가방", bag.Inventory_Open);
         var panel = Scene_Parts.Placed(Scene_Names.Inventory, canvas, Inventory_Screen.Away, new Vector2(348, 92));
         panel.AddComponent<Image>().color = PanelColor;
         panel.AddComponent<Outline>().effectColor = new Color(1f, 0.86f, 0.55f, 0.5f);
         panel.AddComponent<Effector>().Define_Type("UIImage");
         // The date hangs on the strip's top edge, outside its children, which are the icons alone.
         var date = Scene_Parts.Placed(Scene_Names.Date_Text, canvas, Inventory_Screen.Away + new Vector2(0, 36), new Vector2(320, 18));
-        dm.Date_Text = Scene_Parts.Label(date, 13, new Color(1f, 0.86f, 0.55f, 1f), TextAnchor.MiddleLeft);
+        shop.Date_Text = Scene_Parts.Label(date, 13, new Color(1f, 0.86f, 0.55f, 1f), TextAnchor.MiddleLeft);
         var follow = date.AddComponent<Follow_Place>();
         follow.Leader = panel.transform;
         follow.Offset = new Vector2(0, 36);
-        dm.Inventory = panel;
-        dm.Item = Resources.Load<Prefab>(Scene_Names.Item_Sample);
-        dm.MenuBag = Build_Button(Scene_Names.MenuBag, canvas, Inventory_Screen.MenuBag_Away, new Vector2(112, 30), "가방 닫기", dm.Inventory_Open);
-        dm.MenuBag.AddComponent<Effector>().Define_Type("UIImage");
+        bag.Inventory = panel;
+        bag.Item = Resources.Load<Prefab>(Scene_Names.Item_Sample);
+        bag.MenuBag = Build_Button(Scene_Names.MenuBag, canvas, Inventory_Screen.MenuBag_Away, new Vector2(112, 30), "가방 닫기", bag.Inventory_Open);
+        bag.MenuBag.AddComponent<Effector>().Define_Type("UIImage");
     }
 
     /// <summary>The question window waits above the screen; its answer is typed into the field.</summary>
-    private static void Build_InputText(Dialog_Manager dm, RectTransform canvas)
+    private static void Build_InputText(Special_Scenes specials, RectTransform canvas)
     {
         var window = Scene_Parts.Placed(Scene_Names.InputText, canvas, Special_Scenes.Input_Hidden, new Vector2(300, 150));
         window.AddComponent<Image>().color = PanelColor;
@@ -101,15 +101,15 @@ public static partial class Dialog_Scene
         field.placeholder = Scene_Parts.Label(hint, 15, new Color(0.5f, 0.5f, 0.56f, 1f), TextAnchor.MiddleLeft);
         field.placeholder.text = "여기를 눌러 입력";
         field.characterLimit = 20;
-        dm.InputField = field;
+        specials.InputField = field;
 
-        Build_Button(Scene_Names.Input_OK, window.transform, new Vector2(-64, -46), new Vector2(110, 34), "확인", () => dm.Input_Bt("OK"));
-        Build_Button(Scene_Names.Input_No, window.transform, new Vector2(64, -46), new Vector2(110, 34), "모르겠어", () => dm.Input_Bt("No"));
-        dm.InputText = window;
+        Build_Button(Scene_Names.Input_OK, window.transform, new Vector2(-64, -46), new Vector2(110, 34), "확인", () => specials.Input_Bt("OK"));
+        Build_Button(Scene_Names.Input_No, window.transform, new Vector2(64, -46), new Vector2(110, 34), "모르겠어", () => specials.Input_Bt("No"));
+        specials.InputText = window;
     }
 
     /// <summary>The ending picture waits above the screen with its three ways on; the clear overlay waits below.</summary>
-    private static void Build_Ending(Dialog_Manager dm, RectTransform canvas)
+    private static void Build_Ending(Dialog_Manager dm, Special_Scenes specials, RectTransform canvas)
     {
         var ending = Scene_Parts.Placed(Scene_Names.GameOver, canvas, Special_Scenes.Ending_Waiting, ReferenceResolution);
         ending.AddComponent<Image>().color = Color.white;
@@ -119,7 +119,7 @@ public static partial class Dialog_Scene
             var (question, name, caption) = Ending_Buttons[i];
             Build_Button(name, ending.transform, new Vector2(0, -170 - 46 * i), new Vector2(220, 38), caption, () => dm.Button_Click(question));
         }
-        dm.GameOver = ending;
+        specials.GameOver = ending;
 
         var clear = Scene_Parts.Placed(Scene_Names.GameClear, canvas, Special_Scenes.Clear_Waiting, new Vector2(360, 120));
         var band = clear.AddComponent<Image>();
@@ -130,7 +130,7 @@ public static partial class Dialog_Scene
         var label = Scene_Parts.Label(words, 34, new Color(0.35f, 0.2f, 0.05f, 1f), TextAnchor.MiddleCenter);
         label.fontStyle = FontStyle.Bold;
         label.text = "GAME CLEAR";
-        dm.GameClear = clear;
+        specials.GameClear = clear;
     }
 
     private static GameObject Build_Button(string name, RectTransform parent, Vector2 at, Vector2 size, string caption, Action onTap)

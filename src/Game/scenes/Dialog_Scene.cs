@@ -56,20 +56,21 @@ public static partial class Dialog_Scene
         dm.Canvas_CG = GameObject.Find(Scene_Names.Layer_CG);
         dm.CG_Window = Resources.Load<Prefab>(Scene_Names.CG_Window);
 
-        Build_Status(dm, hud.transform);
+        Build_Status(dm.Money, hud.transform);
         Build_TextBox(dm, rect);
         dm.Canvas_Screen = Scene_Parts.Stretched(Scene_Names.Canvas_Screen, rect);
         dm.Screen_Touch = Build_ScreenTouch(dm, rect);
-        Build_Screens(dm, rect);
-        Build_Bag(dm, rect);
+        Build_Screens(dm.Specials, rect);
+        Build_Bag(dm.Bag, dm.Shop, rect);
         Scene_Parts.Stretched(Scene_Names.Layer_Select, rect);
         Dialog_Menu.Build_Bar(rect);
-        Phone_Apps.Build(dm, rect);
+        Phone_Apps.Build(dm, dm.Shop, dm.Messenger, rect);
         // The ending covers the menu bar; the confirm dialogs its buttons open come above it.
-        Build_Ending(dm, rect);
+        Build_Ending(dm, dm.Specials, rect);
         dm.LoadingScreen = Build_LoadingScreen(rect);
         Dialog_Menu.Build_Windows(dm, rect);
         Save_Notice.Build(rect);
+        Fault_Notice.Build(rect);
 
         Game_Setup.CreateGamesService();
 

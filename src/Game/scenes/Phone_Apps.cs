@@ -35,17 +35,17 @@ public static class Phone_Apps
     private static readonly Color KakaoYellow = new(1f, 0.9f, 0.22f, 1f);
     private static readonly Color KakaoBrown = new(0.24f, 0.16f, 0.1f, 1f);
 
-    public static void Build(Dialog_Manager dm, RectTransform canvas)
+    public static void Build(Dialog_Manager dm, Shop_Screen shop, Messenger_Screen messenger, RectTransform canvas)
     {
         dm.ItemArray = ItemArray;
-        dm.Store = Build_Shop(dm, canvas, "Store", Shop_Screen.Store_Away, new Color(0.98f, 0.97f, 0.93f, 1f), StoreGreen,
-            Shop_Screen.Store_Title, Store_Goods, 3, dm.Store_Close);
+        shop.Store = Build_Shop(shop, canvas, "Store", Shop_Screen.Store_Away, new Color(0.98f, 0.97f, 0.93f, 1f), StoreGreen,
+            Shop_Screen.Store_Title, Store_Goods, 3, shop.Store_Close);
         // The convenience store's stripe under its green bar.
-        var stripe = Scene_Parts.Placed("Store_Stripe", dm.Store.transform.GetChild(0), new Vector2(0, -21), new Vector2(340, 4));
+        var stripe = Scene_Parts.Placed("Store_Stripe", shop.Store.transform.GetChild(0), new Vector2(0, -21), new Vector2(340, 4));
         stripe.AddComponent<Image>().color = StoreOrange;
-        dm.WebShop = Build_Shop(dm, canvas, "WebShop", Shop_Screen.WebShop_Away, new Color(0.94f, 0.96f, 1f, 1f), WebBlue,
-            Shop_Screen.WebShop_Title, WebShop_Goods, 2, dm.WebShop_Close);
-        Build_Messenger(dm, canvas);
+        shop.WebShop = Build_Shop(shop, canvas, "WebShop", Shop_Screen.WebShop_Away, new Color(0.94f, 0.96f, 1f, 1f), WebBlue,
+            Shop_Screen.WebShop_Title, WebShop_Goods, 2, shop.WebShop_Close);
+        Build_Messenger(messenger, canvas);
     }
 
     public static void Slide(GameObject? panel, Vector2 to, float speed) => panel?.GetComponent<Effector>()?.Move("Lerp", to, speed);
@@ -55,7 +55,7 @@ public static class Phone_Apps
     /// named after its key, whose own picture is the selection highlight, and the buy and close
     /// buttons last, as the shop expects.
     /// </summary>
-    private static GameObject Build_Shop(Dialog_Manager dm, RectTransform canvas, string name, Vector2 away, Color background, Color theme,
+    private static GameObject Build_Shop(Shop_Screen shop, RectTransform canvas, string name, Vector2 away, Color background, Color theme,
         Info_Entry title, string[] goods, int columns, Action close)
     {
         var panel = Scene_Parts.Placed(name, canvas, away, PanelSize);
@@ -81,22 +81,22 @@ public static class Phone_Apps
             var inRow = Math.Min(columns, goods.Length - row * columns);
             var x = (i % columns - (inRow - 1) / 2f) * cell.X;
             var y = 120 - cell.Y / 2 - row * cell.Y;
-            Build_Good(dm, panel.transform, goods[i], new Vector2(x, y), cell - new Vector2(6, 6));
+            Build_Good(shop, panel.transform, goods[i], new Vector2(x, y), cell - new Vector2(6, 6));
         }
 
         Button(name + "_Buy", panel.transform, new Vector2(-62, -142), new Vector2(150, 40), Shop_Screen.Buy_Caption.fallback ?? "", theme)
-            .GetComponent<Button>()!.onClick.AddListener(dm.Item_Buy);
+            .GetComponent<Button>()!.onClick.AddListener(shop.Item_Buy);
         Button(name + "_Close", panel.transform, new Vector2(100, -142), new Vector2(110, 40), Shop_Screen.Close_Caption.fallback ?? "", Grey)
             .GetComponent<Button>()!.onClick.AddListener(close);
         return panel;
     }
 
     /// <summary>A good: its highlight, a white card inset in it, the icon, the name and the price.</summary>
-    private static void Build_Good(Dialog_Manager dm, RectTransform panel, string key, Vector2 at, Vector2 size)
+    private static void Build_Good(Shop_Screen shop, RectTransform panel, string key, Vector2 at, Vector2 size)
     {
         var good = Scene_Parts.Placed(key, panel, at, size);
         good.AddComponent<Image>().color = Shop_Screen.No_Highlight;
-        good.AddComponent<Button>().onClick.AddListener(() => dm.Item_Click(key));
+        good.AddComponent<Button>().onClick.AddListener(() => shop.Item_Click(key));
         var card = Scene_Parts.Placed(key + "_Card", good.transform, Vector2.Zero, size - new Vector2(6, 6));
         var face = card.AddComponent<Image>();
         face.color = new Color(1, 1, 1, 0.92f);
@@ -151,13 +151,13 @@ public static class Phone_Apps
     // ---- the messenger --------------------------------------------------------------------------
 
     /// <summary>The window waits below the screen; its message page waits to its right, inside it.</summary>
-    private static void Build_Messenger(Dialog_Manager dm, RectTransform canvas)
+    private static void Build_Messenger(Messenger_Screen messenger, RectTransform canvas)
     {
         var window = Scene_Parts.Placed("KakaoWindow", canvas, Messenger_Screen.Window_Away, new Vector2(300, 360));
         window.AddComponent<Image>().color = Color.white;
         window.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.4f);
         window.AddComponent<Effector>().Define_Type("UIImage");
-        Phone_Header(window.transform, "Katok_Header", "Katok_Title", Messenger_Screen.Title.fallback ?? "", "Katok_Back", dm.Katok_Back);
+        Phone_Header(window.transform, "Katok_Header", "Katok_Title", Messenger_Screen.Title.fallback ?? "", "Katok_Back", messenger.Katok_Back);
 
         var buttons = new GameObject[Contacts.Length];
         for (var i = 0; i < Contacts.Length; i++)
@@ -165,7 +165,7 @@ public static class Phone_Apps
             var contact = Contacts[i];
             var row = Scene_Parts.Placed("Katok_" + contact + "_Button", window.transform, new Vector2(0, 104 - 72 * i), new Vector2(290, 66));
             row.AddComponent<Image>().color = new Color(0.97f, 0.97f, 0.98f, 1f);
-            row.AddComponent<Button>().onClick.AddListener(() => dm.Katok_Click(contact));
+            row.AddComponent<Button>().onClick.AddListener(() => messenger.Katok_Click(contact));
             var picture = Scene_Parts.Placed("Katok_" + contact + "_Picture", row.transform, new Vector2(-112, 0), new Vector2(52, 52));
             var face = picture.AddComponent<Image>();
             face.sprite = Resources.Load<Sprite>(Contact_Picture + contact);
@@ -177,26 +177,26 @@ public static class Phone_Apps
             Scene_Parts.Label(line, 12, Grey, TextAnchor.MiddleLeft);
             buttons[i] = row;
         }
-        dm.Katok_Selvi_Button = buttons[0];
-        dm.Katok_Ovra_Button = buttons[1];
-        dm.Katok_Taelo_Button = buttons[2];
-        dm.Katok_Pelka_Button = buttons[3];
+        messenger.Katok_Selvi_Button = buttons[0];
+        messenger.Katok_Ovra_Button = buttons[1];
+        messenger.Katok_Taelo_Button = buttons[2];
+        messenger.Katok_Pelka_Button = buttons[3];
 
         var page = Scene_Parts.Placed("KakaoMessage", window.transform, Messenger_Screen.Page_Away, new Vector2(300, 360));
         page.AddComponent<Image>().color = new Color(0.73f, 0.81f, 0.88f, 1f);
         page.AddComponent<Effector>().Define_Type("UIImage");
-        Phone_Header(page.transform, "Katok_Chat_Header", "Katok_Chat_Name", "", "Katok_Chat_Back", dm.Katok_Back);
+        Phone_Header(page.transform, "Katok_Chat_Header", "Katok_Chat_Name", "", "Katok_Chat_Back", messenger.Katok_Back);
         var hint = Scene_Parts.Placed("Katok_Chat_Hint", page.transform, new Vector2(0, 100), new Vector2(260, 40));
         Scene_Parts.Label(hint, 13, KakaoBrown, TextAnchor.MiddleCenter);
         for (var i = 0; i < Messages.Length; i++)
         {
             var word = Messages[i];
             var bubble = Button("Katok_Msg_" + word, page.transform, new Vector2(30, 36 - 62 * i), new Vector2(220, 50), "", KakaoYellow);
-            bubble.GetComponent<Button>()!.onClick.AddListener(() => dm.Katok_Send(word));
+            bubble.GetComponent<Button>()!.onClick.AddListener(() => messenger.Katok_Send(word));
             bubble.transform.GetChild(0).gameObject.GetComponent<Text>()!.color = KakaoBrown;
         }
-        dm.KakaoWindow = window;
-        dm.KakaoMessage = page;
+        messenger.KakaoWindow = window;
+        messenger.KakaoMessage = page;
     }
 
     private static void Phone_Header(RectTransform parent, string name, string titleName, string title, string backName, Action back)

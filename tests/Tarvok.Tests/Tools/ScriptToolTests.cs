@@ -17,22 +17,42 @@ public class ScriptToolTests
         if (script != null) w.resources.MapFile(Xml_Reader.ScriptPath, Path.Combine(Folder, script));
     }, StartupTests.GameContent(), seed: seed, data: data);
 
+    /// <summary>The check's lines, the script's file named as it sits in this folder.</summary>
     private static List<string> Lint(string? script)
     {
         using var t = Host(script);
         return t.Run(() =>
         {
             var xml = Script_Lint.Load_Script();
-            Assert.Null(xml.Load_Failure);
-            return Script_Lint.Report(Script_Lint.Check(xml)).ToList();
+            var findings = xml.Load_Failure is { } failure ? new List<Lint_Finding> { Script_Lint.Unreadable(failure) } : Script_Lint.Check(xml);
+            return Script_Lint.Report(findings).Select(l => l.Replace(Folder + Path.DirectorySeparatorChar, "")).ToList();
         });
     }
 
     [Fact]
     public void A_script_with_one_fault_of_each_kind_gives_the_expected_findings()
     {
+        // Each finding starts with the row's file, line and column, so an editor can jump there.
         var expected = File.ReadAllLines(Path.Combine(Folder, "lint-faults.txt"));
         Assert.Equal(expected, Lint("lint-faults.xml"));
+    }
+
+    [Fact]
+    public void A_script_that_cant_be_read_is_one_finding_at_the_place_the_reader_stopped()
+    {
+        var file = Path.Combine(Folder, "unreadable-" + Environment.ProcessId + ".xml");
+        File.WriteAllText(file, "<ArrayOfXml_Sample>\n  <Xml_Sample><Chapter>1</Chapter>\n  </Oops>\n</ArrayOfXml_Sample>\n");
+        try
+        {
+            var lines = Lint(Path.GetFileName(file));
+            Assert.Equal(2, lines.Count);
+            Assert.StartsWith(Path.GetFileName(file) + ":3:5: 0,0: error: the story script can't be read: ", lines[0]);
+            Assert.Equal("1 error, 0 warnings", lines[1]);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]
