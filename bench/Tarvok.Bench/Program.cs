@@ -22,6 +22,7 @@ public static class Program
         // The child processes of the harness; not benchmarks of their own.
         if (args.Length == 2 && args[0] == Harness.KilledSaves.WriterCommand) return Harness.KilledSaves.Writer(args[1..]);
         if (args.Length == 4 && args[0] == Harness.DamagedScripts.RoundsCommand) return Harness.DamagedScripts.Rounds(args[1..]);
+        if (args.Length == 3 && args[0] == Harness.SideFiles.RoundCommand) return Harness.SideFiles.Round_Child(args[1..]);
         Console.Error.WriteLine("usage: Tarvok.Bench <name> [options]");
         foreach (var (name, (about, _)) in Benchmarks) Console.Error.WriteLine($"  {name,-14} {about}");
         return 2;

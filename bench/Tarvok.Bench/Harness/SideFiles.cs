@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using Tarvok.Game;
@@ -8,7 +10,8 @@ namespace Tarvok.Bench.Harness;
 /// <summary>
 /// The files beside the save: damaged, unreadable (where the run can drop the right to read: not as root),
 /// special (pipes, folders, devices, empty files) and huge copies of the achievements file, the read lines,
-/// the slot notes and their pictures, and the replay memory, each round started on a played data folder.
+/// the slot notes and their pictures, and the replay memory, each round started on a played data folder
+/// (a run as root plays the unreadable rounds as the user "nobody").
 /// The game continues the story, shows the save slots, unlocks an achievement and saves over a slot. No
 /// exception may get out, no frame may stop, the save must still read, and no file may be lost: each earlier
 /// unlock and read row stays in its file or in the copy set aside, and no picture but the saved slot's old
@@ -196,10 +199,66 @@ public static class SideFiles
         {
             var file = Files[round % Files.Length];
             var kind = Kinds[round / Files.Length % Kinds.Length];
-            Round(findings, round, file, kind, content, Harness.Round(seed, round));
+            var asNobody = kind == "unreadable" && !Can_Drop_Read && As_Nobody(findings, seed, round);
+            if (!asNobody) Round(findings, round, file, kind, content, Harness.Round(seed, round));
             if (progress != null && (round + 1) % 20 == 0) progress.WriteLine($"  {round + 1} side-file rounds");
         }
         return findings;
+    }
+
+    public const string RoundCommand = "side-file-round";
+    private const string Setpriv = "/usr/bin/setpriv";
+
+    /// <summary>
+    /// Root reads every file, so a run as root plays its unreadable rounds in a child process that runs as
+    /// the unprivileged user "nobody", for whom a file's mode does bar reading. False where that can't be done.
+    /// </summary>
+    private static bool As_Nobody(Findings findings, int seed, int round)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(Setpriv)) return false;
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var info = new ProcessStartInfo(Setpriv) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", dotnet, "exec", typeof(SideFiles).Assembly.Location, RoundCommand,
+                     seed.ToString(CultureInfo.InvariantCulture), round.ToString(CultureInfo.InvariantCulture) })
+            info.ArgumentList.Add(a);
+        info.Environment["HOME"] = Path.GetTempPath();
+        using var child = Process.Start(info)!;
+        child.ErrorDataReceived += (_, _) => { };
+        child.BeginErrorReadLine();
+        var counted = false;
+        for (string? line; (line = child.StandardOutput.ReadLine()) != null;)
+        {
+            var parts = line.Split(' ', 2);
+            if (parts[0] == "fault" && parts.Length == 2) findings.Fault(round, parts[1]);
+            if (parts[0] != "findings" || parts.Length != 2) continue;
+            var n = parts[1].Split(' ').Select(p => long.Parse(p, CultureInfo.InvariantCulture)).ToArray();
+            findings.rounds += (int)n[0];
+            findings.crashes += (int)n[1];
+            findings.hangs += (int)n[2];
+            findings.lostSaves += (int)n[3];
+            findings.lostFiles += (int)n[4];
+            findings.skipped += (int)n[5];
+            findings.worstBytes = Math.Max(findings.worstBytes, n[6]);
+            counted = true;
+        }
+        child.WaitForExit();
+        if (counted) return true;
+        // The child could not even start as that user: the round is not made here.
+        findings.skipped++;
+        return true;
+    }
+
+    /// <summary>The child of <see cref="As_Nobody"/>: one round, its figures and faults on the output.</summary>
+    public static int Round_Child(string[] args)
+    {
+        var seed = int.Parse(args[0], CultureInfo.InvariantCulture);
+        var round = int.Parse(args[1], CultureInfo.InvariantCulture);
+        var findings = new Findings();
+        Round(findings, round, Files[round % Files.Length], Kinds[round / Files.Length % Kinds.Length], Harness.GameContent(), Harness.Round(seed, round));
+        foreach (var fault in findings.faults) Console.Out.WriteLine("fault " + fault[(fault.IndexOf(':') + 2)..]);
+        Console.Out.WriteLine(string.Join(" ", new long[] { findings.rounds, findings.crashes, findings.hangs, findings.lostSaves, findings.lostFiles, findings.skipped, findings.worstBytes }
+            .Select(n => n.ToString(CultureInfo.InvariantCulture))).Insert(0, "findings "));
+        return 0;
     }
 
     private static void Round(Findings findings, int round, string file, string kind, string content, Random random)
@@ -225,6 +284,10 @@ public static class SideFiles
                 return;
             }
             Check(findings, round, what, folder, before);
+            // An achievements or read-lines file that can't be read is set aside: without it, the variant never took.
+            if (kind is "unreadable" or "special" && file is "achievements" or "read lines"
+                && Directory.GetFileSystemEntries(folder, "*.unreadable-*").Length == 0)
+                findings.Fault(round, $"{what}: nothing was set aside, so the game read the file after all");
         }
         catch (Exception e)
         {

@@ -55,8 +55,8 @@ public class Save_Notice : Component
             Debug.Log($"The player is told that '{failed}' couldn't be written");
             var file = Path.GetFileName(failed);
             text = japanese
-                ? $"{file} を保存できませんでした。データフォルダーに書き込めません(ディスクの空きや権限を確かめてください)。"
-                : $"{file}을(를) 저장하지 못했습니다. 데이터 폴더에 쓸 수 없습니다(디스크 공간과 권한을 확인해 주세요).";
+                ? $"{file} を保存できませんでした。データフォルダーに書き込めません。ディスクの空きと権限を確かめてください。"
+                : $"{file}을(를) 저장하지 못했습니다. 데이터 폴더에 쓸 수 없습니다. 디스크 공간과 권한을 확인해 주세요.";
         }
         if (text == null)
         {
