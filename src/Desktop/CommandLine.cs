@@ -7,7 +7,8 @@ public sealed class Options
 {
     public string? dataDir;
     public string? contentDir;
-    public float scale = 1.5f;
+    /// <summary>The window's size as a multiple of the logical screen; none: as the player left it, else sized from the screen.</summary>
+    public float? scale;
     public bool fullscreen;
     public string? font;
     public int seed = Environment.TickCount;
@@ -55,7 +56,8 @@ public static class CommandLine
         Options (a value follows its option as the next word or after "=": --scale 2 or --scale=2):
           --data-dir DIR     folder for the save file and the debug log (default: the user's data folder)
           --content DIR      folder with the story script, pictures and sounds (default: ./content)
-          --scale N          window size as a multiple of the 360 x 640 screen (default 1.5)
+          --scale N          window size as a multiple of the 360 x 640 screen (default: as it was left,
+                             else sized from the screen; 1.5 with --frames or --input)
           --fullscreen       start in full screen (F11 or Alt+Enter toggles it)
           --font FILE        font with Korean and Japanese letters (also: environment variable TARVOK_FONT)
           --seed N           seed of the random numbers
@@ -64,7 +66,7 @@ public static class CommandLine
           --input FILE       timed actions, one a line: FRAME tap NAME | FRAME tap X,Y | FRAME key NAME | FRAME shake
                              (X,Y in screen units from the top-left of the 360 x 640 screen;
                               keys: escape, menu, f1, f5, f11, f12, space, enter, backspace, up, down,
-                              left, right, s and any other letter or digit)
+                              left, right, tab, delete, s and any other letter or digit)
           --verbose          also write the debug log (every script row) to the error stream
           --dev              for script authors: F5 reloads the story script and goes on at the line on screen;
                              a row that fails while it runs shows on the screen and the error stream
@@ -104,8 +106,9 @@ public static class CommandLine
                     if (!File.Exists(o.font)) throw new FormatException($"font file '{o.font}' doesn't exist");
                     break;
                 case "--scale":
-                    o.scale = FlagReader.Number(flag, value());
-                    if (!(o.scale is >= 0.25f and <= 8f)) throw new FormatException("--scale must be between 0.25 and 8");
+                    var scale = FlagReader.Number(flag, value());
+                    o.scale = scale;
+                    if (!(scale is >= 0.25f and <= 8f)) throw new FormatException("--scale must be between 0.25 and 8");
                     break;
                 case "--seed": o.seed = FlagReader.Whole(flag, value()); break;
                 case "--frames":

@@ -32,7 +32,18 @@ public sealed class DesktopHost : IDisposable
     private readonly IAudioBackend _audio;
     private readonly FrameThread _frames = new();
     private RenderTexture2D _target;
+    /// <summary>The frame image's pixels; on a scaled (high-density) screen more of them than the window's units.</summary>
     private PixelSpace _space;
+    /// <summary>The window's units, in which the pointer is read.</summary>
+    private PixelSpace _pointerSpace;
+    private float _pixelRatio = 1;
+    /// <summary>Full screen now, and the window's size when it was last not in full screen.</summary>
+    private bool _fullscreen;
+    private (int width, int height) _windowed;
+    private readonly bool _remember;
+    /// <summary>What the data folder holds, and when the window last changed from it: a size kept a second is written.</summary>
+    private WindowMemory? _kept;
+    private double _changedAt;
     private long _drawnVersion = -1;
     private InputField? _drawnFocus;
     private bool _drewThisFrame;
@@ -45,21 +56,29 @@ public sealed class DesktopHost : IDisposable
         _world.log.Write($"Tarvok {GameVersion.Text} ({RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.OSDescription})");
         _world.app.version = GameVersion.Numbers(GameVersion.Text);
         _world.app.urlOpener = AppServices.OpenWithSystem;
+        _world.speech = new SystemSpeech(_world.log);
 
         // raylib's own notes (and its audio warnings on a machine without sound) only with --verbose.
         Raylib.SetTraceLogLevel(options.verbose ? TraceLogLevel.Warning : TraceLogLevel.None);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // The high-density flag: on a scaled screen the frame is drawn at the screen's own pixels, so text stays sharp.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         var screen = _world.screenSize;
-        Raylib.InitWindow((int)MathF.Round(screen.X * options.scale), (int)MathF.Round(screen.Y * options.scale), $"Tarvok {GameVersion.Text}");
+        // A scripted run keeps the size it is given, so its screenshots repeat; a player's window is remembered.
+        _remember = options.scale == null && !options.scripted;
+        var scale = options.scale ?? DefaultScale;
+        Raylib.InitWindow((int)MathF.Round(screen.X * scale), (int)MathF.Round(screen.Y * scale), $"Tarvok {GameVersion.Text}");
         if (!Raylib.IsWindowReady())
         {
             _world.log.Close();
             throw new NoWindowException();
         }
-        FitToMonitor(screen);
+        var memory = _remember ? WindowMemory.Read(options.DataFolder) : null;
+        if (_remember) Size_Window(memory, screen);
+        else FitToMonitor(screen);
+        _windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize((int)(screen.X / 2), (int)(screen.Y / 2));
-        if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
+        Raylib.SetWindowMinSize(WindowMemory.MinWidth, WindowMemory.MinHeight);
+        if (options.fullscreen || memory?.fullscreen == true) Toggle_Fullscreen();
 
         _audio = RaylibAudio.Open(_world, options.verbose);
         _world.audio = _audio;
@@ -103,12 +122,14 @@ public sealed class DesktopHost : IDisposable
             if (Raylib.WindowShouldClose() || _world.app.quitRequested) break;
             var rate = Math.Clamp(_world.app.targetFrameRate, 1, 240);
             var frameTime = 1.0 / rate;
-            if (FullscreenAsked()) Raylib.ToggleBorderlessWindowed();
+            if (FullscreenAsked()) Toggle_Fullscreen();
             var resized = Fit();
+            if (!_fullscreen) _windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Remember_Soon(clock.Elapsed.TotalSeconds);
 
             _input.BeginFrame();
             while (script.Count > 0 && script.Peek().frame <= frame) _input.Apply(script.Dequeue(), rate);
-            _input.Poll(_space, Origin(), clock.Elapsed.TotalSeconds, rate);
+            _input.Poll(_pointerSpace, Origin(), clock.Elapsed.TotalSeconds, rate);
             var now = clock.Elapsed.TotalSeconds;
             var dt = _options.scripted || frame == 1 ? steps * frameTime : Math.Min(now - last, (steps + MaxStepFrames - 1) * frameTime);
             last = now;
@@ -184,6 +205,49 @@ public sealed class DesktopHost : IDisposable
         return planned;
     }
 
+    /// <summary>The window's size as a multiple of the logical screen when a scripted run names none.</summary>
+    private const float DefaultScale = 1.5f;
+
+    /// <summary>The player's window: as it was left, else sized from the screen; either way it fits on the screen and sits in its middle.</summary>
+    private static void Size_Window(WindowMemory? memory, Vector2 screen)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        int width = Raylib.GetMonitorWidth(monitor), height = Raylib.GetMonitorHeight(monitor);
+        if (width <= 0 || height <= 0)
+        {
+            FitToMonitor(screen);
+            return;
+        }
+        var (w, h) = memory is { } m ? (Math.Min(m.width, width), Math.Min(m.height, height)) : WindowMemory.FromScreen(width, height);
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(Math.Max(0, (width - w) / 2), Math.Max(0, (height - h) / 2));
+    }
+
+    private void Toggle_Fullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = !_fullscreen;
+        Remember();
+    }
+
+    /// <summary>The window's size and full screen go to the data folder for the next start.</summary>
+    private void Remember()
+    {
+        var now = new WindowMemory(_windowed.width, _windowed.height, _fullscreen);
+        if (!_remember || now == _kept) return;
+        _kept = now;
+        if (!now.Write(_options.DataFolder))
+            _world.log.Error($"The window's size couldn't be kept in '{Path.Combine(_options.DataFolder, WindowMemory.FileName)}'");
+    }
+
+    /// <summary>A window resized by dragging is kept once it has stayed a second, not at every step of the drag.</summary>
+    private void Remember_Soon(double now)
+    {
+        if (!_remember) return;
+        if (new WindowMemory(_windowed.width, _windowed.height, _fullscreen) == _kept) _changedAt = now;
+        else if (now - _changedAt >= 1) Remember();
+    }
+
     /// <summary>A scale larger than the screen is brought down to the largest that fits on it.</summary>
     private static void FitToMonitor(Vector2 screen)
     {
@@ -205,23 +269,28 @@ public sealed class DesktopHost : IDisposable
         var screen = _world.screenSize;
         var scale = MathF.Min(Raylib.GetScreenWidth() / screen.X, Raylib.GetScreenHeight() / screen.Y);
         scale = MathF.Max(scale, 0.1f);
+        var ratio = Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1;
+        ratio = ratio > 0 ? ratio : 1;
         var resized = Raylib.IsWindowResized();
-        if (_target.Id != 0 && scale == _space.scale && screen == _space.screen) return resized;
+        if (_target.Id != 0 && scale == _pointerSpace.scale && ratio == _pixelRatio && screen == _space.screen) return resized;
         if (_target.Id != 0)
         {
             Raylib.UnloadRenderTexture(_target);
             _fonts.Clear();
         }
-        _space = new PixelSpace(screen, scale);
-        _target = Raylib.LoadRenderTexture((int)MathF.Ceiling(screen.X * scale), (int)MathF.Ceiling(screen.Y * scale));
+        _pixelRatio = ratio;
+        _pointerSpace = new PixelSpace(screen, scale);
+        _space = new PixelSpace(screen, scale * ratio);
+        _target = Raylib.LoadRenderTexture((int)MathF.Ceiling(screen.X * scale * ratio), (int)MathF.Ceiling(screen.Y * scale * ratio));
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
         _drawnVersion = -1;
         return true;
     }
 
+    /// <summary>Where the frame image's top-left corner sits in the window, in the window's units.</summary>
     private Vector2 Origin() => new(
-        MathF.Floor((Raylib.GetScreenWidth() - _target.Texture.Width) / 2f),
-        MathF.Floor((Raylib.GetScreenHeight() - _target.Texture.Height) / 2f));
+        MathF.Floor((Raylib.GetScreenWidth() - _target.Texture.Width / _pixelRatio) / 2f),
+        MathF.Floor((Raylib.GetScreenHeight() - _target.Texture.Height / _pixelRatio) / 2f));
 
     /// <summary>
     /// The drawing phase of the frame: when the tree changed, its quads are listed and only the
@@ -285,7 +354,8 @@ public sealed class DesktopHost : IDisposable
         var origin = Origin();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Bars);
-        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(origin.X, origin.Y, t.Width, t.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        // In the window's units: on a scaled screen raylib scales them back up to one texel a pixel.
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(origin.X, origin.Y, t.Width / _pixelRatio, t.Height / _pixelRatio), Vector2.Zero, 0, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Raylib.SwapScreenBuffer();
     }
@@ -350,8 +420,10 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        Remember();
         // The game's objects end as in a headless run, so the game gives back what it holds (the data folder's lock).
         _frames.Run(_world.Shutdown);
+        (_world.speech as IDisposable)?.Dispose();
         (_world.app.screenCapture as IDisposable)?.Dispose();
         _world.log.Close();
         _input.Dispose();

@@ -103,7 +103,13 @@ public sealed class InputMapper : IDisposable
         Hold(KeyCode.H, Down(KeyboardKey.H));
         Hold(KeyCode.F5, Down(KeyboardKey.F5));
         Hold(KeyCode.F12, Down(KeyboardKey.F12));
+        Hold(KeyCode.Tab, Down(KeyboardKey.Tab));
+        Hold(KeyCode.Delete, Down(KeyboardKey.Delete));
+        Hold(KeyCode.V, Down(KeyboardKey.V));
         if (Pressed(KeyboardKey.F12)) screenshotAsked = true;
+        // The right button opens the menu, as in most story games; it counts as the menu key for its frame.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) Once(KeyCode.Menu);
+        PollPad();
 
         var typed = new StringBuilder();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -157,14 +163,10 @@ public sealed class InputMapper : IDisposable
                     "enter" => KeyCode.Return, "backspace" => KeyCode.Backspace, "s" => KeyCode.S, "f11" => KeyCode.F11,
                     "ctrl" => KeyCode.Control, "left" => KeyCode.Left, "right" => KeyCode.Right, "up" => KeyCode.Up,
                     "down" => KeyCode.Down, "pageup" => KeyCode.PageUp, "a" => KeyCode.A, "h" => KeyCode.H,
-                    "f5" => KeyCode.F5, "f12" => KeyCode.F12,
+                    "f5" => KeyCode.F5, "f12" => KeyCode.F12, "tab" => KeyCode.Tab, "delete" => KeyCode.Delete, "v" => KeyCode.V,
                     _ => null,
                 };
-                if (key is { } held)
-                {
-                    _scripted.Add(held);
-                    _world.input.Press(held);
-                }
+                if (key is { } held) Once(held);
                 if (action.name.Length == 1) Type(action.name);
                 if (action.name == "s" && _world.focusedInput == null) Shake(frameRate);
                 if (action.name == "f12") screenshotAsked = true;
@@ -194,6 +196,62 @@ public sealed class InputMapper : IDisposable
         _scripted.Clear();
     }
 
+    /// <summary>A key held for this frame only, let go at its end.</summary>
+    private void Once(KeyCode key)
+    {
+        _scripted.Add(key);
+        _world.input.Press(key);
+    }
+
+    /// <summary>
+    /// The first connected gamepad, looked for every frame, so a pad plugged in or pulled out while the game
+    /// runs is taken or let go at once.
+    /// </summary>
+    private void PollPad()
+    {
+        var input = _world.input;
+        var pad = -1;
+        for (var i = 0; i < MaxPads && pad < 0; i++)
+            if (Raylib.IsGamepadAvailable(i)) pad = i;
+        if (pad != _pad)
+        {
+            if (_pad >= 0) _world.log.Write($"Gamepad disconnected: {input.padName}");
+            input.DisconnectPad();
+            _pad = pad;
+            if (pad >= 0)
+            {
+                input.ConnectPad(Raylib.GetGamepadName_(pad));
+                _world.log.Write($"Gamepad connected: {input.padName}");
+            }
+        }
+        if (pad < 0) return;
+        foreach (var (button, raylib) in PadButtons)
+        {
+            var down = Raylib.IsGamepadButtonDown(pad, raylib)
+                       || (button == PadButton.RightTrigger && Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) > TriggerPressed);
+            _holding |= down;
+            if (down) input.PressButton(button);
+            else input.ReleaseButton(button);
+        }
+        input.stick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        _holding |= input.stick.Length() >= InputState.StickDeadZone;
+    }
+
+    private const int MaxPads = 4;
+    /// <summary>A trigger reads from -1 (let go) to 1 (pulled in); past the middle it is pulled.</summary>
+    private const float TriggerPressed = 0f;
+    private int _pad = -1;
+
+    /// <summary>raylib's names of the standard pad's buttons (the lower face button is A on an Xbox pad, the cross on a PlayStation one).</summary>
+    private static readonly (PadButton button, GamepadButton raylib)[] PadButtons =
+    {
+        (PadButton.Up, GamepadButton.LeftFaceUp), (PadButton.Down, GamepadButton.LeftFaceDown),
+        (PadButton.Left, GamepadButton.LeftFaceLeft), (PadButton.Right, GamepadButton.LeftFaceRight),
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.LeftShoulder, GamepadButton.LeftTrigger1),
+        (PadButton.RightShoulder, GamepadButton.RightTrigger1), (PadButton.RightTrigger, GamepadButton.RightTrigger2),
+    };
+
     private void Hold(KeyCode key, bool down)
     {
         _holding |= down;
@@ -213,7 +271,7 @@ public sealed class InputMapper : IDisposable
                         if (name == "enter") field.Submit();
                     }
                     // With a focused button the game taps it; otherwise the keys advance the story.
-                    else if (_world.focus == null && _world.advanceTarget is { } target) TapNamed(target, now: true);
+                    else _world.Advance();
                 });
                 break;
             case "backspace":
@@ -226,11 +284,11 @@ public sealed class InputMapper : IDisposable
 
     private void TapAt(Vector2 point) => _world.QueueInput(() => _world.TapAt(point));
 
-    private void TapNamed(string name, bool now = false)
+    private void TapNamed(string name)
     {
         void Deliver()
         {
-            if (!now) _world.focus = null;
+            _world.focus = null;
             var obj = GameObject.Find(name);
             if (obj == null)
             {
@@ -240,8 +298,7 @@ public sealed class InputMapper : IDisposable
             for (var t = obj.transform; t != null; t = t.parent)
                 if (_world.DeliverTap(t.gameObject)) return;
         }
-        if (now) Deliver();
-        else _world.QueueInput(Deliver);
+        _world.QueueInput(Deliver);
     }
 
     private void Shake(int frameRate)

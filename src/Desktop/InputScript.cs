@@ -12,7 +12,7 @@ public static class InputScript
 {
     /// <summary>Every key the window knows by name; a single letter or digit is a key too (typed into a tapped text field).</summary>
     public static readonly string[] Keys =
-        { "escape", "menu", "f1", "f5", "f11", "f12", "space", "enter", "backspace", "up", "down", "left", "right", "ctrl", "pageup" };
+        { "escape", "menu", "f1", "f5", "f11", "f12", "space", "enter", "backspace", "up", "down", "left", "right", "ctrl", "pageup", "tab", "delete" };
 
     public static bool IsKey(string name) => Keys.Contains(name) || (name.Length == 1 && char.IsAsciiLetterOrDigit(name[0]));
 

@@ -31,6 +31,7 @@ public static class Game_Setup
         gm.PD = obj.AddComponent<Player_Data>();
         gm.XML = obj.AddComponent<Xml_Reader>();
         obj.AddComponent<Focus_Keys>();
+        obj.AddComponent<Self_Voicing>();
         var sound = new GameObject("Sound_Manager");
         sound.transform.SetParent(obj.transform, false);
         gm.Sound = sound.AddComponent<Sound_Manager>();

@@ -62,13 +62,51 @@ public enum KeyCode
     H,
     F5,
     F12,
+    Tab,
+    Delete,
+    V,
+}
+
+/// <summary>The buttons of a standard gamepad that the game reads (the left stick counts as the d-pad).</summary>
+public enum PadButton
+{
+    Up,
+    Down,
+    Left,
+    Right,
+    /// <summary>The lower face button: confirm.</summary>
+    A,
+    /// <summary>The right face button: back.</summary>
+    B,
+    Start,
+    LeftShoulder,
+    RightShoulder,
+    RightTrigger,
 }
 
 /// <summary>What the player holds and does this frame; the host writes it before each frame.</summary>
 public sealed class InputState
 {
+    /// <summary>How far the left stick must lean before it counts as a d-pad direction.</summary>
+    public const float StickDeadZone = 0.5f;
+
+    /// <summary>
+    /// The keys a pad button stands for, so every screen that knows the keys knows the pad: the d-pad moves
+    /// the focus, A confirms, B goes back, Start opens the menu, the right trigger skips while held, the right
+    /// shoulder opens the backlog. The left shoulder has no key of its own; the game reads it as a button.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<PadButton, KeyCode> PadKeys = new Dictionary<PadButton, KeyCode>
+    {
+        [PadButton.Up] = KeyCode.Up, [PadButton.Down] = KeyCode.Down, [PadButton.Left] = KeyCode.Left, [PadButton.Right] = KeyCode.Right,
+        [PadButton.A] = KeyCode.Return, [PadButton.B] = KeyCode.Escape, [PadButton.Start] = KeyCode.Menu,
+        [PadButton.RightTrigger] = KeyCode.Control, [PadButton.RightShoulder] = KeyCode.PageUp,
+    };
+
     private readonly HashSet<KeyCode> _held = new();
     private readonly HashSet<KeyCode> _heldLastFrame = new();
+    private readonly HashSet<PadButton> _pad = new();
+    private readonly HashSet<PadButton> _padLastFrame = new();
+    private Vector2 _stick;
 
     public Vector3 acceleration { get; set; }
 
@@ -78,17 +116,82 @@ public sealed class InputState
     /// <summary>How far a held pointer moved this frame, in screen units with y up; cleared after every frame.</summary>
     public Vector2 drag { get; set; }
 
-    public bool GetKey(KeyCode key) => _held.Contains(key);
+    /// <summary>A gamepad is connected; letting go of one lets go of all its buttons.</summary>
+    public bool padConnected { get; private set; }
+
+    /// <summary>The name the system gives the connected pad.</summary>
+    public string padName { get; private set; } = "";
+
+    public bool GetKey(KeyCode key) => _held.Contains(key) || PadHolds(key, lastFrame: false);
     /// <summary>The key is held this frame and was not at the end of the last one.</summary>
-    public bool GetKeyDown(KeyCode key) => _held.Contains(key) && !_heldLastFrame.Contains(key);
+    public bool GetKeyDown(KeyCode key) => GetKey(key) && !_heldLastFrame.Contains(key) && !PadHolds(key, lastFrame: true);
     public void Press(KeyCode key) => _held.Add(key);
     public void Release(KeyCode key) => _held.Remove(key);
     public void ReleaseAll() => _held.Clear();
+
+    /// <summary>The pad's button is held (a d-pad direction also while the stick leans that way).</summary>
+    public bool GetButton(PadButton button) => padConnected && PadHeld(button, _pad, _stick);
+    public bool GetButtonDown(PadButton button) => GetButton(button) && !_padLastFrame.Contains(button);
+
+    public void ConnectPad(string name)
+    {
+        padConnected = true;
+        padName = name;
+    }
+
+    public void DisconnectPad()
+    {
+        padConnected = false;
+        padName = "";
+        _pad.Clear();
+        _stick = Vector2.Zero;
+    }
+
+    public void PressButton(PadButton button)
+    {
+        if (padConnected) _pad.Add(button);
+    }
+
+    public void ReleaseButton(PadButton button) => _pad.Remove(button);
+
+    /// <summary>The left stick, each axis from -1 to 1, y up.</summary>
+    public Vector2 stick
+    {
+        get => _stick;
+        set => _stick = padConnected ? value : Vector2.Zero;
+    }
+
+    private bool PadHolds(KeyCode key, bool lastFrame)
+    {
+        if (!padConnected) return false;
+        foreach (var (button, k) in PadKeys)
+            if (k == key && (lastFrame ? _padLastFrame.Contains(button) : PadHeld(button, _pad, _stick))) return true;
+        return false;
+    }
+
+    /// <summary>The stick leans one way when that axis passes the dead zone and is the larger of the two.</summary>
+    private static bool PadHeld(PadButton button, HashSet<PadButton> held, Vector2 stick)
+    {
+        if (held.Contains(button)) return true;
+        var sideways = MathF.Abs(stick.X) >= MathF.Abs(stick.Y);
+        return button switch
+        {
+            PadButton.Up => !sideways && stick.Y >= StickDeadZone,
+            PadButton.Down => !sideways && stick.Y <= -StickDeadZone,
+            PadButton.Left => sideways && stick.X <= -StickDeadZone,
+            PadButton.Right => sideways && stick.X >= StickDeadZone,
+            _ => false,
+        };
+    }
 
     internal void EndFrame()
     {
         _heldLastFrame.Clear();
         _heldLastFrame.UnionWith(_held);
+        _padLastFrame.Clear();
+        if (padConnected)
+            foreach (var button in Enum.GetValues<PadButton>())
+                if (PadHeld(button, _pad, _stick)) _padLastFrame.Add(button);
         scroll = 0;
         drag = Vector2.Zero;
     }
@@ -379,6 +482,8 @@ public static class Input
     public static Vector3 acceleration => World.Current.input.acceleration;
     public static float scroll => World.Current.input.scroll;
     public static Vector2 drag => World.Current.input.drag;
+    public static bool GetButton(PadButton button) => World.Current.input.GetButton(button);
+    public static bool GetButtonDown(PadButton button) => World.Current.input.GetButtonDown(button);
 }
 
 public static class Application

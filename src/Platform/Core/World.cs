@@ -38,6 +38,8 @@ public sealed class World
     /// <summary>The games service; the game installs its own when the platform has none.</summary>
     public IGamesService? games { get; set; }
     public IAdService ads { get; set; } = new NoAdService();
+    /// <summary>The system's speech; without a window, a record of what would be said.</summary>
+    public ISpeechService speech { get; set; } = new SpeechRecord();
 
     /// <summary>The logical screen (the canvas scaler's reference resolution).</summary>
     public Vector2 screenSize { get; set; } = new(360, 640);
@@ -192,6 +194,15 @@ public sealed class World
     /// <summary>Queues work for the input phase of the next frame (taps, typed text).</summary>
     public void QueueInput(Action action) => _inputQueue.Enqueue(action);
 
+    /// <summary>What Space and Enter do with no button focused and no field typed into: a tap on the advance target.</summary>
+    public bool Advance()
+    {
+        if (focus != null || focusedInput != null || advanceTarget == null) return false;
+        for (var t = GameObject.Find(advanceTarget)?.transform; t != null; t = t.parent)
+            if (DeliverTap(t.gameObject)) return true;
+        return false;
+    }
+
     /// <summary>One frame, in the fixed order: input, Start, Update, routines, tweens, drawing, end of frame, scene load.</summary>
     public void Frame(float deltaTime)
     {
@@ -199,6 +210,8 @@ public sealed class World
         _wakeAt = double.PositiveInfinity;
 
         while (_inputQueue.Count > 0) Guard(_inputQueue.Dequeue(), null, "input");
+        // The pad's confirm button advances as Enter does (the keyboard's Enter comes through the host's queue).
+        if (input.GetButtonDown(PadButton.A)) Guard(() => Advance(), null, "input");
 
         if (_unstarted.Count > 0)
         {

@@ -37,6 +37,8 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public HeadlessAudio audio => (HeadlessAudio)world.audio;
+    /// <summary>What the game would have said aloud (unless a test put another speech service in place).</summary>
+    public SpeechRecord speech => (SpeechRecord)world.speech;
     public IReadOnlyList<string> log => world.log.lines;
 
     public void Run(Action work) => Limited(() => { world.MakeCurrent(); work(); });
@@ -111,6 +113,22 @@ public sealed class HeadlessHost : IDisposable
         Step(frames);
         Release(key);
     }
+
+    /// <summary>Plugs in the fake gamepad (or pulls it out, which lets go of everything it held).</summary>
+    public void ConnectPad(string name = "Test pad") => Run(() => world.input.ConnectPad(name));
+    public void DisconnectPad() => Run(() => world.input.DisconnectPad());
+
+    /// <summary>Holds a button of the fake gamepad for a number of frames, then lets it go.</summary>
+    public void PressPad(PadButton button, int frames = 1)
+    {
+        Run(() => world.input.PressButton(button));
+        Step(frames);
+        Run(() => world.input.ReleaseButton(button));
+    }
+
+    public void HoldPad(PadButton button) => Run(() => world.input.PressButton(button));
+    public void ReleasePad(PadButton button) => Run(() => world.input.ReleaseButton(button));
+    public void SetStick(Vector2 stick) => Run(() => world.input.stick = stick);
 
     public void SetAcceleration(Vector3 g) => Run(() => world.input.acceleration = g);
 

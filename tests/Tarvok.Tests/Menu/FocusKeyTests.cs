@@ -18,7 +18,8 @@ public class FocusKeyTests
 
     private static string? Focus(HeadlessHost host) => host.Run(() => host.world.focus?.name);
 
-    private static DialogFixture Story()
+    /// <summary>A story of three lines, started, its first line typed out.</summary>
+    internal static DialogFixture Story()
     {
         var f = new DialogFixture(new Dictionary<int, Row[]> { [1] = new[] { Row.Line("첫 줄"), Row.Line("둘째 줄"), Row.Line("셋째 줄") } },
             new[] { new Row("Msg_Confirm", "Exit", "게임을 종료할까요?") });
@@ -27,7 +28,7 @@ public class FocusKeyTests
         return f;
     }
 
-    private static string Window(DialogFixture f) => f.Run(() => GameObject.Find(Scene_Names.Menu_Control)!.GetComponent<Menu_Control>()!.CurrentWindow);
+    internal static string Window(DialogFixture f) => f.Run(() => GameObject.Find(Scene_Names.Menu_Control)!.GetComponent<Menu_Control>()!.CurrentWindow);
 
     [Fact]
     public void On_the_title_down_down_enter_opens_the_gallery_and_a_tap_hides_the_focus()
