@@ -72,7 +72,12 @@ public static class Script_Sheet
             if (note != "") foreach (var part in note.Split('\n')) script.Add_Note(script.rows.Count, part);
             script.rows.Add(new Xml_Sample
             {
-                Chapter = values[0], Timeline = values[1], Type = values[2], Name = values[3], Contents = values[4], Japanese = values[5],
+                Chapter = values[0],
+                Timeline = values[1],
+                Type = values[2],
+                Name = values[3],
+                Contents = values[4],
+                Japanese = values[5],
             });
         }
         return script;

@@ -3,7 +3,8 @@ namespace Tarvok.Game;
 /// <summary>
 /// The small story a new script starts from: a morning with a few lines, a picture, a choice with a jump,
 /// a money change and the morning save, plus every information entry that the menu, the bag and the
-/// phone apps look up, taken with their texts from the game's own script.
+/// phone apps look up, the characters' settings and the music room's tracks, taken with their texts
+/// from the game's own script.
 /// </summary>
 public static class Starter_Story
 {
@@ -21,14 +22,16 @@ public static class Starter_Story
         ("Character", "Mina", "Pos:0,-320;FadeIn:2", ""),
         ("Dialog", "미나", "안녕! 오늘은 어디 갈까?", "おはよう！今日はどこに行く？"),
         ("Select", "Tag_Store", "편의점에 가자.", "コンビニに行こう。"),
-        ("Select", "Tag_Park", "공원에 가자.", "公園に行こう。"),
+        ("Select", "Tag_Sea", "바닷가에 가자.", "海辺に行こう。"),
         ("Tag", "Tag_Store", "", ""),
+        ("BG", "Street", "FadeIn:1", ""),
         ("CheckPoint", "Money:500", "Add", ""),
         ("Dialog", "미나", "가는 길에 500원을 주웠어!", "途中で500ウォン拾ったよ！"),
         ("Control", "None", "Goto:Tag_Home", ""),
-        ("Tag", "Tag_Park", "", ""),
+        ("Tag", "Tag_Sea", "", ""),
+        ("BG", "Sea", "FadeIn:1", ""),
         ("Image", "Letter", "Pos:0,150;FadeIn:2", ""),
-        ("Dialog", "미나", "벤치 위에 편지가 있어.", "ベンチの上に手紙があるよ。"),
+        ("Dialog", "미나", "모래 위에 편지가 있어.", "砂の上に手紙があるよ。"),
         ("Control", "Letter", "FadeOut:2", ""),
         ("Tag", "Tag_Home", "", ""),
         ("Dialog", "나", "좋은 하루였다. 이야기는 여기서부터 쓰면 된다.", "いい一日だった。物語はここから書けばいい。"),
@@ -50,18 +53,30 @@ public static class Starter_Story
             var known = game.XmlSettingInfo.LastOrDefault(r => r.Type == entry.type && r.Name == entry.name);
             script.rows.Add(new Xml_Sample
             {
-                Chapter = "0", Timeline = "0", Type = entry.type, Name = entry.name,
-                Contents = known?.Contents ?? entry.fallback ?? entry.name, Japanese = known?.Japanese ?? "",
+                Chapter = "0",
+                Timeline = "0",
+                Type = entry.type,
+                Name = entry.name,
+                Contents = known?.Contents ?? entry.fallback ?? entry.name,
+                Japanese = known?.Japanese ?? "",
             });
         }
+        // The characters' settings and the music room's tracks go with the pictures and sounds copied beside the script.
+        script.Add_Note(script.rows.Count, "The characters' sizes and face places, and the music room's tracks with their titles.");
+        foreach (var row in game.XmlSettingInfo.Where(r => r.Type is "Info_Character" or "BGM"))
+            script.rows.Add(new Xml_Sample { Chapter = "0", Timeline = "0", Type = row.Type, Name = row.Name, Contents = row.Contents, Japanese = row.Japanese });
         script.Add_Note(script.rows.Count, "Chapter 1: row 0 is the chapter's tag; the story starts at row 1.");
         for (var i = 0; i < Chapter.Length; i++)
         {
             var (type, name, contents, japanese) = Chapter[i];
             script.rows.Add(new Xml_Sample
             {
-                Chapter = "1", Timeline = i.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                Type = type, Name = name, Contents = contents, Japanese = japanese,
+                Chapter = "1",
+                Timeline = i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                Type = type,
+                Name = name,
+                Contents = contents,
+                Japanese = japanese,
             });
         }
         return script;

@@ -41,6 +41,23 @@ public class AuthoringTests
         foreach (var entry in Dialog_Scene.Screen_Info.SelectMany(s => s.info)) Assert.Contains($"| `{entry.type}` | `{entry.name}` |", page);
     }
 
+    [Fact]
+    public void The_demo_shows_every_row_type_and_nearly_every_command_in_its_story()
+    {
+        // With every row reached by the demo's path runs (the coverage test), every one of these is seen in play.
+        using var t = new TestHost(w => Game_Setup.Register(w), StartupTests.GameContent());
+        var rows = t.Run(() => Script_Lint.Load_Script().DialogXml_Dic.Where(c => c.Key != "0").SelectMany(c => c.Value).ToList());
+        var types = rows.Select(r => r.Type.Replace(" ", "")).ToHashSet();
+        Assert.Subset(types, Dialog_Manager.Row_Types.Keys.ToHashSet());
+        var keys = rows.Where(r => Dialog_Manager.Row_Types.TryGetValue(r.Type.Replace(" ", ""), out var type)
+                && type.contents_are is Dialog_Manager.Row_Part.Commands or Dialog_Manager.Row_Part.Place_And_Commands)
+            .SelectMany(r => r.Contents.Replace(" ", "").Split(';').Select(i => i.Split(':')[0]))
+            .ToHashSet();
+        var unshown = Dialog_Manager.Commands.Keys.Where(k => !keys.Contains(k)).ToList();
+        // Left out on purpose: a browser page, an advert and a menu command mean nothing in the demo's story.
+        Assert.True(unshown.Count <= 5, "commands the demo doesn't show: " + string.Join(", ", unshown));
+    }
+
     private static List<(int line, string message)> Validate(string xml)
     {
         var schemas = new XmlSchemaSet();
@@ -86,7 +103,7 @@ public class AuthoringTests
             Assert.Empty(Validate(File.ReadAllText(file)));
             using (var t = Starter_Host(file))
                 Assert.Equal(new[] { "0 errors, 0 warnings" }, t.Run(() => Script_Lint.Report(Script_Lint.Check(Script_Lint.Load_Script())).ToList()));
-            foreach (var (choice, line) in new[] { (1, "가는 길에 500원을 주웠어!"), (2, "벤치 위에 편지가 있어.") })
+            foreach (var (choice, line) in new[] { (1, "가는 길에 500원을 주웠어!"), (2, "모래 위에 편지가 있어.") })
             {
                 using var t = Starter_Host(file);
                 var shown = new StringWriter();
@@ -135,8 +152,12 @@ public class AuthoringTests
         script.Add_Note(1, "and a third");
         script.rows.Add(new Xml_Sample
         {
-            Chapter = "1", Timeline = "1", Type = "Dialog", Name = "미나",
-            Contents = "\"안녕,\" 그녀가 말했다.\n두 번째 줄, <color=#ff6699>색</color> & 끝", Japanese = "「おはよう、」と彼女は言った。\n二行目",
+            Chapter = "1",
+            Timeline = "1",
+            Type = "Dialog",
+            Name = "미나",
+            Contents = "\"안녕,\" 그녀가 말했다.\n두 번째 줄, <color=#ff6699>색</color> & 끝",
+            Japanese = "「おはよう、」と彼女は言った。\n二行目",
         });
         script.rows.Add(new Xml_Sample { Chapter = "1", Timeline = "2", Type = "CheckPoint", Name = "=1+1", Contents = "-5", Japanese = "'quoted" });
         script.rows.Add(new Xml_Sample { Chapter = "1", Timeline = "3", Type = "Dialog", Name = " 앞뒤 공백 ", Contents = "@멘션", Japanese = "+プラス" });

@@ -71,8 +71,12 @@ public class ScriptToolTests
             Rows_Run = reached,
             Scene = script == null ? Scene_Names.Title_Scene : Scene_Names.Dialog_Scene,
             Actions = actions ?? Array.Empty<string>(),
+            // No row of the runs fails at run time: no unknown command, missing picture, sound or jump target.
+            Strict = true,
         };
-        Assert.Equal(held ? "the story waits on something the reader cannot answer" : "no row is left to run", reader.Play());
+        var stop = reader.Play();
+        Assert.Null(reader.Fault?.ToString());
+        Assert.Equal(held ? "the story waits on something the reader cannot answer" : "no row is left to run", stop);
     }
 
     private static List<string> Coverage(string? script, HashSet<(int, int)> reached)
