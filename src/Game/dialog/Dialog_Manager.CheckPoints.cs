@@ -27,14 +27,14 @@ public partial class Dialog_Manager
             var added = _contents.Contains("Add", StringComparison.Ordinal);
             if (_name.Contains("Money", StringComparison.Ordinal))
             {
-                Money.Show_Money();
-                if (added && Number_In_Name(_name, "Money:") is { } change) Money.Money_Change(change);
+                Money?.Show_Money();
+                if (added && Number_In_Name(_name, "Money:") is { } change) Money?.Money_Change(change);
             }
             if (_name.Contains("Effort", StringComparison.Ordinal))
             {
                 if (gm.Flags.Whole("Effort") > 200) gm.AchieveCheck_Manager("CheckPoint", "Effort:200", "Set");
-                Money.ChangeEffortbar();
-                if (added && Number_In_Name(_name, "Effort:") is { } change) Money.Effort_Number(change);
+                Money?.ChangeEffortbar();
+                if (added && Number_In_Name(_name, "Effort:") is { } change) Money?.Effort_Number(change);
             }
             if ((_name.Contains("Selvi", StringComparison.Ordinal) || _name.Contains("Taelo", StringComparison.Ordinal)
                  || _name.Contains("Ovra", StringComparison.Ordinal))
@@ -74,14 +74,14 @@ public partial class Dialog_Manager
         if (gm.Flags.Whole("DayCount") >= 40)
         {
             gm.AchieveCheck_Manager("CheckPoint", "Effort:1", "Set");
-            Money.ChangeEffortbar();
+            Money?.ChangeEffortbar();
             Go_Chapter("Tag_Bungee");
         }
         else
         {
             gm.AchieveCheck_Manager("CheckPoint", "Effort:0", "Set");
-            Money.ChangeEffortbar();
-            Specials.Effort_Game_Over();
+            Money?.ChangeEffortbar();
+            Specials?.Effort_Game_Over();
         }
         return true;
     }
@@ -102,7 +102,7 @@ public partial class Dialog_Manager
                 if (gm.Flags.Whole("ClubEffect") is not { } club) return false;
                 if (club >= 1)
                 {
-                    Money.EffortDownEffect(0);
+                    Money?.EffortDownEffect(0);
                     continue;
                 }
             }

@@ -166,18 +166,25 @@ public sealed class Flag_Store
     /// happen. A value that is there but is no whole number is a damaged flag, said once in the log with
     /// the flag and the row; an absent flag is no fault and says nothing.
     /// </summary>
-    public int? Whole(string key) => Read(key, Whole_Of);
+    public int? Whole(string key)
+    {
+        if (Whole_Of(AchieveCheck_Manager("CheckPoint", key, "Search")) is { } n) return n;
+        Say_If_Damaged(key);
+        return null;
+    }
 
     /// <summary>As <see cref="Whole"/>, for a flag read as a decimal number (the effort bar's width).</summary>
-    public float? Number(string key) => Read(key, Number_Of);
-
-    private T? Read<T>(string key, Func<string?, T?> parse) where T : struct
+    public float? Number(string key)
     {
-        var text = AchieveCheck_Manager("CheckPoint", key, "Search");
-        if (parse(text) is { } n) return n;
+        if (Number_Of(AchieveCheck_Manager("CheckPoint", key, "Search")) is { } n) return n;
+        Say_If_Damaged(key);
+        return null;
+    }
+
+    private void Say_If_Damaged(string key)
+    {
         if (Stored_Value(key) is { } damaged && _damagedSaid.Add((key, damaged)))
             Debug.LogError($"{Where?.Invoke() ?? "[-]"}: the flag {key} holds '{Shortened(damaged)}', which is not a number; it counts as absent");
-        return null;
     }
 
     /// <summary>The value text of the story flag's last entry with the key, as a search sees it; null when it has none.</summary>
