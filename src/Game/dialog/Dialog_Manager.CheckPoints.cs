@@ -126,7 +126,7 @@ public partial class Dialog_Manager
     {
         var text = _name.Replace(prefix, "");
         if (Flag_Store.Whole_Of(text) is { } n) return n;
-        Debug.LogError($"{_place}: '{_name}' gives no whole number after '{prefix}'; its display is left out");
+        Debug.LogError($"{_loop.Place}: '{_name}' gives no whole number after '{prefix}'; its display is left out");
         return null;
     }
 }

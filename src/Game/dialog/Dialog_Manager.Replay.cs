@@ -21,7 +21,7 @@ public partial class Dialog_Manager
         if (gameObject.name != Scene_Names.Dialog_Control) return;
         Game_Manager.In.Gate.Follow(_replayingNow);
         // A damaged flag is said with the row the story stands at.
-        _whereNow = () => _place.ToString();
+        _whereNow = () => _loop.Place.ToString();
         Game_Manager.In.Flags.Where = _whereNow;
     }
 

@@ -48,7 +48,7 @@ public class RunawayStepTests
             f.Start();
             f.Step(6);
         }, kind);
-        Assert.InRange(f.Run(() => f.dm.Steps_Waiting), 0, Dialog_Manager.MostStepsWaiting);
+        Assert.InRange(f.Run(() => f.dm.Steps_Waiting), 0, Row_Loop.MostStepsWaiting);
         if (kind.Contains("checkpoint", StringComparison.Ordinal)) Assert.InRange(f.Run(() => f.dm.Steps_Waiting), 0, 2);
         else Assert.Single(f.host.world.log.lines, l => l.Contains("steps wait for the end of a run", StringComparison.Ordinal));
     }
