@@ -49,8 +49,6 @@ public static class Ui_Text
         ("Credit_Music", "음악·효과음"), ("Credit_Japanese", "일본어판"), ("Credit_Thanks", "고마운 분들"), ("Credit_Players", "모든 플레이어"),
         ("Credit_Hint", "누르면 돌아갑니다"),
         ("Achieve_Locked", "잠김"), ("Achieve_Unlocked", "업적 달성"),
-        // the notice when the save file can't be written: {0} is its file name
-        ("Not_Saving", "진행 상황이 저장되지 않습니다. 저장 파일 {0}을(를) 읽을 수도 옮겨 둘 수도 없어서, 덮어쓰지 않고 그대로 둡니다."),
     };
 
     private static readonly Dictionary<string, string> Korean = Table.ToDictionary(t => t.key, t => t.korean, StringComparer.Ordinal);
