@@ -51,7 +51,8 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(Options options, Task<List<FontFace>> faces, Func<World, string> registerScenes)
     {
         _options = options;
-        _world = new World(options.contentDir ?? FindContent(), options.DataFolder, options.seed, logToConsole: options.verbose);
+        var content = options.contentDir ?? FindContent();
+        _world = new World(content, options.DataFolder, options.seed, logToConsole: options.verbose);
         _world.MakeCurrent();
         _world.log.Write($"Tarvok {GameVersion.Text} ({RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.OSDescription})");
         _world.app.version = GameVersion.Numbers(GameVersion.Text);
@@ -72,6 +73,7 @@ public sealed class DesktopHost : IDisposable
             _world.log.Close();
             throw new NoWindowException();
         }
+        SetIcon(content);
         var memory = _remember ? WindowMemory.Read(options.DataFolder) : null;
         if (_remember) Size_Window(memory, screen);
         else FitToMonitor(screen);
@@ -96,17 +98,27 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// The content folder with the story script: in the working folder or above it (a checkout), else
-    /// beside the program, where the build copies it, so the game runs from any folder.
+    /// beside the program, where the build copies it, so the game runs from any folder. A macOS app keeps
+    /// it in Contents/Resources, beside the program's Contents/MacOS.
     /// </summary>
     internal static string FindContent()
     {
         foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content");
-                if (File.Exists(Path.Combine(candidate, "Text", "Tarvok.xml"))) return candidate;
-            }
+                foreach (var candidate in new[] { Path.Combine(dir.FullName, "content"), Path.Combine(dir.FullName, "Resources", "content") })
+                    if (File.Exists(Path.Combine(candidate, "Text", "Tarvok.xml"))) return candidate;
         return Path.Combine(AppContext.BaseDirectory, "content");
+    }
+
+    /// <summary>The game's icon in the title bar and the task switcher; a window without it still works.</summary>
+    private static void SetIcon(string content)
+    {
+        var file = Path.Combine(content, "Icon", "Tarvok.png");
+        if (!File.Exists(file)) return;
+        var icon = Raylib.LoadImage(file);
+        if (icon.Width == 0) return;
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     public int Run()

@@ -8,6 +8,11 @@ public static class Png
     public static void Write(string file, Picture picture)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, Encode(picture));
+    }
+
+    public static byte[] Encode(Picture picture)
+    {
         using var packed = new MemoryStream();
         using (var z = new ZLibStream(packed, CompressionLevel.SmallestSize, true))
         {
@@ -32,7 +37,7 @@ public static class Png
         Chunk(png, "IHDR", header);
         Chunk(png, "IDAT", packed.ToArray());
         Chunk(png, "IEND", Array.Empty<byte>());
-        File.WriteAllBytes(file, png.ToArray());
+        return png.ToArray();
     }
 
     private static (byte, byte[]) BestFilter(byte[] row, byte[] up)

@@ -14,11 +14,11 @@ public partial class Game_Manager : Component
 
     public bool IsTitleView;
     public Vector2 GameSize = new(360, 640);
-    public Menu_Control? MC;
+    /// <summary>The scene's menu controller, as the back key last found it (the menus are above the game state).</summary>
+    public Component? MC;
     public Touch_State TS = Touch_State.None;
     public Player_Data? PD;
     public Xml_Reader? XML;
-    public Sound_Manager? Sound;
     public string GameName = "Tarvok";
     public string? Language;
     public int TextlogSlot;
@@ -44,7 +44,7 @@ public partial class Game_Manager : Component
     /// <summary>When set, every row the dialog engine runs is added (chapter, row): the coverage of a run.</summary>
     public HashSet<(int chapter, int row)>? Rows_Run;
     /// <summary>The lines shown in play that a rollback can go back to, oldest first.</summary>
-    public List<Dialog_Manager.Seen_Line> Seen_Lines = new();
+    public List<Seen_Line> Seen_Lines = new();
     /// <summary>The text rows read over every playthrough; made with the save data.</summary>
     public Read_Lines? Read;
     /// <summary>The next replay is a rollback's: it runs behind no loading cover.</summary>
@@ -95,7 +95,6 @@ public partial class Game_Manager : Component
         Take_Slot(0);
         Achieve = PD.Save_Search(0, "Achieve");
         Language = PD.Save_Search(0, "Language");
-        Game_Settings.Apply();
         GS = Game_State.Dialog;
     }
 
@@ -156,33 +155,6 @@ public partial class Game_Manager : Component
         var date = pd.Date_Search(_slot);
         IngameDate = date == default ? Player_Data.FirstDay : date;
         Replay = pd.Replay_Search(_slot);
-    }
-
-    public override void Update()
-    {
-        // Keys count while held, so the guards make a held key act once every half second.
-        if (Input.GetKey(KeyCode.Escape) && !ESC_Waiting)
-        {
-            StartCoroutine(ESC_Wait());
-            MC = GameObject.Find(Scene_Names.Menu_Control)?.GetComponent<Menu_Control>();
-            if (MC != null)
-            {
-                if (MC.CurrentWindow != "") MC.MenuButtons_ClickEvent("Cancel_Button");
-                else if (!ExitWindow)
-                {
-                    ExitWindow = true;
-                    MC.Confirm_Window("Exit");
-                }
-            }
-        }
-        if (Input.GetKey(KeyCode.Menu) && !Menu_Waiting)
-        {
-            StartCoroutine(Menu_Wait());
-            // The menu key does what the menu button of the screen does: it opens the menu hub.
-            var mc = GameObject.Find(Scene_Names.Menu_Control)?.GetComponent<Menu_Control>();
-            if (mc != null && mc.CurrentWindow == "" && GameObject.Find(Scene_Names.Hub_Box) != null)
-                Gate.In_Play(() => mc.MenuButtons_ClickEvent(Scene_Names.Hub_Button));
-        }
     }
 
     public IEnumerator ESC_Wait()

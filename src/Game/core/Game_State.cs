@@ -7,3 +7,13 @@ public enum Game_State
     ChapterMove = 1,
     Load = 2,
 }
+
+/// <summary>The layer that has the player's touch.</summary>
+public enum Touch_State
+{
+    None = 0,
+    Dialog = 1,
+    TextLog = 2,
+    Window = 3,
+    CG = 4,
+}

@@ -54,3 +54,6 @@ public sealed record Replay_Memory(string? CheckPoint, long Date, int[] Draws, i
 /// <summary>The memories' text form, made when the game is built.</summary>
 [JsonSerializable(typeof(Dictionary<string, Dictionary<int, Replay_Memory>>))]
 internal partial class Replay_Json : JsonSerializerContext;
+
+/// <summary>A line the player saw, with what a continue to it needs (a rollback goes back to it).</summary>
+public sealed record Seen_Line(int chapter, int timeline, Replay_Memory memory, string? checkPoint, DateTime date, string? selectMemory);

@@ -22,6 +22,14 @@ public partial class Xml_Reader : Component
 
     /// <summary>Loads and groups the script. The language is stored for the player's choice of
     /// date and pictures; the dialog always plays the main text column.</summary>
+    /// <summary>The story script read anew into a table of its own (for a check or a reload); the caller destroys its object.</summary>
+    public static Xml_Reader Load_Fresh()
+    {
+        var xml = new GameObject("[Script_Lint]").AddComponent<Xml_Reader>();
+        xml.Load_Xml(null);
+        return xml;
+    }
+
     public void Load_Xml(string? _language)
     {
         Script_File = File_Of(ScriptPath);

@@ -26,14 +26,14 @@ public partial class Dialog_Manager
             var added = _contents.Contains("Add", StringComparison.Ordinal);
             if (_name.Contains("Money", StringComparison.Ordinal))
             {
-                Money.Show_Money();
-                if (added) Money.Money_Change(Whole_Number(_name.Replace("Money:", "")));
+                Money?.Show_Money();
+                if (added) Money?.Money_Change(Whole_Number(_name.Replace("Money:", "")));
             }
             if (_name.Contains("Effort", StringComparison.Ordinal))
             {
                 if (Flag_Number(gm, "Effort") > 200) gm.AchieveCheck_Manager("CheckPoint", "Effort:200", "Set");
-                Money.ChangeEffortbar();
-                if (added) Money.Effort_Number(Whole_Number(_name.Replace("Effort:", "")));
+                Money?.ChangeEffortbar();
+                if (added) Money?.Effort_Number(Whole_Number(_name.Replace("Effort:", "")));
             }
             if ((_name.Contains("Selvi", StringComparison.Ordinal) || _name.Contains("Taelo", StringComparison.Ordinal)
                  || _name.Contains("Ovra", StringComparison.Ordinal))
@@ -73,14 +73,14 @@ public partial class Dialog_Manager
         if (Kept_Number(gm, "DayCount") >= 40)
         {
             gm.AchieveCheck_Manager("CheckPoint", "Effort:1", "Set");
-            Money.ChangeEffortbar();
+            Money?.ChangeEffortbar();
             Go_Chapter("Tag_Bungee");
         }
         else
         {
             gm.AchieveCheck_Manager("CheckPoint", "Effort:0", "Set");
-            Money.ChangeEffortbar();
-            Specials.Effort_Game_Over();
+            Money?.ChangeEffortbar();
+            Specials?.Effort_Game_Over();
         }
         return true;
     }
@@ -95,7 +95,7 @@ public partial class Dialog_Manager
             // The club's support turns an effort loss of a set into a red flash.
             if (entry.Contains("Effort", StringComparison.Ordinal) && entry.Contains('-') && Flag_Number(gm, "ClubEffect") >= 1)
             {
-                Money.EffortDownEffect(0);
+                Money?.EffortDownEffect(0);
                 continue;
             }
             CheckPoint_Manager(entry, "Add", false);

@@ -12,15 +12,13 @@ public partial class Dialog_Manager
         internal Action<Dialog_Manager, Command_Run, string> run { get; init; } = (_, _, _) => { };
         /// <summary>Where the story goes after the command: on to the next row unless it waits or jumps.</summary>
         public Command_Flow flow { get; init; } = Command_Flow.Goes_On;
-        /// <summary>The information-table entries the command looks up, or the screen it opens does.</summary>
-        public IReadOnlyList<Info_Entry> info { get; init; } = Array.Empty<Info_Entry>();
     }
 
     /// <summary>The command table; a key that is not in it does nothing.</summary>
     public static readonly IReadOnlyDictionary<string, Command> Commands = new[]
     {
         // Story and flow.
-        new Command("DeliveryService", "", "", Replay_Rule.AsInPlay, true) { info = new[] { Shop_Screen.Delivered }, run = (dm, run, _) => { run.hold = true; dm.Shop.Delivery_Service(); } },
+        new Command("DeliveryService", "", "", Replay_Rule.AsInPlay, true) { run = (dm, run, _) => { run.hold = true; dm.Shop?.Delivery_Service(); } },
         new Command("DisplayToday", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { dm.Display_Today(run.name); run.hold = true; } },
         new Command("AddIngameDate", "", "", Replay_Rule.AsInPlay, true) { run = (_, _, _) => Game_Manager.In.IngameDate = Game_Manager.In.IngameDate.AddDays(1) },
         new Command("FirstDay", "", "", Replay_Rule.AsInPlay, true) { run = (_, _, _) => Game_Manager.In.IngameDate = Player_Data.FirstDay },
@@ -35,16 +33,16 @@ public partial class Dialog_Manager
         // A replay opens no browser and plays no sound.
         new Command("Video", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.Open_Video() },
         // A replay passes the screens by: what was bought or sent is in the flags it restored.
-        Screen("OpenStore", dm => dm.Shop.Store_Open(), Shop_Screen.Store_Info),
-        Screen("OpenWebShop", dm => dm.Shop.WebShop_Open(), Shop_Screen.WebShop_Info),
-        Screen("OpenKatok", dm => dm.Messenger.Katok_Open(), Messenger_Screen.Info_Needed),
+        Screen("OpenStore"),
+        Screen("OpenWebShop"),
+        Screen("OpenKatok"),
         // A replay goes past the typed question the way it was answered, and past the shaking scene as ended.
         new Command("InputText", "answer,target", "yes,1", Replay_Rule.Instant, true) { flow = Command_Flow.Asks, run = (dm, run, argument) => dm.Ask(run, argument) },
         new Command("MasturbationMotion", "", "", Replay_Rule.Instant, true) { flow = Command_Flow.Waits, run = (dm, run, _) => dm.Shaking_Scene(run) },
         // The end of a playthrough: a replay that meets one goes past it on to its saved row.
-        new Command("GameOver", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { run.hold = true; dm.Specials.Game_Over(); } },
-        new Command("GameClear", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { run.hold = true; dm.Specials.Game_Clear(); } },
-        new Command("Suicide", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Leaves_Chapter, run = (dm, _, _) => { dm.NextLock = true; dm.Specials.Suicide(); } },
+        new Command("GameOver", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { run.hold = true; dm.Specials?.Game_Over(); } },
+        new Command("GameClear", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { run.hold = true; dm.Specials?.Game_Clear(); } },
+        new Command("Suicide", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Leaves_Chapter, run = (dm, _, _) => { dm.NextLock = true; dm.Specials?.Suicide(); } },
         // The menu is the player's: a replay leaves it as it stands.
         new Command("CloseText", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.MC?.MenuButtons_ClickEvent("Close_Button") },
         new Command("Vibrate", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.Vibrate() },
@@ -108,6 +106,7 @@ public partial class Dialog_Manager
     }
 
     /// <summary>A command that opens a screen, which holds the story until the screen lets it go.</summary>
-    private static Command Screen(string key, Action<Dialog_Manager> open, IReadOnlyList<Info_Entry> info) =>
-        new(key, "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, info = info, run = (dm, run, _) => { run.hold = true; open(dm); } };
+    /// <summary>A command that opens a screen which holds the story until it closes; the scene builder says which screen opens.</summary>
+    private static Command Screen(string key) =>
+        new(key, "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { run.hold = true; dm.Open_Screen(key); } };
 }

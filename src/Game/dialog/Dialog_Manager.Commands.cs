@@ -155,7 +155,7 @@ public partial class Dialog_Manager
             return;
         }
         run.hold = true;
-        if (!Replays_Answer(argument[(comma + 1)..])) Specials.Input_Text(argument[..comma], argument[(comma + 1)..]);
+        if (!Replays_Answer(argument[(comma + 1)..])) Specials?.Input_Text(argument[..comma], argument[(comma + 1)..]);
     }
 
     /// <summary>"MasturbationMotion": the shaking scene holds the story; a replay goes past it with the skip button put away.</summary>
@@ -163,7 +163,7 @@ public partial class Dialog_Manager
     {
         if (Replays_Past_Shaking()) return;
         run.hold = true;
-        Specials.MasturbationMotion();
+        Specials?.MasturbationMotion();
     }
 
     /// <summary>"DisplayToday": the in-game date typed out as a line, in the player's language.</summary>

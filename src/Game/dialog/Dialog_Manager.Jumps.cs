@@ -94,7 +94,7 @@ public partial class Dialog_Manager
         if (AutoPlay) gm.AutoplayMode = true;
         Sound_Manager.In.Stop();
         Hide_Selects();
-        Specials.Ending_Away();
+        Specials?.Ending_Away();
         StartCoroutine(Go_Chapter_Advance());
     }
 

@@ -193,7 +193,7 @@ public partial class Dialog_Manager
     private bool Replays_Past_Shaking()
     {
         if (!Replaying) return false;
-        Specials.Masturbation_Passed();
+        Specials?.Masturbation_Passed();
         return true;
     }
 
@@ -217,12 +217,12 @@ public partial class Dialog_Manager
     /// </summary>
     private void Replay_Answer(string destination)
     {
-        var way = _drawsToReplay.TryDequeue(out var remembered) && remembered is >= Special_Scenes.Answer_Wrong and <= Special_Scenes.Answer_Given_Up
+        var way = _drawsToReplay.TryDequeue(out var remembered) && remembered is >= Typed_Answer.Wrong and <= Typed_Answer.Given_Up
             ? remembered
-            : Special_Scenes.Answer_Right;
+            : Typed_Answer.Right;
         _draws.Add(way);
-        if (way == Special_Scenes.Answer_Wrong) Next();
-        else Go_Timeline(way == Special_Scenes.Answer_Right ? destination : Special_Scenes.Input_No_Tag);
+        if (way == Typed_Answer.Wrong) Next();
+        else Go_Timeline(way == Typed_Answer.Right ? destination : Typed_Answer.Given_Up_Tag);
     }
 
     /// <summary>A short sound of the story; a replay plays none.</summary>

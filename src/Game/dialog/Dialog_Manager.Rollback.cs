@@ -11,9 +11,6 @@ public partial class Dialog_Manager
     /// <summary>How many lines back a rollback can go.</summary>
     public const int RollbackLines = 50;
 
-    /// <summary>A line the player saw, with what a continue to it needs.</summary>
-    public sealed record Seen_Line(int chapter, int timeline, Replay_Memory memory, string? checkPoint, DateTime date, string? selectMemory);
-
     /// <summary>A line is shown in play: it becomes the newest point to come back to.</summary>
     private void Remember_Line()
     {
@@ -59,6 +56,12 @@ public partial class Dialog_Manager
     }
 
     /// <summary>
+    /// The errors the script check finds in a script read anew (one that can't be read included), each as
+    /// the log says it and as the screen shows it; the scene builder hands the check over.
+    /// </summary>
+    public Func<Xml_Reader, IReadOnlyList<(string line, string shown)>>? Script_Check;
+
+    /// <summary>
     /// Reads the story script again and, when it reads and checks without an error, goes on with it at the
     /// line on screen, replaying the chapter to it with the flags as they were there. A script that fails
     /// leaves the running one playing and shows why on the screen and the error stream.
@@ -66,21 +69,19 @@ public partial class Dialog_Manager
     public void Reload_Script()
     {
         var gm = Game_Manager.In;
-        var fresh = Script_Lint.Load_Script();
+        var fresh = Xml_Reader.Load_Fresh();
         try
         {
-            var problems = fresh.Load_Failure is { } failure
-                ? new List<Lint_Finding> { Script_Lint.Unreadable(failure) }
-                : Script_Lint.Check(fresh, gm.GameName).Where(f => f.error).ToList();
+            var problems = Script_Check?.Invoke(fresh) ?? Array.Empty<(string line, string shown)>();
             if (problems.Count > 0)
             {
-                foreach (var line in problems)
+                foreach (var (line, _) in problems)
                 {
                     Debug.LogError("Script reload: " + line);
                     Console.Error.WriteLine("Tarvok: script reload: " + line);
                 }
                 if (Dialog_Name != null) Dialog_Name.text = "Script reload";
-                if (Dialog_Text != null) Dialog_Text.text = string.Join("\n", problems.Take(6).Select(f => f.Short()));
+                if (Dialog_Text != null) Dialog_Text.text = string.Join("\n", problems.Take(6).Select(p => p.shown));
                 return;
             }
             if (gm.XML == null || !Gate.In_Play(() => true)) return;

@@ -2,24 +2,30 @@ namespace Tarvok.Game;
 
 /// <summary>
 /// The in-game screens, each a component of its own beside the manager with its scene references and
-/// state; the scene builder hands each its objects, and the story reaches a screen's objects through it.
+/// state. The scene builder makes them and hands them over here; the story knows them by their views
+/// (<see cref="Money_View"/> and the others) and never by their objects.
 /// </summary>
 public partial class Dialog_Manager
 {
-    public Money_Screen Money { get; private set; } = null!;
-    public Shop_Screen Shop { get; private set; } = null!;
-    public Messenger_Screen Messenger { get; private set; } = null!;
-    public Special_Scenes Specials { get; private set; } = null!;
-    public Inventory_Screen Bag { get; private set; } = null!;
+    public Money_View? Money { get; private set; }
+    public Shop_View? Shop { get; private set; }
+    public Special_View? Specials { get; private set; }
+    public Bag_View? Bag { get; private set; }
 
-    private void Bring_Screens()
+    /// <summary>The screens the scene builder made for this story.</summary>
+    public void Bring_Screens(Money_View money, Shop_View shop, Special_View specials, Bag_View bag)
     {
-        Money = Screen<Money_Screen>();
-        Shop = Screen<Shop_Screen>();
-        Messenger = Screen<Messenger_Screen>();
-        Specials = Screen<Special_Scenes>();
-        Bag = Screen<Inventory_Screen>();
+        Money = money;
+        Shop = shop;
+        Specials = specials;
+        Bag = bag;
     }
 
-    private T Screen<T>() where T : Component, new() => GetComponent<T>() ?? gameObject.AddComponent<T>();
+    /// <summary>What each screen-opening command of the command table opens (the phone apps), by its key.</summary>
+    public readonly Dictionary<string, Action> Screen_Openers = new(StringComparer.Ordinal);
+
+    private void Open_Screen(string key)
+    {
+        if (Screen_Openers.TryGetValue(key, out var open)) open();
+    }
 }

@@ -11,7 +11,7 @@ public partial class Dialog_Manager : Component
     public static Dialog_Manager? Instance;
 
     public CanvasScaler? _Canvas;
-    public Menu_Control? MC;
+    public Story_Menu? MC;
     public Dialog_State DS = Dialog_State.Loading;
     public Dialog_State pre_DS;
     public Touch_State TS;
@@ -49,6 +49,8 @@ public partial class Dialog_Manager : Component
     public GameObject? Screen_Touch;
     public bool NextLock;
     public string[] ItemArray = { "Dosirak", "Tabacco", "Chip", "Walkingman" };
+    /// <summary>Shows why the story script can't be read; the scene builder hands it over.</summary>
+    public Action<Script_Failure>? Fault_Screen;
 
     /// <summary>The shared instance; found in the scene or made when there is none.</summary>
     public static Dialog_Manager In => Shared_Instance.Get(ref Instance, "[Dialog_Manager]");
@@ -63,8 +65,7 @@ public partial class Dialog_Manager : Component
     {
         Instance = this;
         Follow_Gate();
-        MC = GetComponentInChildren<Menu_Control>(true);
-        Bring_Screens();
+        MC = GetComponentInChildren<Story_Menu>(true);
     }
 
     /// <summary>Scene start: take the story position from the game state and run the first row, or
@@ -78,7 +79,7 @@ public partial class Dialog_Manager : Component
         if (gm.XML?.Load_Failure is { } failure)
         {
             // Without rows there is no story to play: say why on the screen rather than show nothing.
-            Dialog_Scene.Show_Fault(failure);
+            Fault_Screen?.Invoke(failure);
             return;
         }
         Chapter = gm.Chapter;
@@ -106,8 +107,8 @@ public partial class Dialog_Manager : Component
         TS = Touch_State.Dialog;
         Next();
         var flags = gm.CheckPoint ?? "";
-        if (flags.Contains("Effort", StringComparison.Ordinal)) Money.ChangeEffortbar();
-        if (flags.Contains("Money", StringComparison.Ordinal)) Money.Show_Money();
+        if (flags.Contains("Effort", StringComparison.Ordinal)) Money?.ChangeEffortbar();
+        if (flags.Contains("Money", StringComparison.Ordinal)) Money?.Show_Money();
     }
 
     private void Show_LoadingScreen(Game_Manager gm)

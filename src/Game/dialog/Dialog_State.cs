@@ -12,16 +12,6 @@ public enum Dialog_State
     Pause = 6,
 }
 
-/// <summary>The layer that has the player's touch.</summary>
-public enum Touch_State
-{
-    None = 0,
-    Dialog = 1,
-    TextLog = 2,
-    Window = 3,
-    CG = 4,
-}
-
 /// <summary>What a row type or a control command does while a saved position is replayed.</summary>
 public enum Replay_Rule
 {

@@ -6,7 +6,7 @@ namespace Tarvok.Game;
 /// The bag: a strip of item icons under the in-game date, opened and closed by the bag button. A tap
 /// on an icon uses the item; what that does depends on the item and on the story's item target.
 /// </summary>
-public sealed class Inventory_Screen : Component
+public sealed class Inventory_Screen : Component, Bag_View
 {
     public const string Icon_Picture = "Tarvok/Item/Item_";
     public static readonly Vector2 Open_At = new(0, 233);
@@ -36,7 +36,7 @@ public sealed class Inventory_Screen : Component
     public GameObject? Inventory;
     public Prefab? Item;
     public GameObject? MenuBag;
-    public bool isInvenOpen;
+    public bool isInvenOpen { get; set; }
 
     private Dialog_Manager DM => GetComponent<Dialog_Manager>() ?? Dialog_Manager.In;
     private static Game_Manager GM => Game_Manager.In;
@@ -73,7 +73,7 @@ public sealed class Inventory_Screen : Component
         Sound_Manager.In.Pop("Bag_Open");
         Move(Inventory, Open_At);
         Move(MenuBag, MenuBag_Open);
-        if (dm.Shop.Date_Text != null) dm.Shop.Date_Text.text = Date_Line(dayCount, weekday);
+        if (GetComponent<Shop_Screen>()?.Date_Text is { } date) date.text = Date_Line(dayCount, weekday);
 
         Flag_Store("Item:0", "Add");
         foreach (var key in dm.ItemArray) Flag_Store(key + ":0", "Add");
@@ -245,5 +245,5 @@ public sealed class Item_Scripts : Component
 {
     public override void Start() => GetComponent<Button>()?.onClick.AddListener(ItemClick);
 
-    public void ItemClick() => Dialog_Manager.In.Bag.ItemClick(gameObject);
+    public void ItemClick() => Dialog_Manager.In.GetComponent<Inventory_Screen>()?.ItemClick(gameObject);
 }

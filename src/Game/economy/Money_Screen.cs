@@ -7,7 +7,7 @@ namespace Tarvok.Game;
 /// The money display with its popping labels, and the effort bar with its number, its floating change
 /// and its full-screen flash. It shows the flags; the rules that change them are the checkpoint rows'.
 /// </summary>
-public sealed class Money_Screen : Component
+public sealed class Money_Screen : Component, Money_View
 {
     public Text? Money_Text;
     public Text? Effort_Text;

@@ -7,7 +7,7 @@ namespace Tarvok.Game;
 /// picked in the store. Store goods go straight into the bag; a web-shop key ends in "Delivery" and
 /// orders the item, which a later delivery step of the script hands over.
 /// </summary>
-public sealed class Shop_Screen : Component
+public sealed class Shop_Screen : Component, Shop_View
 {
     public GameObject? Store;
     public GameObject? WebShop;

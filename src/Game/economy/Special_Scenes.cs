@@ -6,12 +6,12 @@ namespace Tarvok.Game;
 /// The story's one-off interactions and the ends of a playthrough: the typed answer, the shaking scene
 /// with its skip button, the restart from the first day, the game over and the game clear.
 /// </summary>
-public sealed class Special_Scenes : Component
+public sealed class Special_Scenes : Component, Special_View
 {
     /// <summary>Where the story goes on when the player gives up on the typed question.</summary>
-    public const string Input_No_Tag = "Route_Taelo_Input_No";
+    public const string Input_No_Tag = Typed_Answer.Given_Up_Tag;
     /// <summary>The ways the typed question can be left, as a continue remembers them.</summary>
-    public const int Answer_Wrong = 0, Answer_Right = 1, Answer_Given_Up = 2;
+    public const int Answer_Wrong = Typed_Answer.Wrong, Answer_Right = Typed_Answer.Right, Answer_Given_Up = Typed_Answer.Given_Up;
     public static readonly Vector2 Input_Shown = new(0, 100);
     public static readonly Vector2 Input_Hidden = new(0, 500);
     public static readonly Vector2 Skip_Parked = new(300, -60);
@@ -157,7 +157,7 @@ public sealed class Special_Scenes : Component
         gm.Timeline = 0;
         gm.IngameDate = Player_Data.FirstDay;
         gm.CheckPoint = "";
-        SceneManager.LoadScene(Dialog_Scene.Name);
+        SceneManager.LoadScene(Scene_Names.Dialog_Scene);
     }
 
     /// <summary>The ending picture of the flag Ending slides in from above.</summary>

@@ -9,7 +9,7 @@ namespace Tarvok.Game;
 /// </summary>
 public static class Dialog_Menu
 {
-    public static readonly Color ShortcutColor = new(0.04f, 0.05f, 0.1f, 0.7f);
+    public static readonly Color ShortcutColor = Auto_Indicator.Off_Color;
     private static readonly Color PanelColor = new(0.06f, 0.07f, 0.13f, 0.96f);
     private static readonly Color ButtonColor = new(0.12f, 0.16f, 0.32f, 0.95f);
     private static readonly Color SlotColor = new(0.1f, 0.12f, 0.22f, 1f);
@@ -43,7 +43,7 @@ public static class Dialog_Menu
     }
 
     /// <summary>The hub with its windows, the backlog, and the confirm container over everything.</summary>
-    public static void Build_Windows(Dialog_Manager dm, RectTransform canvas)
+    public static void Build_Windows(Dialog_Manager dm, Menu_Control mc, RectTransform canvas)
     {
         var hub = Box(Scene_Names.Hub_Box, canvas, new Vector2(1000, 0), new Vector2(360, 640));
         Fill(hub, Dim);
@@ -56,10 +56,10 @@ public static class Dialog_Menu
         for (var i = 0; i < Collections.Length; i++)
         {
             Menu_Button(Collections[i] + "_Button", panel.transform, new Vector2(-76 + 76 * i, -40), new Vector2(68, 34), 13, ButtonColor);
-            DYD_Window.Build(Collections[i], hub.transform, Hub_Window.Below, dm.MC!, Collections[i] + "_Back_Button", null)
+            DYD_Window.Build(Collections[i], hub.transform, Hub_Window.Below, mc, Collections[i] + "_Back_Button", null)
                 .AddComponent<Hub_Window>().Window = Collections[i];
         }
-        dm.MC!.DYD_Item = Collections;
+        mc.DYD_Item = Collections;
         foreach (var (name, y) in new[] { ("Title_Button", -90f), ("ReMorning_Button", -142f) })
         {
             var caption = name.Replace("_Button", "");

@@ -30,6 +30,18 @@ public static partial class Dialog_Scene
         ("the bag", Inventory_Screen.Info_Needed),
     };
 
+    /// <summary>The information-table entries a command looks up, or the screen it opens does, by the command's key.</summary>
+    public static readonly IReadOnlyDictionary<string, IReadOnlyList<Info_Entry>> Command_Info = new Dictionary<string, IReadOnlyList<Info_Entry>>
+    {
+        ["DeliveryService"] = new[] { Shop_Screen.Delivered },
+        ["OpenStore"] = Shop_Screen.Store_Info,
+        ["OpenWebShop"] = Shop_Screen.WebShop_Info,
+        ["OpenKatok"] = Messenger_Screen.Info_Needed,
+    };
+
+    public static IReadOnlyList<Info_Entry> Info_Of(Dialog_Manager.Command command) =>
+        Command_Info.TryGetValue(command.key, out var info) ? info : Array.Empty<Info_Entry>();
+
     public static void Build()
     {
         Game_Setup.CreateGameState();
@@ -49,26 +61,38 @@ public static partial class Dialog_Scene
 
         var control = new GameObject(Scene_Names.Dialog_Control);
         // The manager finds its menu controller among its children when it is created.
-        new GameObject(Scene_Names.Menu_Control).AddComponent<Menu_Control>().transform.SetParent(control.transform, false);
+        var mc = new GameObject(Scene_Names.Menu_Control).AddComponent<Menu_Control>();
+        mc.transform.SetParent(control.transform, false);
         var dm = control.AddComponent<Dialog_Manager>();
+        var money = control.AddComponent<Money_Screen>();
+        var shop = control.AddComponent<Shop_Screen>();
+        var messenger = control.AddComponent<Messenger_Screen>();
+        var specials = control.AddComponent<Special_Scenes>();
+        var bag = control.AddComponent<Inventory_Screen>();
+        dm.Bring_Screens(money, shop, specials, bag);
+        dm.Screen_Openers["OpenStore"] = shop.Store_Open;
+        dm.Screen_Openers["OpenWebShop"] = shop.WebShop_Open;
+        dm.Screen_Openers["OpenKatok"] = messenger.Katok_Open;
         control.AddComponent<Player_Keys>();
         dm._Canvas = scaler;
+        dm.Fault_Screen = Show_Fault;
+        dm.Script_Check = Reload_Check;
         dm.Canvas_CG = GameObject.Find(Scene_Names.Layer_CG);
         dm.CG_Window = Resources.Load<Prefab>(Scene_Names.CG_Window);
 
-        Build_Status(dm.Money, hud.transform);
+        Build_Status(money, hud.transform);
         Build_TextBox(dm, rect);
         dm.Canvas_Screen = Scene_Parts.Stretched(Scene_Names.Canvas_Screen, rect);
         dm.Screen_Touch = Build_ScreenTouch(dm, rect);
-        Build_Screens(dm.Specials, rect);
-        Build_Bag(dm.Bag, dm.Shop, rect);
+        Build_Screens(specials, rect);
+        Build_Bag(bag, shop, rect);
         Scene_Parts.Stretched(Scene_Names.Layer_Select, rect);
         Dialog_Menu.Build_Bar(rect);
-        Phone_Apps.Build(dm, dm.Shop, dm.Messenger, rect);
+        Phone_Apps.Build(dm, shop, messenger, rect);
         // The ending covers the menu bar; the confirm dialogs its buttons open come above it.
-        Build_Ending(dm, dm.Specials, rect);
+        Build_Ending(dm, specials, rect);
         dm.LoadingScreen = Build_LoadingScreen(rect);
-        Dialog_Menu.Build_Windows(dm, rect);
+        Dialog_Menu.Build_Windows(dm, mc, rect);
         Save_Notice.Build(rect);
         Fault_Notice.Build(rect);
 
@@ -124,6 +148,15 @@ public static partial class Dialog_Scene
         picture.color = new Color(0.7f, 0.72f, 0.8f, 1f);
         picture.raycastTarget = false;
         return cover;
+    }
+
+    /// <summary>What a script read again for a reload must pass: it reads, and the check finds no error.</summary>
+    private static IReadOnlyList<(string line, string shown)> Reload_Check(Xml_Reader xml)
+    {
+        var errors = xml.Load_Failure is { } failure
+            ? new List<Lint_Finding> { Script_Lint.Unreadable(failure) }
+            : Script_Lint.Check(xml, Game_Manager.In.GameName).Where(f => f.error).ToList();
+        return errors.Select(f => (f.ToString(), f.Short())).ToList();
     }
 
     public const string Fault = "Script_Fault";

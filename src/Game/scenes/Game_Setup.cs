@@ -27,6 +27,7 @@ public static class Game_Setup
         var obj = new GameObject("Game_Manager");
         var gm = obj.AddComponent<Game_Manager>();
         if (obj.destroyed) return Game_Manager.In;
+        obj.AddComponent<Device_Keys>();
         gm.TextlogSlot = TextlogSlot;
         gm.PD = obj.AddComponent<Player_Data>();
         gm.XML = obj.AddComponent<Xml_Reader>();
@@ -34,7 +35,7 @@ public static class Game_Setup
         obj.AddComponent<Self_Voicing>();
         var sound = new GameObject("Sound_Manager");
         sound.transform.SetParent(obj.transform, false);
-        gm.Sound = sound.AddComponent<Sound_Manager>();
+        sound.AddComponent<Sound_Manager>();
         return gm;
     }
 

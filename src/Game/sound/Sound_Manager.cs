@@ -109,6 +109,12 @@ public partial class Sound_Manager : Component
         return false;
     }
 
+    /// <summary>At start-up (after the game state has read the save file) the stored volumes apply.</summary>
+    public override void Start() => Apply_Settings();
+
+    /// <summary>The stored volumes, at start-up and after every change of the settings.</summary>
+    public void Apply_Settings() => Set_Volume(Game_Settings.Music_Volume, Game_Settings.Sound_Volume, Game_Settings.Voice_Volume);
+
     public void Set_Volume(float _bgm, float _pop, float _voice)
     {
         BGM_Volume = _bgm;

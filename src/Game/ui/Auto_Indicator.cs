@@ -6,6 +6,8 @@ public sealed class Auto_Indicator : Component
     public Color On = new(0.96f, 0.84f, 0.5f, 1f);
     public Color Off = Color.white;
     private bool? _shown;
+    /// <summary>The shortcut bar's own button colour, which the auto button shows while auto mode is off.</summary>
+    public static readonly Color Off_Color = new(0.04f, 0.05f, 0.1f, 0.7f);
 
     public override void Update()
     {
@@ -15,6 +17,6 @@ public sealed class Auto_Indicator : Component
         var text = GetComponentInChildren<Text>();
         if (text != null) text.color = on ? On : Off;
         var image = GetComponent<Image>();
-        if (image != null) image.color = on ? new Color(0.35f, 0.28f, 0.1f, 0.9f) : Dialog_Menu.ShortcutColor;
+        if (image != null) image.color = on ? new Color(0.35f, 0.28f, 0.1f, 0.9f) : Off_Color;
     }
 }

@@ -7,19 +7,19 @@ namespace Tarvok.Game;
 /// open one, answers the back key, and runs the yes/no confirm dialogs (load, save, restart the
 /// morning, back to the title, the suicide route, quit). Window W is the scene object W + "_Box".
 /// </summary>
-public partial class Menu_Control : Component
+public partial class Menu_Control : Component, Story_Menu
 {
     /// <summary>The title scene's controller; the dialog scene has none.</summary>
     public Component? TC;
     public GameObject? Confirm_Box;
     /// <summary>The off-screen parking position of panels and pointers.</summary>
-    public Vector2 Vector2_Away = new(15000, 15000);
+    public Vector2 Vector2_Away { get; set; } = new(15000, 15000);
     public int DYD_Tab;
     public int DYD_Num;
     /// <summary>Page of the save and load slot list.</summary>
     public int Tab_Num;
     public bool Menu_Open;
-    public bool Auto_Play;
+    public bool Auto_Play { get; set; }
     /// <summary>The questions of the menu's confirm dialogs that are not about a save slot.</summary>
     public static readonly IReadOnlyList<Info_Entry> Info_Needed =
         new[] { "Title", "ReMorning", "Suicide", "Exit" }.Select(kind => new Info_Entry("Msg_Confirm", kind)).ToList();
@@ -29,7 +29,7 @@ public partial class Menu_Control : Component
     /// <summary>The window a confirm dialog returns to.</summary>
     public string PreWindow = "";
     /// <summary>Name of the open window, "" when none is open, "Confirm" while a confirm dialog is open.</summary>
-    public string CurrentWindow = "";
+    public string CurrentWindow { get; set; } = "";
     public string[] DYD_Item = Array.Empty<string>();
     public string[]?[] DYD_Contents = Array.Empty<string[]?>();
 

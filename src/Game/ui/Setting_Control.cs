@@ -30,6 +30,7 @@ public sealed class Setting_Control : Component
         var v = new[] { Game_Settings.Music_Volume, Game_Settings.Sound_Volume, Game_Settings.Voice_Volume };
         v[which] = MathF.Round(Math.Clamp(v[which] + steps * VolumeStep, 0, 1) * 10) / 10;
         Game_Settings.Store(v[0], v[1], v[2], Game_Settings.Typing_Speed, Game_Settings.Auto_Delay);
+        Sound_Manager.In.Apply_Settings();
         Show();
     }
 
@@ -37,6 +38,7 @@ public sealed class Setting_Control : Component
     {
         Sound_Manager.In.Pop("Click");
         Game_Settings.Store(Game_Settings.Music_Volume, Game_Settings.Sound_Volume, Game_Settings.Voice_Volume, speed, Game_Settings.Auto_Delay);
+        Sound_Manager.In.Apply_Settings();
         Show();
     }
 
@@ -44,6 +46,7 @@ public sealed class Setting_Control : Component
     {
         Sound_Manager.In.Pop("Click");
         Game_Settings.Store(Game_Settings.Music_Volume, Game_Settings.Sound_Volume, Game_Settings.Voice_Volume, Game_Settings.Typing_Speed, delay);
+        Sound_Manager.In.Apply_Settings();
         Show();
     }
 

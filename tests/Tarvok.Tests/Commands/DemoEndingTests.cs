@@ -30,7 +30,7 @@ public class DemoEndingTests
             {
                 var dm = Dialog_Manager.In;
                 return (dm.DS, dm.NextLock || dm.justWait, dm.Dialog_Text!.text,
-                    dm.Specials.InputText!.transform.anchoredPosition.Y < 150, dm.Specials.GameOver!.transform.anchoredPosition.Y < 1);
+                    dm.Specials_Of().InputText!.transform.anchoredPosition.Y < 150, dm.Specials_Of().GameOver!.transform.anchoredPosition.Y < 1);
             });
             if (ending) return run;
             if (state == Dialog_State.Selecting)
@@ -66,7 +66,7 @@ public class DemoEndingTests
         return run;
     }
 
-    private static string Ending_Picture(TestHost t) => t.Run(() => Dialog_Manager.In.Specials.GameOver!.GetComponent<Image>()!.sprite?.path ?? "");
+    private static string Ending_Picture(TestHost t) => t.Run(() => Dialog_Manager.In.Specials_Of().GameOver!.GetComponent<Image>()!.sprite?.path ?? "");
 
     [Fact]
     public void A_night_of_games_ends_in_the_effort_game_over()
@@ -96,7 +96,7 @@ public class DemoEndingTests
             // 5000 pocket money, two club fees, an ice cream, the weekend job's 15000, grandmother's 30000, the scholarship; effort 100,
             // -10 at the club, -5 counted double.
             Assert.Equal(("50800", "80"), (gm.AchieveCheck_Manager("CheckPoint", "Money", "Search"), gm.AchieveCheck_Manager("CheckPoint", "Effort", "Search")));
-            Assert.True(Dialog_Manager.In.Specials.GameClear!.transform.anchoredPosition.Y > -700);
+            Assert.True(Dialog_Manager.In.Specials_Of().GameClear!.transform.anchoredPosition.Y > -700);
         });
         Assert.Contains("요즘은 조금만 무리해도 두 배로 지친다...", run.seen);
         Assert.DoesNotContain(t.host.log, l => l.StartsWith("[error]"));
@@ -147,7 +147,7 @@ public class DemoEndingTests
             var (state, held, text, asking) = t.Run(() =>
             {
                 var dm = Dialog_Manager.In;
-                return (dm.DS, dm.NextLock, dm.Dialog_Text!.text, dm.Specials.InputText!.transform.anchoredPosition.Y < 150);
+                return (dm.DS, dm.NextLock, dm.Dialog_Text!.text, dm.Specials_Of().InputText!.transform.anchoredPosition.Y < 150);
             });
             if (state == Dialog_State.Ready && (seen.Count == 0 || seen[^1] != text)) seen.Add(text);
             if (state == Dialog_State.Ready && text == line) return seen;

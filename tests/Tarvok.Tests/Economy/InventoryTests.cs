@@ -52,11 +52,11 @@ public class InventoryTests
     }
 
     private static List<(string name, float x)> Icons(DialogFixture f) => f.Run(() =>
-        Dialog_Manager.In.Bag.Inventory!.transform.Children.Select(c => (c.gameObject.name, c.anchoredPosition.X)).ToList());
+        Dialog_Manager.In.Bag_Of().Inventory!.transform.Children.Select(c => (c.gameObject.name, c.anchoredPosition.X)).ToList());
 
     private static void Use(DialogFixture f, int icon)
     {
-        f.Run(() => World.Current.DeliverTap(Dialog_Manager.In.Bag.Inventory!.transform.GetChild(icon).gameObject));
+        f.Run(() => World.Current.DeliverTap(Dialog_Manager.In.Bag_Of().Inventory!.transform.GetChild(icon).gameObject));
         f.Step();
     }
 
@@ -81,18 +81,18 @@ public class InventoryTests
         Open(f);
         Assert.Equal(new[] { ("Dosirak", -140f), ("Chip", -84f), ("Dosirak", -28f) }, Icons(f));
         Assert.Equal(("3", "2", "1", "0"), (f.Flag("Item"), f.Flag("Dosirak"), f.Flag("Chip"), f.Flag("Tabacco")));
-        Assert.Equal("9월05일(월)", f.Run(() => f.dm.Shop.Date_Text!.text));
+        Assert.Equal("9월05일(월)", f.Run(() => f.dm.Shop_Of().Date_Text!.text));
         Assert.Equal(1, Played(f, "Bag_Open"));
         f.Step(60);
-        Assert.Equal(Inventory_Screen.Open_At.Y, f.Run(() => f.dm.Bag.Inventory!.transform.anchoredPosition.Y), 1f);
-        Assert.Equal(Inventory_Screen.MenuBag_Open.Y, f.Run(() => f.dm.Bag.MenuBag!.transform.anchoredPosition.Y), 1f);
+        Assert.Equal(Inventory_Screen.Open_At.Y, f.Run(() => f.dm.Bag_Of().Inventory!.transform.anchoredPosition.Y), 1f);
+        Assert.Equal(Inventory_Screen.MenuBag_Open.Y, f.Run(() => f.dm.Bag_Of().MenuBag!.transform.anchoredPosition.Y), 1f);
 
         // The close tab closes it again: no icons, the panel away, the counts as they were.
         f.host.host.Tap(Scene_Names.MenuBag);
         f.Step(60);
         Assert.Empty(Icons(f));
-        Assert.False(f.Run(() => f.dm.Bag.isInvenOpen));
-        Assert.Equal(Inventory_Screen.Away.Y, f.Run(() => f.dm.Bag.Inventory!.transform.anchoredPosition.Y), 1f);
+        Assert.False(f.Run(() => f.dm.Bag_Of().isInvenOpen));
+        Assert.Equal(Inventory_Screen.Away.Y, f.Run(() => f.dm.Bag_Of().Inventory!.transform.anchoredPosition.Y), 1f);
         Assert.Equal(("3", "2", "1"), (f.Flag("Item"), f.Flag("Dosirak"), f.Flag("Chip")));
     }
 
@@ -106,9 +106,9 @@ public class InventoryTests
         f.Run(() => Game_Manager.In.AchieveCheck_Manager("CheckPoint", missing + ":none", "Set"));
         Open(f);
         f.Step(60);
-        Assert.False(f.Run(() => f.dm.Bag.isInvenOpen));
+        Assert.False(f.Run(() => f.dm.Bag_Of().isInvenOpen));
         Assert.Empty(Icons(f));
-        Assert.Equal(Inventory_Screen.Away.Y, f.Run(() => f.dm.Bag.Inventory!.transform.anchoredPosition.Y), 1f);
+        Assert.Equal(Inventory_Screen.Away.Y, f.Run(() => f.dm.Bag_Of().Inventory!.transform.anchoredPosition.Y), 1f);
         Assert.Equal(0, Played(f, "Bag_Open"));
         Assert.Contains(f.host.host.log, l => l.Contains($"'{missing}' is not a whole number", StringComparison.Ordinal));
     }

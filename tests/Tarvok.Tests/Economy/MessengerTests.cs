@@ -26,7 +26,7 @@ public class MessengerTests
     {
         using var s = Messenger("Met;");
         s.Step(30);
-        Assert.Equal((false, new Vector2(0, -500), 2), s.Run(() => (s.dm.NextLock, s.dm.Messenger.KakaoWindow!.transform.anchoredPosition, s.dm.Timeline)));
+        Assert.Equal((false, new Vector2(0, -500), 2), s.Run(() => (s.dm.NextLock, s.dm.Messenger_Of().KakaoWindow!.transform.anchoredPosition, s.dm.Timeline)));
         Assert.Equal("None", Flag(s, "KatokTarget"));
         // The story waits for the next touch, which goes on past the command.
         s.host.host.Tap(Scene_Names.Text_Box);
@@ -38,11 +38,11 @@ public class MessengerTests
     {
         using var s = Messenger("OvraKatok;");
         s.Step(60);
-        Assert.Equal((true, new Vector2(0, 90)), s.Run(() => (s.dm.NextLock, s.dm.Messenger.KakaoWindow!.transform.anchoredPosition)));
+        Assert.Equal((true, new Vector2(0, 90)), s.Run(() => (s.dm.NextLock, s.dm.Messenger_Of().KakaoWindow!.transform.anchoredPosition)));
         s.Run(() =>
         {
             Assert.Equal(new[] { false, true, false, false },
-                new[] { s.dm.Messenger.Katok_Selvi_Button, s.dm.Messenger.Katok_Ovra_Button, s.dm.Messenger.Katok_Taelo_Button, s.dm.Messenger.Katok_Pelka_Button }.Select(b => b!.activeSelf));
+                new[] { s.dm.Messenger_Of().Katok_Selvi_Button, s.dm.Messenger_Of().Katok_Ovra_Button, s.dm.Messenger_Of().Katok_Taelo_Button, s.dm.Messenger_Of().Katok_Pelka_Button }.Select(b => b!.activeSelf));
             Assert.Equal("오브라", GameObject.Find("Katok_Ovra_Name")!.GetComponent<Text>()!.text);
         });
     }
@@ -52,25 +52,25 @@ public class MessengerTests
     {
         using var s = Messenger("SelviKatok;OvraKatok;");
         s.host.host.Tap("Katok_Selvi_Button");
-        Assert.True(s.Run(() => s.dm.Messenger.KatokIn));
+        Assert.True(s.Run(() => s.dm.Messenger_Of().KatokIn));
         s.Step(90);
-        Assert.Equal(Vector2.Zero, s.Run(() => s.dm.Messenger.KakaoMessage!.transform.anchoredPosition));
+        Assert.Equal(Vector2.Zero, s.Run(() => s.dm.Messenger_Of().KakaoMessage!.transform.anchoredPosition));
         s.host.host.Tap("Katok_Chat_Back");
         s.Step(30);
-        Assert.Equal((false, true, new Vector2(350, -26.5f)), s.Run(() => (s.dm.Messenger.KatokIn, s.dm.NextLock, s.dm.Messenger.KakaoMessage!.transform.anchoredPosition)));
+        Assert.Equal((false, true, new Vector2(350, -26.5f)), s.Run(() => (s.dm.Messenger_Of().KatokIn, s.dm.NextLock, s.dm.Messenger_Of().KakaoMessage!.transform.anchoredPosition)));
         s.host.host.Tap("Katok_Ovra_Button");
         s.host.host.Tap("Katok_Msg_Hello");
         Assert.Equal(("Ovra", "Hello"), (Flag(s, "KatokTarget"), Flag(s, "KatokMessage")));
         s.Step(30);
         Assert.Equal((false, false, 3, new Vector2(0, -500)),
-            s.Run(() => (s.dm.Messenger.KatokIn, s.dm.NextLock, s.dm.Timeline, s.dm.Messenger.KakaoWindow!.transform.anchoredPosition)));
+            s.Run(() => (s.dm.Messenger_Of().KatokIn, s.dm.NextLock, s.dm.Timeline, s.dm.Messenger_Of().KakaoWindow!.transform.anchoredPosition)));
     }
 
     [Fact]
     public void Back_from_the_contact_list_records_none_for_both_and_goes_on()
     {
         using var s = Messenger("KatokMessage:Hello;PelkaKatokFriend;");
-        Assert.True(s.Run(() => s.dm.Messenger.Katok_Pelka_Button!.activeSelf));
+        Assert.True(s.Run(() => s.dm.Messenger_Of().Katok_Pelka_Button!.activeSelf));
         s.host.host.Tap("Katok_Back");
         Assert.Equal(("None", "None"), (Flag(s, "KatokTarget"), Flag(s, "KatokMessage")));
         Assert.Equal((false, 3), s.Run(() => (s.dm.NextLock, s.dm.Timeline)));

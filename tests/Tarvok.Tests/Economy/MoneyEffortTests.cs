@@ -49,7 +49,7 @@ public class MoneyEffortTests
         using var f = Story(Row.Flag(row, "Add"));
         f.Continue(1, 1, before);
         Assert.Equal(effort, f.Flag("Effort"));
-        Assert.Equal((offset, effort), f.Run(() => (f.dm.Money.Effortbar!.transform.sizeDelta.X, f.dm.Money.Effort_Text!.text)), new Near());
+        Assert.Equal((offset, effort), f.Run(() => (f.dm.Money_Of().Effortbar!.transform.sizeDelta.X, f.dm.Money_Of().Effort_Text!.text)), new Near());
         Assert.Equal((shown, gain ? Green : Red), Floating(f));
         // Placed at (80, 293) and already one step on its way down.
         var at = f.Run(() => GameObject.Find("NumberEffect")!.transform.anchoredPosition);
@@ -70,8 +70,8 @@ public class MoneyEffortTests
     {
         using var f = Story();
         f.Continue(1, 1, "Money:2500;Effort:" + effort + ";");
-        Assert.Equal((offset, text), f.Run(() => (f.dm.Money.Effortbar!.transform.sizeDelta.X, f.dm.Money.Effort_Text!.text)), new Near());
-        Assert.Equal("2500", f.Run(() => f.dm.Money.Money_Text!.text));
+        Assert.Equal((offset, text), f.Run(() => (f.dm.Money_Of().Effortbar!.transform.sizeDelta.X, f.dm.Money_Of().Effort_Text!.text)), new Near());
+        Assert.Equal("2500", f.Run(() => f.dm.Money_Of().Money_Text!.text));
     }
 
     /// <summary>A change of money in play shows at once, before any of its labels has landed.</summary>
@@ -81,9 +81,9 @@ public class MoneyEffortTests
         using var f = Story(Row.Line("하나"), Row.Flag("Money:50", "Add"));
         f.Continue(1, 1, "Money:100;");
         f.Finish_Line();
-        Assert.Equal("100", f.Run(() => f.dm.Money.Money_Text!.text));
+        Assert.Equal("100", f.Run(() => f.dm.Money_Of().Money_Text!.text));
         f.Touch();
-        Assert.Equal("150", f.Run(() => f.dm.Money.Money_Text!.text));
+        Assert.Equal("150", f.Run(() => f.dm.Money_Of().Money_Text!.text));
     }
 
     /// <summary>Each label plays the change's sound once; the first one of a spending starts at the wallet.</summary>
@@ -101,7 +101,7 @@ public class MoneyEffortTests
     {
         using var f = Story(Row.Flag("Money:" + change, "Add"));
         f.Continue(1, 1, "Money:5000;");
-        Assert.Equal((5000L + change).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Run(() => f.dm.Money.Money_Text!.text));
+        Assert.Equal((5000L + change).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Run(() => f.dm.Money_Of().Money_Text!.text));
         if (change < 0)
             Assert.True(Vector2.Distance(f.Run(() => GameObject.Find("Money")!.transform.anchoredPosition), Effector.Wallet) < 30);
         f.Step(60);
@@ -121,7 +121,7 @@ public class MoneyEffortTests
         f.Continue(1, 1, "Ending:Heaven;" + before, language: "Japanese");
         f.Step(45);
         Assert.Equal((effort, chapter), (f.Flag("Effort"), f.dm.Chapter));
-        var picture = f.Run(() => f.dm.Specials.GameOver!.GetComponent<Image>()!.sprite?.path);
+        var picture = f.Run(() => f.dm.Specials_Of().GameOver!.GetComponent<Image>()!.sprite?.path);
         Assert.Equal(gameOver ? "Tarvok/Ending/Ending_Effort" : null, picture);
         Assert.Equal(gameOver, f.Run(() => f.dm.NextLock));
         if (gameOver) return;
@@ -139,7 +139,7 @@ public class MoneyEffortTests
             f.dm.NextLock = true;
             f.dm.CheckPoint_Manager("Effort:-5", "Add", false);
         });
-        Assert.Equal(("0", false), (f.Flag("Effort"), f.Run(() => f.dm.Specials.GameOver!.transform.anchoredPosition.Y < 700)));
+        Assert.Equal(("0", false), (f.Flag("Effort"), f.Run(() => f.dm.Specials_Of().GameOver!.transform.anchoredPosition.Y < 700)));
         f.Run(() =>
         {
             f.dm.NextLock = false;
@@ -147,7 +147,7 @@ public class MoneyEffortTests
         });
         f.Step(150);
         Assert.True(f.Run(() => f.dm.NextLock));
-        Assert.Equal(0, f.Run(() => f.dm.Specials.GameOver!.transform.anchoredPosition.Y), 0.5f);
+        Assert.Equal(0, f.Run(() => f.dm.Specials_Of().GameOver!.transform.anchoredPosition.Y), 0.5f);
     }
 
     [Fact]
@@ -178,7 +178,7 @@ public class MoneyEffortTests
     {
         using var f = Story();
         f.Start();
-        f.Run(() => f.dm.Money.EffortDownEffect(change));
+        f.Run(() => f.dm.Money_Of().EffortDownEffect(change));
         Assert.Equal(new Color(red, green, 0, 1), Flash(f));
         Assert.Equal((new Vector2(360, 360), new Vector2(0, 88)),
             f.Run(() => (GameObject.Find("EffortDownEffect")!.transform.rect.size, GameObject.Find("EffortDownEffect")!.transform.anchoredPosition)));

@@ -57,10 +57,10 @@ public class ShopTests
         using var s = Shops("Money:1000;Item:0;");
         Open_Store(s);
         s.Step(60);
-        Assert.Equal(new Vector2(0, 148), s.Run(() => s.dm.Shop.Store!.transform.anchoredPosition));
+        Assert.Equal(new Vector2(0, 148), s.Run(() => s.dm.Shop_Of().Store!.transform.anchoredPosition));
         s.host.host.Tap("Store_Close");
         s.Step(30);
-        Assert.Equal((false, new Vector2(500, 148), 3), s.Run(() => (s.dm.NextLock, s.dm.Shop.Store!.transform.anchoredPosition, s.dm.Timeline)));
+        Assert.Equal((false, new Vector2(500, 148), 3), s.Run(() => (s.dm.NextLock, s.dm.Shop_Of().Store!.transform.anchoredPosition, s.dm.Timeline)));
         Assert.Equal("가게를 나왔다", s.Run(() => s.dm.Intext));
     }
 
@@ -97,10 +97,10 @@ public class ShopTests
         Open_Store(s);
         s.host.host.Tap("Dosirak");
         s.host.host.Tap("Chip");
-        s.Run(() => s.dm.Shop.Item_Click("Nothing"));
+        s.Run(() => s.dm.Shop_Of().Item_Click("Nothing"));
         s.Run(() =>
         {
-            Assert.Equal("Chip", s.dm.Shop.Store_SelectItem);
+            Assert.Equal("Chip", s.dm.Shop_Of().Store_SelectItem);
             Assert.Equal("감자칩이다.", s.dm.Dialog_Text!.text);
             Assert.Equal(Shop_Screen.Highlight, GameObject.Find("Chip")!.GetComponent<Image>()!.color);
             Assert.Equal(Shop_Screen.No_Highlight, GameObject.Find("Dosirak")!.GetComponent<Image>()!.color);
@@ -108,7 +108,7 @@ public class ShopTests
             Assert.NotEqual(Shop_Screen.No_Highlight, GameObject.Find("Store_Buy")!.GetComponent<Image>()!.color);
         });
         // Nothing picked that the shops know: the message box is cleared.
-        s.Run(() => s.dm.Shop.Store_SelectItem = "Nothing");
+        s.Run(() => s.dm.Shop_Of().Store_SelectItem = "Nothing");
         s.host.host.Tap("Store_Buy");
         Assert.Equal(("", "1000"), (Message(s), Flag(s, "Money")));
     }
@@ -146,9 +146,9 @@ public class ShopTests
         Assert.Null(s.Find("PerfumeDelivery"));
         s.Run(() =>
         {
-            s.dm.Shop.WebShop_Close();
+            s.dm.Shop_Of().WebShop_Close();
             GameObject.FindObjectsOfType<Shop_Screen>(true).Single().WebShop!.transform.Find("PerfumeDelivery")!.gameObject.SetActive(true);
-            s.dm.Shop.WebShop_Open();
+            s.dm.Shop_Of().WebShop_Open();
         });
         Assert.Null(s.Find("PerfumeDelivery"));
         Assert.NotNull(s.Find("CameraDelivery"));

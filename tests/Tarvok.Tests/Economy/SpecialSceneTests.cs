@@ -41,7 +41,7 @@ public class SpecialSceneTests
         f.Start();
         Assert.True(f.Run(() => f.dm.NextLock));
         f.Step(60);
-        Assert.Equal(Special_Scenes.Input_Shown.Y, f.Run(() => f.dm.Specials.InputText!.transform.anchoredPosition.Y), 1f);
+        Assert.Equal(Special_Scenes.Input_Shown.Y, f.Run(() => f.dm.Specials_Of().InputText!.transform.anchoredPosition.Y), 1f);
         f.Touch();
         Assert.Equal(1, f.dm.Timeline);
         if (typed != "") f.host.host.Type(typed);
@@ -50,8 +50,8 @@ public class SpecialSceneTests
         Assert.Equal((line, false), (f.Shown, f.Run(() => f.dm.NextLock)));
         Assert.Equal(1, Played(f, "Get_Sound"));
         f.Step(60);
-        Assert.Equal(Special_Scenes.Input_Hidden.Y, f.Run(() => f.dm.Specials.InputText!.transform.anchoredPosition.Y), 1f);
-        Assert.False(f.Run(() => f.dm.Specials.InputField!.isFocused));
+        Assert.Equal(Special_Scenes.Input_Hidden.Y, f.Run(() => f.dm.Specials_Of().InputText!.transform.anchoredPosition.Y), 1f);
+        Assert.False(f.Run(() => f.dm.Specials_Of().InputField!.isFocused));
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public class SpecialSceneTests
         f.Finish_Line();
         Assert.Equal(("포기", false), (f.Shown, f.Run(() => f.dm.NextLock)));
         f.Step(60);
-        Assert.Equal(Special_Scenes.Input_Hidden.Y, f.Run(() => f.dm.Specials.InputText!.transform.anchoredPosition.Y), 1f);
+        Assert.Equal(Special_Scenes.Input_Hidden.Y, f.Run(() => f.dm.Specials_Of().InputText!.transform.anchoredPosition.Y), 1f);
     }
 
     /// <summary>A continue walks the question the way it was answered (wrong and tried again, given up,
@@ -123,7 +123,7 @@ public class SpecialSceneTests
         f.Step(30);
         f.Finish_Line();
         Assert.Equal(("저장한 줄", saved, false), (f.Shown, f.dm.Timeline, f.Run(() => f.dm.NextLock)));
-        Assert.Equal(Special_Scenes.Input_Hidden.Y, f.Run(() => f.dm.Specials.InputText!.transform.anchoredPosition.Y), 1f);
+        Assert.Equal(Special_Scenes.Input_Hidden.Y, f.Run(() => f.dm.Specials_Of().InputText!.transform.anchoredPosition.Y), 1f);
     }
 
     [Fact]
@@ -193,7 +193,7 @@ public class SpecialSceneTests
     {
         using var f = Story(Shaking.Append(Row.Line("끝")).ToArray());
         f.Start();
-        f.Run(() => f.dm.Specials.MasturSkip!.GetComponent<Effector>()!.Move("Lerp", new Vector2(120, -60), 1000));
+        f.Run(() => f.dm.Specials_Of().MasturSkip!.GetComponent<Effector>()!.Move("Lerp", new Vector2(120, -60), 1000));
         Shake(f, 4);
         f.host.host.SetAcceleration(Strong);
         f.host.host.Tap("MasturSkip");
@@ -201,7 +201,7 @@ public class SpecialSceneTests
         Assert.Equal(("MasturSkip", 1), (f.Flag("ItemTarget"), Played(f, "C7")));
         f.Step(60);
         Assert.Equal((3, 0), (f.dm.Timeline, Played(f, "Bag_Open")));
-        Assert.Equal(Special_Scenes.Skip_Parked.X, f.Run(() => f.dm.Specials.MasturSkip!.transform.anchoredPosition.X), 1f);
+        Assert.Equal(Special_Scenes.Skip_Parked.X, f.Run(() => f.dm.Specials_Of().MasturSkip!.transform.anchoredPosition.X), 1f);
     }
 
     [Theory]
@@ -215,12 +215,12 @@ public class SpecialSceneTests
         using var f = Story(new Row("Control", "None", command), Row.Line("없는 줄"));
         TestFiles.Wav(Path.Combine(f.host.contentFolder, "Tarvok", "Sound", "BGM", music + ".wav"), 1);
         f.Continue(1, 1, flags, language: language);
-        Assert.InRange(f.Run(() => f.dm.Specials.GameOver!.transform.anchoredPosition.Y), 600, 700);
+        Assert.InRange(f.Run(() => f.dm.Specials_Of().GameOver!.transform.anchoredPosition.Y), 600, 700);
         f.Step(150);
-        Assert.Equal((picture, 1, true), f.Run(() => (f.dm.Specials.GameOver!.GetComponent<Image>()!.sprite?.path, f.dm.Timeline, f.dm.NextLock)));
-        Assert.Equal(0, f.Run(() => f.dm.Specials.GameOver!.transform.anchoredPosition.Y), 0.5f);
+        Assert.Equal((picture, 1, true), f.Run(() => (f.dm.Specials_Of().GameOver!.GetComponent<Image>()!.sprite?.path, f.dm.Timeline, f.dm.NextLock)));
+        Assert.Equal(0, f.Run(() => f.dm.Specials_Of().GameOver!.transform.anchoredPosition.Y), 0.5f);
         Assert.Contains(f.host.host.audio.played, p => p.clip.EndsWith("/" + music, StringComparison.Ordinal));
-        var overlay = f.Run(() => f.dm.Specials.GameClear!.transform.anchoredPosition.Y);
+        var overlay = f.Run(() => f.dm.Specials_Of().GameClear!.transform.anchoredPosition.Y);
         if (command == "GameClear") Assert.InRange(overlay, -700 + 150 * 40f / 30 - 5, -700 + 150 * 40f / 30 + 5);
         else Assert.Equal(-700, overlay);
     }
@@ -246,14 +246,14 @@ public class SpecialSceneTests
         f.Read_On();
         f.Read_On();
         f.Step(90);
-        Assert.True(f.Run(() => f.dm.Specials.Ended));
+        Assert.True(f.Run(() => f.dm.Specials_Of().Ended));
         Assert.True(f.host.host.Tap(button));
         f.Step();
         Assert.Equal(question, f.Run(() => GameObject.Find(Scene_Names.Confirm_Box)?.transform.Find(Scene_Names.Confirm_Text)?.gameObject.GetComponent<Text>()?.text));
         Assert.True(f.host.host.Tap(Scene_Names.Yes_Button));
         f.Step(60);
         f.Finish_Line();
-        Assert.Equal((line, chapter, false, false), (f.Shown, f.dm.Chapter, f.Run(() => f.dm.Specials.Ended), f.Run(() => f.dm.NextLock)));
+        Assert.Equal((line, chapter, false, false), (f.Shown, f.dm.Chapter, f.Run(() => f.dm.Specials_Of().Ended), f.Run(() => f.dm.NextLock)));
         // Only the chapter of letting go keeps the flags the playthrough ended with.
         Assert.Equal(chapter == 2, (f.Run(() => Game_Manager.In.CheckPoint) ?? "").Contains("Money:5;", StringComparison.Ordinal));
     }
@@ -272,14 +272,14 @@ public class SpecialSceneTests
         });
         f.Start();
         f.Step(150);
-        Assert.Equal((true, 0f), f.Run(() => (f.dm.Specials.Ended, f.dm.Specials.GameOver!.transform.anchoredPosition.Y)));
+        Assert.Equal((true, 0f), f.Run(() => (f.dm.Specials_Of().Ended, f.dm.Specials_Of().GameOver!.transform.anchoredPosition.Y)));
         f.Run(() => f.dm.Go_Chapter("Tag_Again"));
         // The chapter change pauses a second before its first row.
         f.Step(45);
         f.Finish_Line();
         Assert.Equal("다시 처음으로", f.Shown);
         Assert.Equal((false, 700f, -700f, false), f.Run(() =>
-            (f.dm.Specials.Ended, f.dm.Specials.GameOver!.transform.anchoredPosition.Y, f.dm.Specials.GameClear!.transform.anchoredPosition.Y, f.dm.NextLock)));
+            (f.dm.Specials_Of().Ended, f.dm.Specials_Of().GameOver!.transform.anchoredPosition.Y, f.dm.Specials_Of().GameClear!.transform.anchoredPosition.Y, f.dm.NextLock)));
     }
 
     [Fact]

@@ -3,21 +3,6 @@ using System.Globalization;
 namespace Tarvok.Game;
 
 /// <summary>
-/// One thing the script check found: where (the row's place in its file, which an editor can jump to,
-/// then its chapter and row), how bad, and what.
-/// </summary>
-public sealed record Lint_Finding(string file, int line, int column, string chapter, int row, bool error, string message)
-{
-    public override string ToString() => Say(file);
-
-    /// <summary>The finding with the file named by its name alone, for the narrow screen.</summary>
-    public string Short() => Say(Path.GetFileName(file));
-
-    private string Say(string shown) =>
-        string.Create(CultureInfo.InvariantCulture, $"{shown}:{line}:{column}: {chapter},{row}: {(error ? "error" : "warning")}: {message}");
-}
-
-/// <summary>
 /// Checks a whole story script without playing it. The vocabulary is the engine's own: the row types
 /// of <see cref="Dialog_Manager.Row_Types"/> and the commands of <see cref="Dialog_Manager.Commands"/>,
 /// with what each entry says of its name, contents and argument; pictures, sounds and templates are
@@ -46,12 +31,7 @@ public static class Script_Lint
     /// Reads the script of the content folder afresh, apart from the one the game plays: a reader on an
     /// object of its own (destroy it when done). Its <see cref="Xml_Reader.Load_Failure"/> says why it can't be read.
     /// </summary>
-    public static Xml_Reader Load_Script()
-    {
-        var xml = new GameObject("[Script_Lint]").AddComponent<Xml_Reader>();
-        xml.Load_Xml(null);
-        return xml;
-    }
+    public static Xml_Reader Load_Script() => Xml_Reader.Load_Fresh();
 
     /// <summary>The one finding of a script that can't be read: where the reader stopped, and why.</summary>
     public static Lint_Finding Unreadable(Script_Failure failure) =>
@@ -332,7 +312,7 @@ public static class Script_Lint
                     Error($"unknown command \"{key}\"");
                     continue;
                 }
-                Check_Screen_Info(command.info, $"\"{key}\"");
+                Check_Screen_Info(Dialog_Scene.Info_Of(command), $"\"{key}\"");
                 if (!Check_Argument(key, command.argument, argument)) continue;
                 switch (command.flow)
                 {

@@ -32,4 +32,17 @@ public static class Scene_Parts
         text.alignment = alignment;
         return text;
     }
+
+    /// <summary>A button with a caption in its child.</summary>
+    public static GameObject Button(string name, RectTransform parent, Vector2 at, Vector2 size, string caption, Color? colour = null)
+    {
+        var button = Placed(name, parent, at, size);
+        button.AddComponent<Image>().color = colour ?? new Color(0.16f, 0.22f, 0.42f, 1f);
+        button.AddComponent<Button>();
+        var text = Placed(name + "_Text", button.transform, Vector2.Zero, size);
+        var label = Label(text, 16, Color.white, TextAnchor.MiddleCenter);
+        label.fontStyle = FontStyle.Bold;
+        label.text = caption;
+        return button;
+    }
 }

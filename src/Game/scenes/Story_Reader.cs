@@ -267,9 +267,10 @@ public sealed partial class Story_Reader
     public static (string app, string button)? Open_App()
     {
         var dm = Dialog_Manager.In;
-        if (Opened(dm.Shop.Store, Shop_Screen.Open_At)) return ("Store", "Store_Close");
-        if (Opened(dm.Shop.WebShop, Shop_Screen.Open_At)) return ("WebShop", "WebShop_Close");
-        if (Opened(dm.Messenger.KakaoWindow, Messenger_Screen.Window_Open)) return ("KakaoWindow", "Katok_Back");
+        var shop = dm.GetComponent<Shop_Screen>();
+        if (Opened(shop?.Store, Shop_Screen.Open_At)) return ("Store", "Store_Close");
+        if (Opened(shop?.WebShop, Shop_Screen.Open_At)) return ("WebShop", "WebShop_Close");
+        if (Opened(dm.GetComponent<Messenger_Screen>()?.KakaoWindow, Messenger_Screen.Window_Open)) return ("KakaoWindow", "Katok_Back");
         return null;
     }
 

@@ -191,7 +191,7 @@ public static class Script_Reference
             foreach (var entry in info)
                 if (said.Add(entry)) yield return (screen, entry);
         foreach (var command in Dialog_Manager.Commands.Values)
-            foreach (var entry in command.info)
+            foreach (var entry in Dialog_Scene.Info_Of(command))
                 if (said.Add(entry)) yield return ($"`{command.key}`", entry);
     }
 

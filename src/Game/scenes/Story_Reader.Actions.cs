@@ -94,7 +94,7 @@ public sealed partial class Story_Reader
         var before = _host.Run(Box_Text);
         Frame(() => _host.Tap(name));
         // A phone app that stays open, or the open bag, answers in the text box (the shops' messages, an item's use).
-        var (after, answers) = _host.Run(() => (Box_Text(), Open_App() != null || Dialog_Manager.In.Bag.isInvenOpen));
+        var (after, answers) = _host.Run(() => (Box_Text(), Open_App() != null || Dialog_Manager.In.Bag?.isInvenOpen == true));
         if (answers && after != before) _out.WriteLine("shows " + after);
     }
 

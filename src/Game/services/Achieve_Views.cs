@@ -60,7 +60,7 @@ public static class Achieve_Views
                 when is { } at ? at.ToString("yyyy.MM.dd", CultureInfo.InvariantCulture) : Japanese ? "未達成" : "잠김";
         }
 
-        var close = Phone_Apps.Button(Close_Name, panel.transform, new Vector2(0, -282), new Vector2(160, 40), Japanese ? "閉じる" : "닫기");
+        var close = Scene_Parts.Button(Close_Name, panel.transform, new Vector2(0, -282), new Vector2(160, 40), Japanese ? "閉じる" : "닫기");
         close.GetComponent<Button>()!.onClick.AddListener(() => GameObject.Destroy(panel));
     }
 

@@ -84,9 +84,9 @@ public static class Phone_Apps
             Build_Good(shop, panel.transform, goods[i], new Vector2(x, y), cell - new Vector2(6, 6));
         }
 
-        Button(name + "_Buy", panel.transform, new Vector2(-62, -142), new Vector2(150, 40), Shop_Screen.Buy_Caption.fallback ?? "", theme)
+        Scene_Parts.Button(name + "_Buy", panel.transform, new Vector2(-62, -142), new Vector2(150, 40), Shop_Screen.Buy_Caption.fallback ?? "", theme)
             .GetComponent<Button>()!.onClick.AddListener(shop.Item_Buy);
-        Button(name + "_Close", panel.transform, new Vector2(100, -142), new Vector2(110, 40), Shop_Screen.Close_Caption.fallback ?? "", Grey)
+        Scene_Parts.Button(name + "_Close", panel.transform, new Vector2(100, -142), new Vector2(110, 40), Shop_Screen.Close_Caption.fallback ?? "", Grey)
             .GetComponent<Button>()!.onClick.AddListener(close);
         return panel;
     }
@@ -191,7 +191,7 @@ public static class Phone_Apps
         for (var i = 0; i < Messages.Length; i++)
         {
             var word = Messages[i];
-            var bubble = Button("Katok_Msg_" + word, page.transform, new Vector2(30, 36 - 62 * i), new Vector2(220, 50), "", KakaoYellow);
+            var bubble = Scene_Parts.Button("Katok_Msg_" + word, page.transform, new Vector2(30, 36 - 62 * i), new Vector2(220, 50), "", KakaoYellow);
             bubble.GetComponent<Button>()!.onClick.AddListener(() => messenger.Katok_Send(word));
             bubble.transform.GetChild(0).gameObject.GetComponent<Text>()!.color = KakaoBrown;
         }
@@ -207,7 +207,7 @@ public static class Phone_Apps
         var label = Scene_Parts.Label(caption, 18, KakaoBrown, TextAnchor.MiddleCenter);
         label.fontStyle = FontStyle.Bold;
         label.text = title;
-        Button(backName, header.transform, new Vector2(-118, 0), new Vector2(52, 32), "◀", new Color(0, 0, 0, 0.08f))
+        Scene_Parts.Button(backName, header.transform, new Vector2(-118, 0), new Vector2(52, 32), "◀", new Color(0, 0, 0, 0.08f))
             .GetComponent<Button>()!.onClick.AddListener(back);
     }
 
@@ -231,18 +231,5 @@ public static class Phone_Apps
         var page = messenger.KakaoMessage?.transform;
         Caption(page?.Find("Katok_Chat_Header")?.Find("Katok_Chat_Name")?.gameObject.GetComponent<Text>(), Messenger_Screen.Katok_Word(contact));
         Caption(page?.Find("Katok_Chat_Hint")?.gameObject.GetComponent<Text>(), Messenger_Screen.Chat_Hint);
-    }
-
-    /// <summary>A button with a caption in its child.</summary>
-    public static GameObject Button(string name, RectTransform parent, Vector2 at, Vector2 size, string caption, Color? colour = null)
-    {
-        var button = Scene_Parts.Placed(name, parent, at, size);
-        button.AddComponent<Image>().color = colour ?? new Color(0.16f, 0.22f, 0.42f, 1f);
-        button.AddComponent<Button>();
-        var text = Scene_Parts.Placed(name + "_Text", button.transform, Vector2.Zero, size);
-        var label = Scene_Parts.Label(text, 16, Color.white, TextAnchor.MiddleCenter);
-        label.fontStyle = FontStyle.Bold;
-        label.text = caption;
-        return button;
     }
 }

@@ -46,7 +46,7 @@ public static class Starter_Story
         var script = new Noted_Script();
         script.Add_Note(0, "Information table (chapter 0, timeline 0): the texts the menu, the bag and the phone apps look up.");
         var said = new HashSet<(string, string)>();
-        var needed = Dialog_Scene.Screen_Info.SelectMany(s => s.info).Concat(Dialog_Manager.Commands.Values.SelectMany(c => c.info));
+        var needed = Dialog_Scene.Screen_Info.SelectMany(s => s.info).Concat(Dialog_Manager.Commands.Values.SelectMany(Dialog_Scene.Info_Of));
         foreach (var entry in needed)
         {
             if (!said.Add((entry.type, entry.name))) continue;

@@ -55,13 +55,12 @@ public static class Game_Settings
         return pd != null && pd.Setting_Search(Stored) != 0 ? pd.Setting_Search(index) : Defaults[index];
     }
 
-    /// <summary>Stores the settings and applies them at once.</summary>
+    /// <summary>Stores the settings; the sound manager takes the volumes from here (<see cref="Sound_Manager.Apply_Settings"/>).</summary>
     public static void Store(float music, float sounds, float voices, int typing, float autoDelay)
     {
         Game_Manager.In.PD?.Save_Setting(new[] { 1, Math.Clamp(music, 0, 1), Math.Clamp(sounds, 0, 1), Math.Clamp(voices, 0, 1),
             Math.Max(0, typing), Math.Max(0, autoDelay) });
         Version++;
-        Apply();
     }
 
     /// <summary>Stores whether skipping passes unread text too, the other settings as they are.</summary>
@@ -81,9 +80,6 @@ public static class Game_Settings
         Game_Manager.In.PD?.Save_Setting(values);
         Version++;
     }
-
-    /// <summary>The stored volumes go to the sound manager (at start-up and after every change).</summary>
-    public static void Apply() => Game_Manager.In.Sound?.Set_Volume(Music_Volume, Sound_Volume, Voice_Volume);
 
     /// <summary>How long auto mode lets a completed line of this many characters stay.</summary>
     public static float Line_Delay(int characters) => Auto_Delay + AutoDelay_PerCharacter * characters;

@@ -16,7 +16,7 @@ public static class Script_Schema
     public static IEnumerable<string> Info_Types() =>
         new[] { "CP_Set", "Info_Character" }
             .Concat(Dialog_Scene.Screen_Info.SelectMany(s => s.info).Select(e => e.type))
-            .Concat(Dialog_Manager.Commands.Values.SelectMany(c => c.info).Select(e => e.type))
+            .Concat(Dialog_Manager.Commands.Values.SelectMany(Dialog_Scene.Info_Of).Select(e => e.type))
             .Distinct(StringComparer.Ordinal)
             .Where(t => !Dialog_Manager.Row_Types.ContainsKey(t));
 
