@@ -44,7 +44,7 @@ public partial class Dialog_Manager
         // A replay that runs off its chapter (a saved row past the end) has nothing left to replay.
         Hand_Over_Before(gm, found ? rows![Timeline] : null);
         if (!found) return;
-        _rowsRun++;
+        _memory.Count_Rows();
         gm.Rows_Run?.Add((Chapter, Timeline));
         var row = rows![Timeline];
         var type = row.Type ?? "";
