@@ -51,7 +51,7 @@ public partial class Dialog_Manager
         var name = row.Name ?? "";
         var contents = Xml_Sample.Is_Text_Row(type) ? row.Text_For(gm.Language) : row.Contents ?? "";
         _loop.Place = new Row_Place(Chapter, Timeline, type, name);
-        Debug.LogFrequent(string.Create(CultureInfo.InvariantCulture, $"[{Chapter},{Timeline}]{type}: {contents}"));
+        Debug.LogFrequent($"[{Chapter},{Timeline}]{type}: {contents}");
         isNextPointer = false;
 
         string key;
