@@ -34,7 +34,17 @@ public sealed class Setting_Control : Component
     public GameObject? Page_Button;
     private bool _reading;
 
-    /// <summary>What the keys and the gamepad do, as the README lists them.</summary>
+    /// <summary>What the keys and the gamepad do, as the README lists them, in each edition.</summary>
+    public const string Keys_Japanese =
+        "次へ: Space · Enter · ホイール下 · クリック\n"
+        + "スキップ: Ctrl（押している間）· Tab   オート: A\n"
+        + "前の行: ←   バックログ: ホイール上 · Page Up\n"
+        + "ウィンドウを隠す: H · Delete   読み上げ: V\n"
+        + "メニュー: F1 · 右クリック   戻る: Esc\n"
+        + "全画面: F11 · Alt+Enter   スクリーンショット: F12\n"
+        + "ゲームパッド: 十字キー・左スティック 移動 · A 決定 · B 戻る\n"
+        + "Start メニュー · RT スキップ · LB 前の行 · RB バックログ";
+
     public const string Keys =
         "다음: Space · Enter · 휠 아래 · 클릭\n"
         + "건너뛰기: Ctrl (누르는 동안) · Tab   자동: A\n"
@@ -132,7 +142,7 @@ public sealed class Setting_Control : Component
         Show_Switch(Voicing_Button, Game_Settings.Self_Voicing);
         foreach (var button in Size_Buttons)
             if (button?.GetComponentInChildren<Text>() is { } letter) letter.text = Game_Manager.In.Language == "Japanese" ? "あ" : "가";
-        if (Keys_Text != null) Keys_Text.text = Keys;
+        if (Keys_Text != null) Keys_Text.text = Game_Manager.In.Language == "Japanese" ? Keys_Japanese : Keys;
         if (Page_Button?.GetComponentInChildren<Text>() is { } page) page.text = _reading ? "‹ Sound" : "Reading ›";
     }
 
