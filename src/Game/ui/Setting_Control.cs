@@ -34,7 +34,7 @@ public sealed class Setting_Control : Component
     public GameObject? Page_Button;
     private bool _reading;
 
-    /// <summary>What the keys and the gamepad do, as the README lists them.</summary>
+    /// <summary>What the keys and the gamepad do, as the README lists them (the Korean default of "Setting_Keys").</summary>
     public const string Keys =
         "다음: Space · Enter · 휠 아래 · 클릭\n"
         + "건너뛰기: Ctrl (누르는 동안) · Tab   자동: A\n"
