@@ -76,12 +76,12 @@ public sealed unsafe class GlyphAtlas
             var img = glyphs[i].Image;
             var src = (byte*)img.Data;
             for (var gy = 0; gy < Math.Min(img.Height, cell - 2 * Padding) && src != null; gy++)
-            for (var gx = 0; gx < img.Width; gx++)
-            {
-                var at = ((places[i].y + Padding + gy) * PageWidth + places[i].x + Padding + gx) * 4;
-                pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
-                pixels[at + 3] = src[gy * img.Width + gx];
-            }
+                for (var gx = 0; gx < img.Width; gx++)
+                {
+                    var at = ((places[i].y + Padding + gy) * PageWidth + places[i].x + Padding + gx) * 4;
+                    pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
+                    pixels[at + 3] = src[gy * img.Width + gx];
+                }
         }
         Texture2D texture;
         fixed (byte* data = pixels)

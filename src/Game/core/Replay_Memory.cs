@@ -35,7 +35,7 @@ public sealed record Replay_Memory(string? CheckPoint, long Date, int[] Draws, i
     /// <summary>The memories kept in the record's free text, by slot; none when it holds something else.</summary>
     public static Dictionary<int, Replay_Memory> Read_All(string? text)
     {
-        if (string.IsNullOrEmpty(text) || !text.StartsWith("{", StringComparison.Ordinal)) return new();
+        if (string.IsNullOrEmpty(text) || !text.StartsWith('{')) return new();
         try
         {
             var kept = JsonSerializer.Deserialize(text, Replay_Json.Default.DictionaryStringDictionaryInt32Replay_Memory);
@@ -53,7 +53,7 @@ public sealed record Replay_Memory(string? CheckPoint, long Date, int[] Draws, i
 
 /// <summary>The memories' text form, made when the game is built.</summary>
 [JsonSerializable(typeof(Dictionary<string, Dictionary<int, Replay_Memory>>))]
-internal partial class Replay_Json : JsonSerializerContext;
+internal sealed partial class Replay_Json : JsonSerializerContext;
 
 /// <summary>A line the player saw, with what a continue to it needs (a rollback goes back to it).</summary>
 public sealed record Seen_Line(int chapter, int timeline, Replay_Memory memory, string? checkPoint, DateTime date, string? selectMemory);

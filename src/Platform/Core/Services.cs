@@ -214,7 +214,7 @@ public interface IScreenCapture
 /// The file never grows past <see cref="FileLimit"/>: it is then rolled over to "debug.log.1", so the
 /// two files together stay below twice the limit however long the game runs.
 /// </summary>
-public sealed class DebugLog
+public sealed class DebugLog : IDisposable
 {
     /// <summary>Lone surrogates become U+FFFD instead of throwing, as the framework's default UTF-8 writer does.</summary>
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
@@ -286,6 +286,8 @@ public sealed class DebugLog
         try { _writer?.Flush(); }
         catch (Exception e) { FileFailed(e); }
     }
+
+    public void Dispose() => Close();
 
     public void Close()
     {
