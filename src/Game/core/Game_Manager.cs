@@ -95,6 +95,7 @@ public partial class Game_Manager : Component
         Take_Slot(0);
         Achieve = PD.Save_Search(0, "Achieve");
         Language = PD.Save_Search(0, "Language");
+        Game_Settings.Apply();
         GS = Game_State.Dialog;
     }
 

@@ -79,7 +79,11 @@ public static class Game_Settings
         values[index] = value;
         Game_Manager.In.PD?.Save_Setting(values);
         Version++;
+        Apply();
     }
+
+    /// <summary>The motion setting goes to the platform, at start-up and after every change (the volumes are the sound manager's to take).</summary>
+    public static void Apply() => Application.reduceMotion = Reduced_Motion;
 
     /// <summary>How long auto mode lets a completed line of this many characters stay.</summary>
     public static float Line_Delay(int characters) => Auto_Delay + AutoDelay_PerCharacter * characters;

@@ -50,7 +50,7 @@ public partial class Dialog_Manager
                 else Not_Yet(run, key);
             }
             else if (Unknown_Key(key, i)) Row_Fault($"unknown command \"{key}\"");
-            if (_advance && _running && i + 1 < items.Length)
+            if (_loop.Asked && _loop.Running && i + 1 < items.Length)
             {
                 var rest = i + 1;
                 After_Run(() => Run_Commands(run, items, rest));

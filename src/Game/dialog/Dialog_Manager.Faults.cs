@@ -11,12 +11,12 @@ public partial class Dialog_Manager
         if (!Script_Faults.Watched) return;
         var xml = Game_Manager.In.XML;
         Xml_Sample? row = null;
-        if (xml != null && xml.DialogXml_Dic.TryGetValue(_place.chapter.ToString(CultureInfo.InvariantCulture), out var rows)
-            && _place.timeline >= 0 && _place.timeline < rows.Count)
-            row = rows[_place.timeline];
-        var what = _place.type + (_place.name == "" ? "" : " \"" + _place.name + "\"") + ": " + message;
+        if (xml != null && xml.DialogXml_Dic.TryGetValue(_loop.Place.chapter.ToString(CultureInfo.InvariantCulture), out var rows)
+            && _loop.Place.timeline >= 0 && _loop.Place.timeline < rows.Count)
+            row = rows[_loop.Place.timeline];
+        var what = _loop.Place.type + (_loop.Place.name == "" ? "" : " \"" + _loop.Place.name + "\"") + ": " + message;
         Script_Faults.Raise(new Lint_Finding(xml?.Script_File ?? "", row?.Line ?? 1, row?.Column ?? 1,
-            _place.chapter.ToString(CultureInfo.InvariantCulture), _place.timeline, true, what));
+            _loop.Place.chapter.ToString(CultureInfo.InvariantCulture), _loop.Place.timeline, true, what));
     }
 
     /// <summary>The same, from the command helpers that have no manager at hand.</summary>
@@ -45,7 +45,7 @@ public partial class Dialog_Manager
     private bool Unknown_Key(string key, int item)
     {
         if (key == "" || Commands.ContainsKey(key)) return false;
-        if (!Row_Types.TryGetValue(_place.type.Replace(" ", ""), out var type)) return true;
+        if (!Row_Types.TryGetValue(_loop.Place.type.Replace(" ", ""), out var type)) return true;
         return !type.keys.Contains(key) && !(item == 0 && type.contents_are == Row_Part.Place_And_Commands);
     }
 }

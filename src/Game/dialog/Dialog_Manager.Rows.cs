@@ -6,40 +6,17 @@ namespace Tarvok.Game;
 public partial class Dialog_Manager
 {
     /// <summary>Rows one frame runs at most; a longer run is cut there and goes on in the next frame.</summary>
-    public const int RowsPerFrame = 250_000;
+    public const int RowsPerFrame = Row_Loop.RowsPerFrame;
 
-    /// <summary>
-    /// Wall-clock time the rows of one frame may take in a window. Rows that make pictures or start
-    /// effects cost far more than others, so a script that loops over them would fill a frame for minutes
-    /// before reaching the row budget; the clock is read every <see cref="RowsPerClockCheck"/> rows.
-    /// A host with a fixed step (headless) cuts by rows alone, so a run there is the same on every machine
-    /// whatever its load, and so is its debug log.
-    /// </summary>
-    public static readonly TimeSpan TimePerFrame = TimeSpan.FromMilliseconds(500);
-    private const int RowsPerClockCheck = 64;
+    private readonly Row_Loop _loop;
 
-    /// <summary>The loop is taking rows; a call of <see cref="Next"/> meanwhile asks it for one more.</summary>
-    private bool _running;
-    private bool _advance;
-    /// <summary>A run was cut at the frame's row budget and goes on in the next frame.</summary>
-    private bool _cut;
-    private long _budgetFrame = -1;
-    private int _rowsThisFrame;
-    private long _frameRowsStarted;
-    private bool _frameSpent;
-    /// <summary>
-    /// Steps a row's handling takes after the rows its advance leads to (the absence test of a
-    /// checkpoint, the commands after a jump in a control row): run when the run of rows has ended,
-    /// the latest first, each naming the row it belongs to.
-    /// </summary>
-    private readonly Stack<(Row_Place place, Action step)> _afterRun = new();
-    /// <summary>Where the row being handled stands, for the log line of a fault.</summary>
-    private Row_Place _place;
-
-    private readonly record struct Row_Place(int chapter, int timeline, string type, string name)
+    public Dialog_Manager()
     {
-        public override string ToString() => string.Format(CultureInfo.InvariantCulture, "[{0},{1}] {2}{3}",
-            chapter, timeline, type, name == "" ? "" : " \"" + name + "\"");
+        _loop = new Row_Loop(Step_Row, () => string.Create(CultureInfo.InvariantCulture, $"[{Chapter},{Timeline}]"), (e, place) =>
+        {
+            Row_Fault($"{e.GetType().Name}: {e.Message}");
+            return new LocatedException($"{place}: {e.GetType().Name}: {e.Message}", e);
+        });
     }
 
     /// <summary>What a row handler is given: the row's dispatch key, name, contents as written and without blanks.</summary>
@@ -50,86 +27,10 @@ public partial class Dialog_Manager
     /// go on by themselves call this again while they are handled; the loop then takes the next row,
     /// so one touch runs a whole run of rows up to the next line, choice or held command.
     /// </summary>
-    public void Next()
-    {
-        _advance = true;
-        if (_running) return;
-        _cut = false;
-        _running = true;
-        try
-        {
-            Run_Rows();
-        }
-        catch (Exception e) when (e is not LocatedException)
-        {
-            Row_Fault($"{e.GetType().Name}: {e.Message}");
-            throw new LocatedException($"{_place}: {e.GetType().Name}: {e.Message}", e);
-        }
-        finally
-        {
-            _running = false;
-            if (!_cut)
-            {
-                // A fault ends the whole run, with the steps its rows left for afterwards.
-                _advance = false;
-                _afterRun.Clear();
-            }
-        }
-    }
-
-    private void Run_Rows()
-    {
-        while (true)
-        {
-            if (_advance)
-            {
-                if (Budget_Spent()) return;
-                _advance = false;
-                Step_Row();
-            }
-            else if (_afterRun.TryPop(out var after))
-            {
-                _place = after.place;
-                after.step();
-            }
-            else return;
-        }
-    }
-
-    /// <summary>Counts a row against the frame's budget; at the budget the run is cut until the next frame.</summary>
-    private bool Budget_Spent()
-    {
-        var frame = Time.frameCount;
-        if (frame != _budgetFrame)
-        {
-            _budgetFrame = frame;
-            _rowsThisFrame = 0;
-            _frameSpent = false;
-            _frameRowsStarted = System.Diagnostics.Stopwatch.GetTimestamp();
-        }
-        if (!_frameSpent)
-        {
-            if (_rowsThisFrame++ < RowsPerFrame && !Frame_Too_Long()) return false;
-            // Another advance later in the same frame finds the budget spent too; the cut is said once.
-            _frameSpent = true;
-            Debug.Log(string.Format(CultureInfo.InvariantCulture,
-                "[{0},{1}] {2} rows ran in one frame; the run goes on in the next frame", Chapter, Timeline, _rowsThisFrame - 1));
-        }
-        _cut = true;
-        return true;
-    }
-
-    /// <summary>Whether the frame's rows have taken their wall-clock time; never with a fixed step.</summary>
-    private bool Frame_Too_Long() =>
-        !Time.fixedStep && _rowsThisFrame % RowsPerClockCheck == 0
-        && System.Diagnostics.Stopwatch.GetElapsedTime(_frameRowsStarted) >= TimePerFrame;
+    public void Next() => _loop.Next();
 
     /// <summary>Runs the step after the rows the current advance leads to; at once when no run is going.</summary>
-    internal void After_Run(Action step)
-    {
-        if (_running) _afterRun.Push((_place, step));
-        else step();
-    }
+    internal void After_Run(Action step) => _loop.After_Run(step);
 
     private void Step_Row()
     {
@@ -149,7 +50,7 @@ public partial class Dialog_Manager
         var type = row.Type ?? "";
         var name = row.Name ?? "";
         var contents = Xml_Sample.Is_Text_Row(type) ? row.Text_For(gm.Language) : row.Contents ?? "";
-        _place = new Row_Place(Chapter, Timeline, type, name);
+        _loop.Place = new Row_Place(Chapter, Timeline, type, name);
         Debug.LogFrequent(string.Create(CultureInfo.InvariantCulture, $"[{Chapter},{Timeline}]{type}: {contents}"));
         isNextPointer = false;
 

@@ -130,7 +130,7 @@ public partial class Dialog_Manager : Component
     public override void Update()
     {
         // A run cut at last frame's row budget goes on first.
-        if (_cut) Next();
+        if (_loop.Cut) Next();
         else Go_On_Replaying();
         Bob_NextPointer();
         Place_ScreenTouch();
@@ -167,7 +167,7 @@ public partial class Dialog_Manager : Component
     /// </summary>
     private void Report_NextDue()
     {
-        if (_cut || Replay_Due()) Time.WakeIn(0);
+        if (_loop.Cut || Replay_Due()) Time.WakeIn(0);
         if (NextPointer != null && isNextPointer) Time.WakeIn((1000 - countNextPointer) / 1000.0);
         if (DS == Dialog_State.Pause) return;
         if (Wait_Next) Time.WakeIn(Auto_Delay / 1000.0);

@@ -23,7 +23,7 @@ public static class Dialog_Menu
     public static void Register(World world) => world.resources.RegisterPrefab(Scene_Names.Confirm_Template, Confirm_Box_Template);
 
     /// <summary>The shortcut buttons over the text box: quick save and load, auto mode, the backlog and the menu.</summary>
-    public static void Build_Bar(RectTransform canvas)
+    public static GameObject Build_Bar(RectTransform canvas)
     {
         var bar = Scene_Parts.Placed("Menu_Bar", canvas, new Vector2(0, -152), new Vector2(348, 22));
         string[] names = { "QSave_Button", "QLoad_Button", "Auto_Button_S", Scene_Names.Skip_Button, Scene_Names.Rollback_Button, "TextLog_Button_S", Scene_Names.Hub_Button };
@@ -40,6 +40,7 @@ public static class Dialog_Menu
             if (caption == "Skip") button.GetComponent<Button>()!.onClick.AddListener(() => { if (Dialog_Manager.Instance is { } dm) dm.Skip_Mode = !dm.Skip_Mode; });
             if (caption == "Back") button.GetComponent<Button>()!.onClick.AddListener(() => Dialog_Manager.Instance?.Roll_Back());
         }
+        return bar;
     }
 
     /// <summary>The hub with its windows, the backlog, and the confirm container over everything.</summary>
@@ -170,7 +171,11 @@ public static class Dialog_Menu
         view.Info.lineSpacing = 1.05f;
     }
 
-    /// <summary>The settings window: three volume rows, the typing speed, auto mode's wait and whether skipping passes unread text.</summary>
+    /// <summary>
+    /// The settings window, on two pages: three volume rows, the typing speed, auto mode's wait and whether
+    /// skipping passes unread text; and for reading, the text size, the high-contrast box, less motion,
+    /// reading aloud and the list of keys. A button at the bottom turns the page.
+    /// </summary>
     private static void Setting_Window(RectTransform hub)
     {
         var box = Hub_Box("Setting", hub);
@@ -201,10 +206,40 @@ public static class Dialog_Menu
         control.Delay_Buttons = Options(delays.transform, delayNames, i => control.Auto_Delay(Game_Settings.Auto_Delays[i]));
 
         var skip = Setting_Row("Skip_Unread", box.transform, -198);
-        control.Skip_Button = Caption_Button("Skip_Unread_Toggle", skip.transform, new Vector2(90, 0), new Vector2(108, 28), "", 14, ButtonColor);
-        control.Skip_Button.GetComponent<Button>()!.onClick.AddListener(control.Switch_Skip_Unread);
+        control.Skip_Button = Toggle("Skip_Unread_Toggle", skip.transform, control.Switch_Skip_Unread);
+        control.Sound_Page = box.transform.Children.Select(c => c.gameObject).Where(o => o.name != "Title").ToArray();
 
-        Menu_Button("Setting_Back_Button", box.transform, new Vector2(0, -245), new Vector2(120, 28), 14, ShortcutColor);
+        var size = Setting_Row("Text_Size", box.transform, 175);
+        // Each size's button shows a letter at that size.
+        control.Size_Buttons = Setting_Control.Size_Names.Select((name, i) =>
+        {
+            var button = Caption_Button(name, size.transform, new Vector2(-76 + 76 * i, -40), new Vector2(68, 34), "",
+                (int)MathF.Round(15 * Game_Settings.Text_Scales[i]), ButtonColor);
+            button.GetComponent<Button>()!.onClick.AddListener(() => control.Text_Size(i));
+            return (GameObject?)button;
+        }).ToArray();
+        var contrast = Setting_Row("High_Contrast", box.transform, 95);
+        control.Contrast_Button = Toggle("High_Contrast_Toggle", contrast.transform, control.Switch_High_Contrast);
+        var motion = Setting_Row("Reduced_Motion", box.transform, 55);
+        control.Motion_Button = Toggle("Reduced_Motion_Toggle", motion.transform, control.Switch_Reduced_Motion);
+        var voicing = Setting_Row("Self_Voicing", box.transform, 15);
+        control.Voicing_Button = Toggle("Self_Voicing_Toggle", voicing.transform, control.Switch_Self_Voicing);
+        var keys = Scene_Parts.Placed("Keys_List", box.transform, new Vector2(0, -110), new Vector2(310, 190));
+        control.Keys_Text = Scene_Parts.Label(keys, 11, Color.white, TextAnchor.UpperLeft);
+        control.Keys_Text.lineSpacing = 1.2f;
+        control.Reading_Page = new[] { size, contrast, motion, voicing, keys };
+
+        control.Page_Button = Caption_Button("Setting_Page_Button", box.transform, new Vector2(-64, -245), new Vector2(120, 28), "", 14, ButtonColor);
+        control.Page_Button.GetComponent<Button>()!.onClick.AddListener(control.Turn_Page);
+        Menu_Button("Setting_Back_Button", box.transform, new Vector2(64, -245), new Vector2(120, 28), 14, ShortcutColor);
+    }
+
+    /// <summary>An on/off button of a settings row, captioned with its state.</summary>
+    private static GameObject Toggle(string name, RectTransform row, Action change)
+    {
+        var button = Caption_Button(name, row, new Vector2(90, 0), new Vector2(108, 28), "", 14, ButtonColor);
+        button.GetComponent<Button>()!.onClick.AddListener(change);
+        return button;
     }
 
     /// <summary>A settings row whose label is its own name (under "Setting_Box", so the label shows it).</summary>

@@ -87,7 +87,8 @@ public static partial class Dialog_Scene
         Build_Screens(specials, rect);
         Build_Bag(bag, shop, rect);
         Scene_Parts.Stretched(Scene_Names.Layer_Select, rect);
-        Dialog_Menu.Build_Bar(rect);
+        // The bar rides on the text box, which grows with the text size.
+        dm.Text_Box!.GetComponent<Text_Box_Style>()!.Bar = Dialog_Menu.Build_Bar(rect);
         Phone_Apps.Build(dm, shop, messenger, rect);
         // The ending covers the menu bar; the confirm dialogs its buttons open come above it.
         Build_Ending(dm, specials, rect);
@@ -117,6 +118,9 @@ public static partial class Dialog_Scene
         var line = Scene_Parts.Placed("Dialog_Text", box.transform, new Vector2(0, -14), new Vector2(320, 104));
         dm.Dialog_Text = Scene_Parts.Label(line, 17, LineColor, TextAnchor.UpperLeft);
         dm.Dialog_Text.lineSpacing = 1.15f;
+        var style = box.AddComponent<Text_Box_Style>();
+        style.Line = dm.Dialog_Text;
+        style.Name = dm.Dialog_Name;
 
         // The pointer is placed in screen units (its two bobbing places), so it hangs off the canvas.
         var pointer = Scene_Parts.Placed("NextPointer", canvas, new Vector2(15000, 15000), new Vector2(12, 8));

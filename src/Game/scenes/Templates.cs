@@ -40,13 +40,15 @@ public static class Templates
     {
         var obj = new GameObject("Select_Sample");
         obj.transform.sizeDelta = new Vector2(300, 48);
-        obj.AddComponent<Image>().color = new Color(0.12f, 0.16f, 0.32f, 0.92f);
+        // Made when the choice comes up, so it follows the reading settings of the moment.
+        var contrast = Game_Settings.High_Contrast;
+        obj.AddComponent<Image>().color = new Color(0.12f, 0.16f, 0.32f, contrast ? 1f : 0.92f);
         var outline = obj.AddComponent<Outline>();
-        outline.effectColor = new Color(0.75f, 0.8f, 1f, 0.6f);
+        outline.effectColor = contrast ? Text_Box_Style.Contrast_Frame : new Color(0.75f, 0.8f, 1f, 0.6f);
         obj.AddComponent<Button>();
         var caption = Scene_Parts.Stretched("Text", obj.transform);
         var text = caption.AddComponent<Text>();
-        text.fontSize = 17;
+        text.fontSize = (int)MathF.Round(17 * Game_Settings.Text_Scale);
         text.alignment = TextAnchor.MiddleCenter;
         text.color = Color.white;
         return obj;

@@ -103,8 +103,12 @@ public partial class Effector
         gameObject.SetActive(false);
     }
 
+    /// <summary>How much faster fades run when less motion is asked for.</summary>
+    public const float Reduced_Motion_Fade = 2;
+
     private IEnumerator FadeTo(AlphaCarrier carrier, float target, float speed, int tag)
     {
+        if (Application.reduceMotion) speed *= Reduced_Motion_Fade;
         while ((target > 0.5f ? carrier.alpha < 0.95f : carrier.alpha > 0.05f) && tag == FadeTag)
         {
             carrier.StepToward(target, speed);
@@ -151,6 +155,8 @@ public partial class Effector
         if (carrier == null) yield break;
         // A count below zero or with a fraction would never reach zero: take the whole number below it.
         var phases = Math.Max(0, (int)MathF.Floor(_num));
+        // With less motion asked for, a blinking flash fades once (in and out, or out) and ends as it would.
+        if (Application.reduceMotion && phases > 2) phases = phases % 2 == 0 ? 2 : 1;
         while (phases != 0 && tag == FadeTag)
         {
             if (phases % 2 == 0)
@@ -175,6 +181,7 @@ public partial class Effector
         if (OT != Object_Type.UIImage) yield break;
         var image = GetComponent<Image>();
         if (image == null) yield break;
+        if (Application.reduceMotion) _speed *= Reduced_Motion_Fade;
         while (MathF.Abs(image.color.a - _color.a) > 0.05f && tag == FadeTag)
         {
             image.color = Color.Lerp(image.color, _color, _speed * Time.deltaTime);

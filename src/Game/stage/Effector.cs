@@ -157,7 +157,8 @@ public partial class Effector : Component
     {
         var tag = ++ShakeTag;
         var rect = transform;
-        if (OT != Object_Type.UIImage)
+        // With less motion asked for, a shake leaves the picture where it is.
+        if (OT != Object_Type.UIImage || Application.reduceMotion)
         {
             rect.anchoredPosition = Destination;
             yield break;

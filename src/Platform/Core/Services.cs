@@ -395,6 +395,12 @@ public sealed class AppServices
     public int sleepTimeout { get; set; } = -2;
     public bool quitRequested { get; private set; }
     public int vibrations { get; private set; }
+
+    /// <summary>
+    /// The player asked for less motion: the device doesn't vibrate, and the game tones down what shakes and
+    /// flashes. Like the systems' own "reduce motion" preference; the game sets it from its settings.
+    /// </summary>
+    public bool reduceMotion { get; set; }
     public List<string> openedUrls { get; } = new();
 
     /// <summary>Opens a web address in the browser (the desktop host sets this); tests only record it.</summary>
@@ -406,6 +412,7 @@ public sealed class AppServices
 
     public void Vibrate()
     {
+        if (reduceMotion) return;
         vibrations++;
         vibrator?.Invoke();
     }
@@ -477,6 +484,7 @@ public static class Application
     public static string persistentDataPath => World.Current.app.persistentDataPath;
     public static string version => World.Current.app.version;
     public static int targetFrameRate { get => World.Current.app.targetFrameRate; set => World.Current.app.targetFrameRate = value; }
+    public static bool reduceMotion { get => World.Current.app.reduceMotion; set => World.Current.app.reduceMotion = value; }
     public static void Quit() => World.Current.app.Quit();
     public static bool OpenURL(string url) => World.Current.app.OpenURL(url);
 
