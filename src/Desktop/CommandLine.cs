@@ -62,7 +62,7 @@ public static class CommandLine
           --font FILE        font with Korean and Japanese letters (also: environment variable TARVOK_FONT)
           --seed N           seed of the random numbers
           --frames N         quit after N frames
-          --screenshot FILE  write the last frame as a PNG picture when quitting
+          --screenshot FILE  write the last frame as a PNG picture when quitting (as the window shows it, where it can be read back)
           --input FILE       timed actions, one a line: FRAME tap NAME | FRAME tap X,Y | FRAME key NAME | FRAME shake
                              (X,Y in screen units from the top-left of the 360 x 640 screen;
                               keys: escape, menu, f1, f5, f11, f12, space, enter, backspace, up, down,

@@ -16,6 +16,13 @@ public sealed class DesktopHost : IDisposable
     private const float MaxStepFrames = 3;
     /// <summary>The longest quiet wait, in seconds; the game wakes at least this often.</summary>
     private const double LongestWait = 60;
+    /// <summary>
+    /// Bytes allocated after which the host collects the young generation between two frames. The runtime
+    /// sizes that generation from the processor's cache (16 MiB with a 32 MiB cache) and the program's own
+    /// settings can't make it smaller; collected here it keeps the game's memory that much lower, at a cost
+    /// of well under a millisecond.
+    /// </summary>
+    private const long YoungBytes = 2L << 20;
     private static readonly Raylib_cs.Color Bars = new(0, 0, 0, 255);
 
     private readonly Options _options;
@@ -47,6 +54,13 @@ public sealed class DesktopHost : IDisposable
     private long _drawnVersion = -1;
     private InputField? _drawnFocus;
     private bool _drewThisFrame;
+    /// <summary>The rectangles of the frame image drawn this frame, unless all of it was.</summary>
+    private readonly List<PixelRect> _drawnRects = new();
+    private bool _drewWhole;
+    private readonly SubBufferCopy _copy;
+    /// <summary>The window may show an old frame somewhere (first frame, resize, focus back): the next present shows all of it.</summary>
+    private bool _windowStale = true;
+    private bool _focused;
 
     public DesktopHost(Options options, Task<List<FontFace>> faces, Func<World, string> registerScenes)
     {
@@ -89,6 +103,7 @@ public sealed class DesktopHost : IDisposable
         _renderer = new Renderer(_world, _textures, _fonts, _quads);
         _input = new InputMapper(_world);
         _wait = new InputWait(_input.raw);
+        _copy = new SubBufferCopy();
         _world.sceneLoaded += _ => _textures.SceneChanged();
         _world.draw = () => _frames.OnWindow(Draw);
         _world.app.screenCapture = new ScreenCapture(this);
@@ -149,16 +164,18 @@ public sealed class DesktopHost : IDisposable
             var version = _world.version;
             _frames.Run(() => _world.Frame((float)dt));
             _input.EndFrame();
-            if (_drewThisFrame || resized) Present();
+            _windowStale |= resized || Refocused();
+            if (_drewThisFrame || _windowStale) Present();
             if (_input.screenshotAsked)
             {
                 _input.screenshotAsked = false;
                 Screenshot(Path.Combine(_options.DataFolder, "screenshots", DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss-fff", CultureInfo.InvariantCulture) + ".png"));
             }
 
+            CollectYoung();
             steps = WaitForFrame(clock, ref next, Quiet(version, resized) ? QuietSteps(frame, frameTime, script) : 1, frameTime);
         }
-        if (_options.screenshot != null) Screenshot(_options.screenshot);
+        if (_options.screenshot != null) Screenshot(_options.screenshot, window: true);
         return 0;
     }
 
@@ -215,6 +232,20 @@ public sealed class DesktopHost : IDisposable
             if (feeding) music!.Update();
         }
         return planned;
+    }
+
+    private long _collectedAt;
+    private int _collections;
+
+    /// <summary>Collects the young generation once <see cref="YoungBytes"/> were allocated since the last collection of it.</summary>
+    private void CollectYoung()
+    {
+        var allocated = GC.GetTotalAllocatedBytes();
+        // A collection the runtime made by itself counts as well.
+        if (GC.CollectionCount(0) != _collections) (_collectedAt, _collections) = (allocated, GC.CollectionCount(0));
+        if (allocated - _collectedAt < YoungBytes) return;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        (_collectedAt, _collections) = (allocated, GC.CollectionCount(0));
     }
 
     /// <summary>The window's size as a multiple of the logical screen when a scripted run names none.</summary>
@@ -336,6 +367,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         try
         {
+            _drewWhole = changes == null;
+            _drawnRects.Clear();
             if (changes == null)
             {
                 Raylib.ClearBackground(Bars);
@@ -344,6 +377,7 @@ public sealed class DesktopHost : IDisposable
             else
                 foreach (var r in changes)
                 {
+                    _drawnRects.Add(r);
                     Raylib.BeginScissorMode(r.x0, r.y0, r.x1 - r.x0, r.y1 - r.y0);
                     Raylib.ClearBackground(Bars);
                     _quads.Draw(r);
@@ -360,26 +394,73 @@ public sealed class DesktopHost : IDisposable
         _drewThisFrame = true;
     }
 
+    /// <summary>
+    /// Shows the frame image in the window: where the window can take parts of the back buffer, only the
+    /// rectangles drawn this frame are copied there; otherwise (and whenever the window may show an old
+    /// frame somewhere) the whole image is drawn and the buffers swapped.
+    /// </summary>
     private void Present()
     {
         var t = _target.Texture;
         var origin = Origin();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Bars);
-        // In the window's units: on a scaled screen raylib scales them back up to one texel a pixel.
-        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(origin.X, origin.Y, t.Width / _pixelRatio, t.Height / _pixelRatio), Vector2.Zero, 0, Raylib_cs.Color.White);
+        // The frame image is opaque: copied without blending, the window's old pixels needn't be read.
         Rlgl.DrawRenderBatchActive();
-        Raylib.SwapScreenBuffer();
+        Rlgl.DisableColorBlend();
+        if (_windowStale || _drewWhole || !Copies_Parts())
+        {
+            Raylib.ClearBackground(Bars);
+            // In the window's units: on a scaled screen raylib scales them back up to one texel a pixel.
+            Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(origin.X, origin.Y, t.Width / _pixelRatio, t.Height / _pixelRatio), Vector2.Zero, 0, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Raylib.SwapScreenBuffer();
+            _windowStale = false;
+            return;
+        }
+        // The frame image's rows run bottom-up, so a rectangle's source is counted from the bottom and flipped.
+        foreach (var r in _drawnRects)
+            Raylib.DrawTexturePro(t, new Rectangle(r.x0, t.Height - r.y1, r.x1 - r.x0, -(r.y1 - r.y0)),
+                new Rectangle(origin.X + r.x0, origin.Y + r.y0, r.x1 - r.x0, r.y1 - r.y0), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        var windowHeight = Raylib.GetRenderHeight();
+        foreach (var r in _drawnRects)
+            _copy.Copy((int)origin.X + r.x0, windowHeight - ((int)origin.Y + r.y1), r.x1 - r.x0, r.y1 - r.y0);
     }
 
-    private void Screenshot(string file)
+    /// <summary>Parts of the frame go to the window by themselves: where the driver can copy them and a window unit is a pixel.</summary>
+    private bool Copies_Parts() => _copy.available && _pixelRatio == 1;
+
+    /// <summary>The window got the focus back: what another window covered meanwhile is shown again.</summary>
+    private bool Refocused()
     {
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
-        Raylib.ImageFlipVertical(ref image);
+        var focused = Raylib.IsWindowFocused();
+        var back = focused && !_focused;
+        _focused = focused;
+        return back;
+    }
+
+    /// <summary>
+    /// Writes the frame image; with <paramref name="window"/>, what the window shows of it where the window can
+    /// be read back (the frame of a scripted run: a place a partial copy to the window missed shows there too).
+    /// </summary>
+    private void Screenshot(string file, bool window = false)
+    {
+        var origin = Origin();
+        var shown = window && Copies_Parts() ? _copy.Read((int)origin.X, (int)origin.Y, _target.Texture.Width, _target.Texture.Height) : null;
+        var image = shown ?? FrameImage();
         var dir = Path.GetDirectoryName(Path.GetFullPath(file));
         if (dir != null) Directory.CreateDirectory(dir);
         if (!Raylib.ExportImage(image, file)) _world.log.Error($"Screenshot '{file}' couldn't be written");
         Raylib.UnloadImage(image);
+    }
+
+    private Raylib_cs.Image FrameImage()
+    {
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        return image;
     }
 
     /// <summary>The frame image on the window thread: kept when the game asks, written small for a save's picture.</summary>
@@ -394,9 +475,7 @@ public sealed class DesktopHost : IDisposable
         {
             if (_host._target.Id == 0) return;
             Dispose();
-            var image = Raylib.LoadImageFromTexture(_host._target.Texture);
-            Raylib.ImageFlipVertical(ref image);
-            _kept = image;
+            _kept = _host.FrameImage();
         });
 
         public bool Write(string file, int width, int height)

@@ -38,13 +38,21 @@ public readonly record struct PixelRect(int x0, int y0, int x1, int y1)
 /// </summary>
 public sealed class DisplayList
 {
-    /// <summary>Changed areas closer than this many pixels share one rectangle.</summary>
-    private const int MergeGap = 8;
-    private const int MaxRects = 8;
+    /// <summary>
+    /// What drawing one more rectangle costs, as pixels of fill: two changed places share a rectangle when
+    /// the pixels their union adds are fewer than this, so a few moving specks cost a few small rectangles and
+    /// a scattered crowd of them one larger one.
+    /// </summary>
+    private const int RectCost = 48 * 48;
+    private const int MaxRects = 32;
 
     private List<Quad> _quads = new();
     private List<Quad> _previous = new();
-    private readonly Dictionary<Quad, Queue<int>> _byValue = new();
+    private List<PixelRect> _bounds = new();
+    private List<PixelRect> _previousBounds = new();
+    private readonly Dictionary<Quad, int> _firstAt = new();
+    private readonly List<int> _nextAt = new();
+    private readonly List<bool> _matched = new();
     private readonly List<PixelRect> _dirty = new();
 
     /// <summary>Textures whose ids a draw may not find any more; their ids can come back with other pixels.</summary>
@@ -55,7 +63,9 @@ public sealed class DisplayList
     public void Begin()
     {
         (_previous, _quads) = (_quads, _previous);
+        (_previousBounds, _bounds) = (_bounds, _previousBounds);
         _quads.Clear();
+        _bounds.Clear();
     }
 
     public void Add(Texture2D texture, Rectangle source, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Raylib_cs.Color color, bool opaqueTexture)
@@ -67,42 +77,72 @@ public sealed class DisplayList
     public void Fill(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Raylib_cs.Color color) =>
         Add(Rlgl.GetTextureIdDefault(), 0, 0, 1, 1, tl, bl, br, tr, color, true);
 
+    /// <summary>Quads listed before, again (a text laid out in an earlier frame and unchanged since).</summary>
+    public void AddRange(ReadOnlySpan<Quad> quads)
+    {
+        foreach (var q in quads) Add(q);
+    }
+
+    /// <summary>The quads listed since <paramref name="start"/>, to be listed again later.</summary>
+    public Quad[] Since(int start) => _quads.GetRange(start, _quads.Count - start).ToArray();
+
     private void Add(uint texture, float u0, float v0, float u1, float v1, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Raylib_cs.Color c, bool opaqueTexture)
     {
         if (c.A == 0) return;
         var rgba = (uint)c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
-        _quads.Add(new Quad(texture, u0, v0, u1, v1, tl, bl, br, tr, rgba, opaqueTexture && c.A == 255));
+        Add(new Quad(texture, u0, v0, u1, v1, tl, bl, br, tr, rgba, opaqueTexture && c.A == 255));
+    }
+
+    private void Add(in Quad q)
+    {
+        _quads.Add(q);
+        _bounds.Add(q.bounds);
     }
 
     /// <summary>
     /// The rectangles where this frame's pixels can differ from the last one's: around every quad
-    /// that is new, gone, or now drawn in another order relative to the others.
+    /// that is new, gone, or now drawn in another order relative to the others. The runs that both
+    /// lists begin and end with are the same quads in the same order; only what lies between is matched.
     /// </summary>
     public IReadOnlyList<PixelRect> Changes(int width, int height)
     {
         _dirty.Clear();
-        _byValue.Clear();
-        for (var i = 0; i < _previous.Count; i++)
+        int newCount = _quads.Count, oldCount = _previous.Count;
+        var head = 0;
+        while (head < newCount && head < oldCount && _quads[head] == _previous[head]) head++;
+        var tail = 0;
+        while (tail < newCount - head && tail < oldCount - head && _quads[newCount - 1 - tail] == _previous[oldCount - 1 - tail]) tail++;
+
+        // Between them: each new quad takes the earliest old one equal to it, whose index must keep rising.
+        _firstAt.Clear();
+        _nextAt.Clear();
+        _matched.Clear();
+        for (var i = head; i < oldCount - tail; i++)
         {
-            if (!_byValue.TryGetValue(_previous[i], out var places)) _byValue[_previous[i]] = places = new Queue<int>();
-            places.Enqueue(i);
+            _nextAt.Add(-1);
+            _matched.Add(false);
         }
-        var matched = new bool[_previous.Count];
-        var highest = -1;
-        foreach (var q in _quads)
+        for (var i = oldCount - tail - 1; i >= head; i--)
         {
-            if (_byValue.TryGetValue(q, out var places) && places.Count > 0)
+            if (_firstAt.TryGetValue(_previous[i], out var later)) _nextAt[i - head] = later;
+            _firstAt[_previous[i]] = i;
+        }
+        var highest = -1;
+        for (var i = head; i < newCount - tail; i++)
+        {
+            if (_firstAt.TryGetValue(_quads[i], out var old) && old >= 0)
             {
-                var old = places.Dequeue();
-                matched[old] = true;
+                var next = _nextAt[old - head];
+                _firstAt[_quads[i]] = next;
+                _matched[old - head] = true;
                 // A quad that now comes after one it used to lie under changes the pixels they share.
                 if (old > highest) highest = old;
-                else Mark(q.bounds, width, height);
+                else Mark(_bounds[i], width, height);
             }
-            else Mark(q.bounds, width, height);
+            else Mark(_bounds[i], width, height);
         }
-        for (var i = 0; i < _previous.Count; i++)
-            if (!matched[i]) Mark(_previous[i].bounds, width, height);
+        for (var i = head; i < oldCount - tail; i++)
+            if (!_matched[i - head]) Mark(_previousBounds[i], width, height);
         return _dirty;
     }
 
@@ -110,32 +150,42 @@ public sealed class DisplayList
     {
         r = r.Clip(width, height);
         if (r.empty) return;
-        var grown = new PixelRect(r.x0 - MergeGap, r.y0 - MergeGap, r.x1 + MergeGap, r.y1 + MergeGap);
         for (var i = 0; i < _dirty.Count; i++)
         {
-            if (!_dirty[i].Overlaps(grown)) continue;
             var merged = _dirty[i].Union(r);
+            if (!_dirty[i].Overlaps(r) && merged.area - _dirty[i].area - r.area > RectCost) continue;
             _dirty.RemoveAt(i);
             Mark(merged, width, height);
             return;
         }
-        if (_dirty.Count < MaxRects) _dirty.Add(r);
-        else
+        if (_dirty.Count < MaxRects)
         {
-            var all = r;
-            foreach (var d in _dirty) all = all.Union(d);
-            _dirty.Clear();
-            _dirty.Add(all);
+            _dirty.Add(r);
+            return;
         }
+        // Too many places: the two whose union adds the fewest pixels become one.
+        var (a, b, best) = (0, 1, long.MaxValue);
+        _dirty.Add(r);
+        for (var i = 0; i < _dirty.Count; i++)
+            for (var j = i + 1; j < _dirty.Count; j++)
+            {
+                var added = (long)_dirty[i].Union(_dirty[j]).area - _dirty[i].area - _dirty[j].area;
+                if (added < best) (a, b, best) = (i, j, added);
+            }
+        var union = _dirty[a].Union(_dirty[b]);
+        _dirty.RemoveAt(b);
+        _dirty.RemoveAt(a);
+        Mark(union, width, height);
     }
 
     /// <summary>Draws every quad that touches the rectangle (all of them when it is null), opaque runs without blending.</summary>
     public void Draw(PixelRect? within)
     {
         var blending = true;
-        foreach (var q in _quads)
+        for (var i = 0; i < _quads.Count; i++)
         {
-            if (within is { } r && !q.bounds.Overlaps(r)) continue;
+            if (within is { } r && !_bounds[i].Overlaps(r)) continue;
+            var q = _quads[i];
             if (q.opaque == blending)
             {
                 // The batch holds quads of the old blend state; it is drawn before the state changes.

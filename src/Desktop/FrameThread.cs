@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
 using Tarvok.Platform;
 
@@ -7,19 +6,20 @@ namespace Tarvok.Desktop;
 /// <summary>
 /// Runs the game's frames on a thread of their own, while the window stays on the thread that made
 /// it: macOS lets only the process's main thread touch a window. A frame's window work (drawing) is
-/// handed back to the window thread, which waits for the frame.
+/// handed back to the window thread, which waits for the frame. Both threads block while they wait
+/// (no spinning), so a game that sits still costs nothing between frames.
 /// </summary>
 public sealed class FrameThread : IDisposable
 {
-    private readonly BlockingCollection<Action> _toGame = new();
-    private readonly BlockingCollection<Action> _toWindow = new();
+    private readonly Handoff _toGame = new();
+    private readonly Handoff _toWindow = new();
     private readonly int _window = Environment.CurrentManagedThreadId;
 
     public FrameThread()
     {
         new Thread(() =>
         {
-            foreach (var work in _toGame.GetConsumingEnumerable()) work();
+            while (_toGame.Take() is { } work) work();
         })
         { IsBackground = true, Name = "game" }.Start();
     }
@@ -35,7 +35,7 @@ public sealed class FrameThread : IDisposable
             catch (Exception e) { error = ExceptionDispatchInfo.Capture(e); }
             _toWindow.Add(() => finished = true);
         });
-        while (!finished) _toWindow.Take()();
+        while (!finished) _toWindow.Take()!();
         error?.Throw();
     }
 
@@ -48,16 +48,51 @@ public sealed class FrameThread : IDisposable
             return;
         }
         ExceptionDispatchInfo? error = null;
-        using var done = new ManualResetEventSlim();
+        var done = new Handoff();
         _toWindow.Add(() =>
         {
             try { work(); }
             catch (Exception e) { error = ExceptionDispatchInfo.Capture(e); }
-            done.Set();
+            done.Add(() => { });
         });
-        done.Wait();
+        done.Take();
         error?.Throw();
     }
 
-    public void Dispose() => _toGame.CompleteAdding();
+    public void Dispose() => _toGame.Close();
+
+    /// <summary>A queue of work that one thread fills and another takes, waiting on a monitor while it is empty.</summary>
+    private sealed class Handoff
+    {
+        private readonly Queue<Action> _work = new();
+        private bool _closed;
+
+        public void Add(Action work)
+        {
+            lock (_work)
+            {
+                _work.Enqueue(work);
+                Monitor.Pulse(_work);
+            }
+        }
+
+        /// <summary>The next work, waiting for it; null once the queue is closed and empty.</summary>
+        public Action? Take()
+        {
+            lock (_work)
+            {
+                while (_work.Count == 0 && !_closed) Monitor.Wait(_work);
+                return _work.Count > 0 ? _work.Dequeue() : null;
+            }
+        }
+
+        public void Close()
+        {
+            lock (_work)
+            {
+                _closed = true;
+                Monitor.PulseAll(_work);
+            }
+        }
+    }
 }

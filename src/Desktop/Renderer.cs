@@ -14,6 +14,24 @@ public sealed class Renderer
     private readonly Textures _textures;
     private readonly TextDrawer _text;
     private readonly DisplayList _quads;
+    private readonly Dictionary<Text, Laid_Out> _laidOut = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Shadow> _effects = new();
+    private long _draws;
+
+    /// <summary>Everything a text's quads follow from; equal inputs give equal quads.</summary>
+    private readonly record struct Text_Look(
+        string text, int fontSize, TextAnchor alignment, FontStyle style, bool wrap, bool rich, float lineSpacing,
+        Tarvok.Platform.Color color, float alpha, Rect rect, Matrix3x2 matrix, PixelSpace space, int textures, int effects);
+
+    /// <summary>A text's quads as they were listed, kept while the text looks the same.</summary>
+    private sealed class Laid_Out
+    {
+        public Text_Look look;
+        public (Tarvok.Platform.Color color, Vector2 distance, bool outline, bool enabled)[] effects = Array.Empty<(Tarvok.Platform.Color, Vector2, bool, bool)>();
+        public Quad[] quads = Array.Empty<Quad>();
+        public (Vector2 top, Vector2 bottom) caret;
+        public long drawn;
+    }
 
     public Renderer(World world, Textures textures, Fonts fonts, DisplayList quads)
     {
@@ -26,11 +44,16 @@ public sealed class Renderer
     /// <summary>Lists the tree's quads for this frame.</summary>
     public void DrawTree(PixelSpace space)
     {
+        _draws++;
         _quads.Begin();
         _textures.BeginDraw();
         foreach (var root in _world.Roots()) DrawObject(root, 1f, space);
         DrawFocus(space);
         _textures.EndDraw();
+        // Texts not drawn for a while (destroyed, or hidden) give their quads up.
+        if (_draws % 256 == 0)
+            foreach (var (text, laid) in _laidOut.ToArray())
+                if (laid.drawn < _draws - 256) _laidOut.Remove(text);
     }
 
     private void DrawObject(GameObject obj, float alpha, PixelSpace space)
@@ -39,8 +62,11 @@ public sealed class Renderer
         var group = obj.GetComponent<CanvasGroup>();
         if (group != null) alpha *= group.alpha;
         if (alpha <= 0f) return;
-        var effects = obj.GetComponents<Shadow>();
-        foreach (var c in obj.GetComponents<Component>())
+        _effects.Clear();
+        foreach (var c in obj.Components)
+            if (c is Shadow shadow) _effects.Add(shadow);
+        var effects = _effects.Count == 0 ? Array.Empty<Shadow>() : _effects.ToArray();
+        foreach (var c in obj.Components)
         {
             if (!c.enabled) continue;
             switch (c)
@@ -105,7 +131,7 @@ public sealed class Renderer
 
     private void DrawText(Text text, float alpha, IReadOnlyList<Shadow> effects, PixelSpace space)
     {
-        var (top, bottom) = _text.Draw(text, alpha, effects, space);
+        var (top, bottom) = LaidOut(text, alpha, effects, space);
         var field = _world.focusedInput;
         if (field == null || field.textComponent != text) return;
         // The caret: a thin bar after the last character of the focused field.
@@ -113,6 +139,40 @@ public sealed class Renderer
         var b = space.ToPixel(bottom);
         var w = Math.Max(1f, MathF.Round(space.scale * 1.5f));
         _quads.Fill(t, b, b + new Vector2(w, 0), t + new Vector2(w, 0), Quads.ToRaylib(text.color, alpha));
+    }
+
+    /// <summary>
+    /// The text's quads: those of an earlier frame when nothing it is drawn from changed (laying a text out
+    /// again every frame would cost most of a frame that only types one character or moves a picture).
+    /// </summary>
+    private (Vector2 top, Vector2 bottom) LaidOut(Text text, float alpha, IReadOnlyList<Shadow> effects, PixelSpace space)
+    {
+        var look = new Text_Look(text.text, text.fontSize, text.alignment, text.fontStyle, text.wrap, text.richText, text.lineSpacing,
+            text.color, alpha, text.transform.rect, text.transform.localToWorld, space, DisplayList.releasedTextures, effects.Count);
+        if (_laidOut.TryGetValue(text, out var laid) && laid.look == look && SameEffects(laid, effects))
+        {
+            _quads.AddRange(laid.quads);
+            laid.drawn = _draws;
+            return laid.caret;
+        }
+        var start = _quads.count;
+        var caret = _text.Draw(text, alpha, effects, space);
+        _laidOut[text] = new Laid_Out
+        {
+            look = look,
+            effects = effects.Select(e => (e.effectColor, e.effectDistance, e is Outline, e.enabled)).ToArray(),
+            quads = _quads.Since(start),
+            caret = caret,
+            drawn = _draws,
+        };
+        return caret;
+    }
+
+    private static bool SameEffects(Laid_Out laid, IReadOnlyList<Shadow> effects)
+    {
+        for (var i = 0; i < effects.Count; i++)
+            if (laid.effects[i] != (effects[i].effectColor, effects[i].effectDistance, effects[i] is Outline, effects[i].enabled)) return false;
+        return true;
     }
 
     private void DrawSprite(SpriteRenderer renderer, float alpha, PixelSpace space)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tarvok.Desktop;
@@ -54,14 +55,17 @@ public sealed unsafe class GlyphAtlas
             glyphs = Raylib.LoadFontData(face.data, face.length, _size, points, cps.Length, FontType.Default);
         if (glyphs == null) return;
 
-        // Shelf packing: glyphs left to right in rows as tall as the font, each with a clear border.
+        // Shelf packing: glyphs left to right in rows as tall as the font, each with a clear border; a page
+        // of a few glyphs is only as wide as they are.
         var cell = (int)(_size * 1.3f) + 2 * Padding;
         var places = new (int x, int y)[cps.Length];
+        var width = 0;
+        for (var i = 0; i < cps.Length; i++) width = Math.Min(PageWidth, width + glyphs[i].Image.Width + 2 * Padding);
         int x = 0, y = 0;
         for (var i = 0; i < cps.Length; i++)
         {
             var w = glyphs[i].Image.Width + 2 * Padding;
-            if (x + w > PageWidth)
+            if (x + w > width)
             {
                 x = 0;
                 y += cell;
@@ -70,24 +74,30 @@ public sealed unsafe class GlyphAtlas
             x += w;
         }
         var height = y + cell;
-        var pixels = new byte[PageWidth * height * 4];
-        for (var i = 0; i < cps.Length; i++)
-        {
-            var img = glyphs[i].Image;
-            var src = (byte*)img.Data;
-            for (var gy = 0; gy < Math.Min(img.Height, cell - 2 * Padding) && src != null; gy++)
-                for (var gx = 0; gx < img.Width; gx++)
-                {
-                    var at = ((places[i].y + Padding + gy) * PageWidth + places[i].x + Padding + gx) * 4;
-                    pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
-                    pixels[at + 3] = src[gy * img.Width + gx];
-                }
-        }
+        // White with the glyph's coverage as alpha, two bytes a pixel, in native memory that is freed once the
+        // page is on the graphics card (a managed array this size would wait for a full collection).
+        var pixels = (byte*)NativeMemory.AllocZeroed((nuint)(width * height * 2));
         Texture2D texture;
-        fixed (byte* data = pixels)
+        try
         {
-            var image = new Raylib_cs.Image { Data = data, Width = PageWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            for (var i = 0; i < cps.Length; i++)
+            {
+                var img = glyphs[i].Image;
+                var src = (byte*)img.Data;
+                for (var gy = 0; gy < Math.Min(img.Height, cell - 2 * Padding) && src != null; gy++)
+                    for (var gx = 0; gx < Math.Min(img.Width, width - 2 * Padding); gx++)
+                    {
+                        var at = ((places[i].y + Padding + gy) * width + places[i].x + Padding + gx) * 2;
+                        pixels[at] = 255;
+                        pixels[at + 1] = src[gy * img.Width + gx];
+                    }
+            }
+            var image = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
             texture = Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            NativeMemory.Free(pixels);
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         _pages.Add(texture);

@@ -176,9 +176,7 @@ public partial class Dialog_Manager
         Pointer_Alpha(0);
         if (Dialog_Name != null) Dialog_Name.text = _name == "None" ? "" : _name;
         Debug.Log(gm.IngameDate.ToString(CultureInfo.InvariantCulture));
-        Intext = gm.Language == "Japanese"
-            ? gm.IngameDate.ToString("M月 d日 ddd曜日", CultureInfo.GetCultureInfo("ja-JP"))
-            : gm.IngameDate.ToString("M월 d일 ddd요일", CultureInfo.GetCultureInfo("ko-KR"));
+        Intext = Story_Date.Today(gm.IngameDate, gm.Language);
         Intext_Index = 0;
         Start_Typing();
     }

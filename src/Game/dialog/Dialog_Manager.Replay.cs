@@ -31,17 +31,9 @@ public partial class Dialog_Manager
         if (Replaying) gm.Flags.Leave_Copy();
     }
 
-    // What the chapter being played has done since it began: kept so a save can replay it.
-    private bool _chapterKnown;
-    private string? _chapterFlags;
-    private DateTime _chapterDate;
-    private readonly List<int> _draws = new();
-    private int _rowsRun;
-
-    // The replay under way, when it walks from the chapter's start with a memory: the draws it takes
-    // again and the place and date it arrives at (the flags it changes are the flag store's working copy).
-    private readonly Queue<int> _drawsToReplay = new();
-    private int _rowsToReplay;
+    // What the chapter being played has done since it began, and what a replay of it takes again.
+    private readonly Chapter_Memory _memory = new();
+    // The date of the saved moment a replay arrives at (the flags it changes are the flag store's working copy).
     private DateTime _savedDate;
     // The saved row is a morning save's: the replay runs it up to its "SaveDay" and hands over there.
     private bool _resumeAtSave;
@@ -51,8 +43,7 @@ public partial class Dialog_Manager
     /// <see cref="Player_Data.Save_Game(int, int, int, DateTime, string?, string?, Replay_Memory?)"/>); none when
     /// the chapter began in an older save's replay, which did not know how it began.
     /// </summary>
-    public Replay_Memory? Replay_Memory() =>
-        _chapterKnown && !Replaying ? new Replay_Memory(_chapterFlags, _chapterDate.Ticks, _draws.ToArray(), _rowsRun) : null;
+    public Replay_Memory? Replay_Memory() => Replaying ? null : _memory.Memory();
 
     /// <summary>A chapter begins in play: its flags and date are where a later continue starts from.</summary>
     private void Begin_Chapter()
@@ -60,11 +51,7 @@ public partial class Dialog_Manager
         // A replay that changes chapter never reaches its saved row (the script changed): play goes on here.
         if (Replaying) End_Replay();
         var gm = Game_Manager.In;
-        _chapterKnown = true;
-        _chapterFlags = gm.CheckPoint;
-        _chapterDate = gm.IngameDate;
-        _draws.Clear();
-        _rowsRun = 0;
+        _memory.Begin(gm.CheckPoint, gm.IngameDate);
         // The choices a continue replays are this chapter's: the replay starts at its first row.
         SelectMemory = null;
     }
@@ -75,23 +62,17 @@ public partial class Dialog_Manager
         var memory = gm.Replay;
         gm.Replay = null;
         gm.Flags.Leave_Copy();
-        _chapterKnown = memory != null;
-        _draws.Clear();
-        _rowsRun = 0;
+        _memory.Begin_Replay(memory);
         // The date of the saved moment (the player's own on a menu load): every replay ends on it, since
         // the days the replayed rows add were counted before the save.
         _savedDate = gm.IngameDate;
         if (memory == null) return;
-        _chapterFlags = memory.CheckPoint;
-        _chapterDate = memory.Chapter_Start_Date;
         gm.Flags.Work_On_Copy(memory.CheckPoint);
-        foreach (var k in memory.Draws) _drawsToReplay.Enqueue(k);
-        _rowsToReplay = memory.Rows;
-        gm.IngameDate = _chapterDate;
+        gm.IngameDate = _memory.Start_Date;
     }
 
     /// <summary>Whether the row about to run is the saved one: the replay hands over there.</summary>
-    private bool At_Saved_Row(Game_Manager gm) => Timeline >= gm.Timeline && _rowsRun + 1 >= _rowsToReplay;
+    private bool At_Saved_Row(Game_Manager gm) => Timeline >= gm.Timeline && _memory.Arrives_With_Next_Row;
 
     /// <summary>
     /// Whether the replay goes on into the row about to run, the saved one: a "SaveDay" row saved with
@@ -128,7 +109,7 @@ public partial class Dialog_Manager
             Debug.Log(string.Create(CultureInfo.InvariantCulture,
                 $"[{Chapter},{Timeline}] the replay arrived with other flags than the save's (the script changed since the save); going on with the saved flags"));
         gm.Flags.Leave_Copy();
-        _drawsToReplay.Clear();
+        _memory.End_Replay();
     }
 
     /// <summary>A replay that stopped short of the saved row (a wait, a row it passes over) goes on
@@ -171,7 +152,7 @@ public partial class Dialog_Manager
             SelectMemory += target + ";";
             // In play the rest of the run of choice rows ran before the answer; count them so the
             // replay hands over at the saved row, not the one after it.
-            for (var i = Timeline + 1; i < rows.Count && rows[i].Type == "Select"; i++) _rowsRun++;
+            for (var i = Timeline + 1; i < rows.Count && rows[i].Type == "Select"; i++) _memory.Count_Rows();
             Go_Timeline(target);
             return true;
         }
@@ -198,29 +179,15 @@ public partial class Dialog_Manager
     }
 
     /// <summary>A "GoRandom" draw: the one the played path took while replaying it, a new one otherwise.</summary>
-    private int Draw(int count)
-    {
-        int k;
-        if (Replaying && _drawsToReplay.TryDequeue(out var remembered) && remembered >= 0 && remembered < Math.Max(count, 1)) k = remembered;
-        else k = count > 1 ? GameRandom.Range(0, count) : 0;
-        _draws.Add(k);
-        return k;
-    }
+    private int Draw(int count) => _memory.Draw(count, Replaying, n => GameRandom.Range(0, n));
 
     /// <summary>How the typed question was left in play, kept among the draws so that a continue takes the same way.</summary>
-    internal void Remember_Answer(int way) => _draws.Add(way);
+    internal void Remember_Answer(int way) => _memory.Remember_Answer(way);
 
-    /// <summary>
-    /// The way the played path left the typed question at this point: on with the next row (a wrong
-    /// answer), to the right answer's row, or to the giving-up rows. A save without that memory takes
-    /// the right answer, the one way that never loops back to the question.
-    /// </summary>
+    /// <summary>The typed question in a replay: on, to the right answer's row or to the giving-up rows, as <see cref="Chapter_Memory.Replay_Answer"/> says.</summary>
     private void Replay_Answer(string destination)
     {
-        var way = _drawsToReplay.TryDequeue(out var remembered) && remembered is >= Typed_Answer.Wrong and <= Typed_Answer.Given_Up
-            ? remembered
-            : Typed_Answer.Right;
-        _draws.Add(way);
+        var way = _memory.Replay_Answer();
         if (way == Typed_Answer.Wrong) Next();
         else Go_Timeline(way == Typed_Answer.Right ? destination : Typed_Answer.Given_Up_Tag);
     }

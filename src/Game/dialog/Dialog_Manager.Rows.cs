@@ -44,14 +44,14 @@ public partial class Dialog_Manager
         // A replay that runs off its chapter (a saved row past the end) has nothing left to replay.
         Hand_Over_Before(gm, found ? rows![Timeline] : null);
         if (!found) return;
-        _rowsRun++;
+        _memory.Count_Rows();
         gm.Rows_Run?.Add((Chapter, Timeline));
         var row = rows![Timeline];
         var type = row.Type ?? "";
         var name = row.Name ?? "";
         var contents = Xml_Sample.Is_Text_Row(type) ? row.Text_For(gm.Language) : row.Contents ?? "";
         _loop.Place = new Row_Place(Chapter, Timeline, type, name);
-        Debug.LogFrequent(string.Create(CultureInfo.InvariantCulture, $"[{Chapter},{Timeline}]{type}: {contents}"));
+        Debug.LogFrequent($"[{Chapter},{Timeline}]{type}: {contents}");
         isNextPointer = false;
 
         string key;

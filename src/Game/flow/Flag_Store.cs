@@ -77,9 +77,9 @@ public sealed class Flag_Store
         var replaying = _gate.Replaying;
         var flags = CheckPoint;
         var keep = _type == "CheckPoint" ? Story_Flags(replaying, out flags) : !replaying;
-        var order = _contents.Replace(";", "").Split(':');
-        var operation = order[0];
-        var target = order.Length > 1 ? order[1] : "";
+        var order = Flag_Entry.Of(_contents.Replace(";", ""));
+        var operation = order.key;
+        var target = order.value ?? "";
         var store = _type switch
         {
             "Achieve" => Achieve ?? "Achieve;",
@@ -87,28 +87,28 @@ public sealed class Flag_Store
             _ => "",
         };
         // The entries are fixed here: what the loop writes into the store is not visited again.
-        var pieces = store.Split(';');
-        var key = Flag_Key(_name);
-        var value = Flag_Value(_name);
+        var named = Flag_Entry.Of(_name);
+        var key = named.key;
+        var value = named.value;
         var matched = false;
         var result = "false";
-        foreach (var entry in pieces.AsSpan(0, pieces.Length - 1))
+        foreach (var entry in Flag_Entry.Entries(store))
         {
-            if (Flag_Key(entry) == key)
+            if (entry.key == key)
             {
-                var stored = Flag_Value(entry);
+                var stored = entry.value;
                 switch (operation)
                 {
                     case "Add" when stored != null && value != null:
-                        if (float.TryParse(stored, NumberStyles.Float, CultureInfo.InvariantCulture, out var sum))
+                        if (entry.TryNumber(out var sum))
                         {
-                            sum += Flag_Number(value);
-                            if (keep) store = key + ":" + sum.ToString("G7", CultureInfo.InvariantCulture) + ";" + Flag_Remove(store, entry);
+                            sum += named.Number();
+                            if (keep) store = key + ":" + sum.ToString("G7", CultureInfo.InvariantCulture) + ";" + Flag_Remove(store, entry.text);
                         }
                         break;
                     case "Add":
                     case "Set":
-                        if (keep) store = _name + ";" + Flag_Remove(store, entry);
+                        if (keep) store = _name + ";" + Flag_Remove(store, entry.text);
                         break;
                     case "Search":
                         result = stored ?? "false";
@@ -117,12 +117,12 @@ public sealed class Flag_Store
                         result = (stored == null && value == null) || (stored != null && stored == value) ? "Goto:" + target : "false";
                         break;
                     case "AtleastGoto":
-                        result = stored != null && value != null && Flag_Number(stored) >= Flag_Number(value) ? "Goto:" + target : "false";
+                        result = stored != null && value != null && entry.Number() >= named.Number() ? "Goto:" + target : "false";
                         break;
                 }
                 matched = true;
             }
-            if (operation == "Check" && entry == _name) result = "true";
+            if (operation == "Check" && entry.text == _name) result = "true";
         }
         if (!matched && keep && operation is "Add" or "Set") store = _name + ";" + store;
 
@@ -138,17 +138,6 @@ public sealed class Flag_Store
         }
         return result;
     }
-
-    /// <summary>An entry has a value when it holds ":" after its first character.</summary>
-    private static bool Flag_HasValue(string entry) => entry.IndexOf(':') > 0;
-
-    private static string Flag_Key(string entry) => Flag_HasValue(entry) ? entry[..entry.IndexOf(':')] : entry;
-
-    /// <summary>The text between the first and a second ":", or null for a bare key.</summary>
-    private static string? Flag_Value(string entry) => Flag_HasValue(entry) ? entry.Split(':')[1] : null;
-
-    /// <summary>A flag value read as a number; a text that is none aborts the operation in progress.</summary>
-    private static float Flag_Number(string value) => float.Parse(value, NumberStyles.Float, CultureInfo.InvariantCulture);
 
     /// <summary>The store without the whole entry (never a piece of another entry that ends the same way).</summary>
     private static string Flag_Remove(string store, string entry)

@@ -1,4 +1,3 @@
-using System.Globalization;
 
 namespace Tarvok.Game;
 
@@ -41,7 +40,7 @@ public sealed class Save_Slot : Component
         }
         var note = Slot_Note.Read(slot);
         var chapter = pd.Save_Search(slot, "Chapter");
-        var lines = new List<string> { $"{chapter}장 · {Date_Text(pd.Date_Search(slot))}" };
+        var lines = new List<string> { $"{chapter}장 · {Story_Date.Slot(pd.Date_Search(slot), Game_Manager.In.Language)}" };
         if (note != null)
         {
             var words = note.Words.Length > 28 ? note.Words[..27] + "…" : note.Words;
@@ -58,8 +57,4 @@ public sealed class Save_Slot : Component
         Picture.sprite = picture;
         Picture.color = picture != null ? Color.white : new Color(1, 1, 1, 0.08f);
     }
-
-    private static string Date_Text(DateTime date) => Game_Manager.In.Language == "Japanese"
-        ? date.ToString("M月 d日 (ddd)", CultureInfo.GetCultureInfo("ja-JP"))
-        : date.ToString("M월 d일 (ddd)", CultureInfo.GetCultureInfo("ko-KR"));
 }

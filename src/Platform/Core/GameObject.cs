@@ -25,7 +25,7 @@ public sealed class GameObject
     public string name
     {
         get => _name;
-        set { _name = value; World.MarkChanged(); }
+        set => World.Change(ref _name, value);
     }
 
     public bool activeSelf => _activeSelf;
@@ -58,6 +58,9 @@ public sealed class GameObject
         World.MarkChanged();
         World.Current.Guard(c.Awake, c, "Awake");
     }
+
+    /// <summary>The object's components in the order they were added, for a walk over the tree that mustn't allocate.</summary>
+    public IReadOnlyList<Component> Components => components;
 
     public T? GetComponent<T>() where T : class
     {

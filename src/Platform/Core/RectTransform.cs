@@ -32,13 +32,13 @@ public sealed class RectTransform
 
     internal RectTransform(GameObject owner) => gameObject = owner;
 
-    public Vector2 anchorMin { get => _anchorMin; set { _anchorMin = value; World.MarkChanged(); } }
-    public Vector2 anchorMax { get => _anchorMax; set { _anchorMax = value; World.MarkChanged(); } }
-    public Vector2 pivot { get => _pivot; set { _pivot = value; World.MarkChanged(); } }
-    public Vector2 anchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; World.MarkChanged(); } }
-    public Vector2 sizeDelta { get => _sizeDelta; set { _sizeDelta = value; World.MarkChanged(); } }
-    public Vector3 localScale { get => _localScale; set { _localScale = value; World.MarkChanged(); } }
-    public Vector3 localEulerAngles { get => _localEulerAngles; set { _localEulerAngles = value; World.MarkChanged(); } }
+    public Vector2 anchorMin { get => _anchorMin; set => World.Change(ref _anchorMin, value); }
+    public Vector2 anchorMax { get => _anchorMax; set => World.Change(ref _anchorMax, value); }
+    public Vector2 pivot { get => _pivot; set => World.Change(ref _pivot, value); }
+    public Vector2 anchoredPosition { get => _anchoredPosition; set => World.Change(ref _anchoredPosition, value); }
+    public Vector2 sizeDelta { get => _sizeDelta; set => World.Change(ref _sizeDelta, value); }
+    public Vector3 localScale { get => _localScale; set => World.Change(ref _localScale, value); }
+    public Vector3 localEulerAngles { get => _localEulerAngles; set => World.Change(ref _localEulerAngles, value); }
 
     public int childCount => children.Count;
     public RectTransform GetChild(int index) => children[index];

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Tarvok.Platform;
@@ -239,7 +240,13 @@ public sealed class DebugLog : IDisposable
     private int _frequentThisFrame;
     private bool _flooding;
     private long _notLogged;
-    private readonly Queue<string> _tail = new();
+    // The last lines left out, oldest first from _tailStart, kept in builders of their own so that a flood
+    // of lines costs no new text each.
+    private readonly StringBuilder[] _tail = { new(), new(), new() };
+    private int _tailStart;
+    private int _tailCount;
+    /// <summary>The frequent line being put together by <see cref="FrequentLine"/>.</summary>
+    internal readonly StringBuilder frequentLine = new();
 
     public DebugLog(string dataFolder, bool console)
     {
@@ -266,10 +273,31 @@ public sealed class DebugLog : IDisposable
             Write(line);
             return;
         }
+        Count_Not_Logged().Append(line);
+    }
+
+    /// <summary>
+    /// A frequent line put together in place: within the frame's share it is written as it is; past it only its
+    /// text is kept for the summary's tail, in a builder that is reused, so a flood makes no garbage.
+    /// </summary>
+    public void WriteFrequent([InterpolatedStringHandlerArgument("")] FrequentLine line)
+    {
+        if (_frequentThisFrame++ < FrameShare && !_flooding)
+        {
+            Write(frequentLine.ToString());
+            return;
+        }
+        Count_Not_Logged().Append(frequentLine);
+    }
+
+    /// <summary>Counts a line left out; gives the tail's builder that is to hold its text, emptied.</summary>
+    private StringBuilder Count_Not_Logged()
+    {
         _flooding = true;
         _notLogged++;
-        if (_tail.Count == TailLines) _tail.Dequeue();
-        _tail.Enqueue(line);
+        if (_tailCount == TailLines) _tailStart = (_tailStart + 1) % TailLines;
+        else _tailCount++;
+        return _tail[(_tailStart + _tailCount - 1) % TailLines].Clear();
     }
 
     /// <summary>Written once a frame, so a run of rows does not pay a disk write per line.</summary>
@@ -313,11 +341,13 @@ public sealed class DebugLog : IDisposable
     /// <summary>The count of frequent lines left out and the last of them, before anything else is written.</summary>
     private void WriteNotLogged()
     {
-        if (_tail.Count == 0) return;
-        if (_notLogged > _tail.Count)
-            Keep(string.Create(CultureInfo.InvariantCulture, $"… {_notLogged - _tail.Count} more lines not logged; the last {_tail.Count}:"));
+        if (_tailCount == 0) return;
+        if (_notLogged > _tailCount)
+            Keep(string.Create(CultureInfo.InvariantCulture, $"… {_notLogged - _tailCount} more lines not logged; the last {_tailCount}:"));
         _notLogged = 0;
-        while (_tail.TryDequeue(out var line)) Keep(line);
+        var (start, count) = (_tailStart, _tailCount);
+        (_tailStart, _tailCount) = (0, 0);
+        for (var i = 0; i < count; i++) Keep(_tail[(start + i) % TailLines].ToString());
     }
 
     private void Keep(string line)
@@ -518,7 +548,31 @@ public static class Debug
     public static void Log(string line) => World.Current.log.Write(line);
     /// <summary>A line that a loop may write many thousand times a frame; a flood of them is summarised.</summary>
     public static void LogFrequent(string line) => World.Current.log.WriteFrequent(line);
+    /// <summary>The same, put together in place: a line that is only counted costs no new text.</summary>
+    public static void LogFrequent(FrequentLine line) => World.Current.log.WriteFrequent(line);
     public static void LogWarning(string line) => World.Current.log.Write("[warning] " + line);
     public static void LogError(string line) => World.Current.log.Error(line);
     public static void LogException(Exception e, string where) => World.Current.log.Exception(e, where);
+}
+
+/// <summary>Puts a frequent log line together in the log's own builder, numbers written as the invariant culture writes them.</summary>
+[InterpolatedStringHandler]
+public readonly ref struct FrequentLine
+{
+    private readonly StringBuilder _into;
+
+    public FrequentLine(int literalLength, int formattedCount) : this(literalLength, formattedCount, World.Current.log) { }
+
+    public FrequentLine(int literalLength, int formattedCount, DebugLog log) => _into = log.frequentLine.Clear();
+
+    public void AppendLiteral(string text) => _into.Append(text);
+
+    public void AppendFormatted(string? text) => _into.Append(text);
+
+    public void AppendFormatted<T>(T value) where T : ISpanFormattable
+    {
+        Span<char> buffer = stackalloc char[32];
+        if (value.TryFormat(buffer, out var written, default, CultureInfo.InvariantCulture)) _into.Append(buffer[..written]);
+        else _into.Append(value.ToString(null, CultureInfo.InvariantCulture));
+    }
 }

@@ -90,6 +90,17 @@ public sealed class World
         if (_current != null) _current.version++;
     }
 
+    /// <summary>
+    /// Stores a property that shows on screen; only a value that differs counts as a change, so a component
+    /// that sets the same position or text every frame lets the window sit still.
+    /// </summary>
+    public static void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        MarkChanged();
+    }
+
     public Scene scene => activeScene;
 
     internal IEnumerable<GameObject> AllRoots()

@@ -4,7 +4,7 @@ namespace Tarvok.Platform;
 public abstract class Graphic : Component
 {
     private Color _color = Color.white;
-    public Color color { get => _color; set { _color = value; World.MarkChanged(); } }
+    public Color color { get => _color; set => World.Change(ref _color, value); }
     public bool raycastTarget { get; set; } = true;
 }
 
@@ -12,7 +12,7 @@ public abstract class Graphic : Component
 public sealed class Image : Graphic
 {
     private Sprite? _sprite;
-    public Sprite? sprite { get => _sprite; set { _sprite = value; World.MarkChanged(); } }
+    public Sprite? sprite { get => _sprite; set => World.Change(ref _sprite, value); }
 
     /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>
     public void SetNativeSize()
@@ -42,9 +42,9 @@ public sealed class Text : Graphic
 
     public Text() => raycastTarget = false;
 
-    public string text { get => _text; set { _text = value ?? ""; World.MarkChanged(); } }
-    public int fontSize { get => _fontSize; set { _fontSize = value; World.MarkChanged(); } }
-    public TextAnchor alignment { get => _alignment; set { _alignment = value; World.MarkChanged(); } }
+    public string text { get => _text; set => World.Change(ref _text, value ?? ""); }
+    public int fontSize { get => _fontSize; set => World.Change(ref _fontSize, value); }
+    public TextAnchor alignment { get => _alignment; set => World.Change(ref _alignment, value); }
     public FontStyle fontStyle { get; set; } = FontStyle.Normal;
     public bool wrap { get; set; } = true;
     public bool richText
@@ -100,7 +100,7 @@ public sealed class Button : Component, ITapHandler
 public sealed class CanvasGroup : Component
 {
     private float _alpha = 1f;
-    public float alpha { get => _alpha; set { _alpha = Mathf.Clamp01(value); World.MarkChanged(); } }
+    public float alpha { get => _alpha; set => World.Change(ref _alpha, Mathf.Clamp01(value)); }
     public bool blocksRaycasts { get; set; } = true;
 }
 
@@ -109,8 +109,8 @@ public class Shadow : Component
 {
     private Color _effectColor = Color.effectDefault;
     private Vector2 _effectDistance = new(1, -1);
-    public Color effectColor { get => _effectColor; set { _effectColor = value; World.MarkChanged(); } }
-    public Vector2 effectDistance { get => _effectDistance; set { _effectDistance = value; World.MarkChanged(); } }
+    public Color effectColor { get => _effectColor; set => World.Change(ref _effectColor, value); }
+    public Vector2 effectDistance { get => _effectDistance; set => World.Change(ref _effectDistance, value); }
 }
 
 /// <summary>Like a shadow, drawn at the four diagonal offsets.</summary>
@@ -144,8 +144,8 @@ public sealed class SpriteRenderer : Component
 {
     private Sprite? _sprite;
     private Color _color = Color.white;
-    public Sprite? sprite { get => _sprite; set { _sprite = value; World.MarkChanged(); } }
-    public Color color { get => _color; set { _color = value; World.MarkChanged(); } }
+    public Sprite? sprite { get => _sprite; set => World.Change(ref _sprite, value); }
+    public Color color { get => _color; set => World.Change(ref _color, value); }
 }
 
 /// <summary>A single-line or multi-line text box that takes typed characters while focused.</summary>

@@ -52,8 +52,15 @@ public class DesktopWindowTests
         Assert.True(keyed.Count(28, 470, 40, 476, (r, g, b) => g > r + 40 && g > b + 40) > 0, "the instant space key was lost");
     }
 
-    /// <summary>Frames of typing, a bobbing pointer, a fade and a tapped button: redrawing only the changed parts leaves every pixel as a full redraw does.</summary>
+    /// <summary>
+    /// Frames of typing, a bobbing pointer, fades, a tapped button, the title's drifting specks and the showcase's
+    /// sparkles: redrawing only the changed parts, and showing only those in the window (the screenshot of a
+    /// scripted run is read back from the window), leaves every pixel as a full redraw does.
+    /// </summary>
     [SkippableTheory]
+    [InlineData("", 20, "--scene", "Dialog_Scene")]
+    [InlineData("", 450, "--seed", "1")]
+    [InlineData("1 tap Showcase_SparkleButton\n", 40, "--showcase", "--seed", "1")]
     [InlineData("40 key space\n", 47)]
     [InlineData("40 key space\n", 130)]
     [InlineData("120 key space\n200 key space\n", 230)]
