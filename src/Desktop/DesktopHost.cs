@@ -444,14 +444,23 @@ public sealed class DesktopHost : IDisposable
     /// <summary>
     /// Writes the frame image; with <paramref name="window"/>, what the window shows of it where the window can
     /// be read back (the frame of a scripted run: a place a partial copy to the window missed shows there too).
+    /// A folder that can't be made or a file that can't be written is logged, and play goes on.
     /// </summary>
     private void Screenshot(string file, bool window = false)
     {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (dir != null) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _world.log.Error($"Screenshot '{file}' couldn't be written: {e.Message}");
+            return;
+        }
         var origin = Origin();
         var shown = window && Copies_Parts() ? _copy.Read((int)origin.X, (int)origin.Y, _target.Texture.Width, _target.Texture.Height) : null;
         var image = shown ?? FrameImage();
-        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (dir != null) Directory.CreateDirectory(dir);
         if (!Raylib.ExportImage(image, file)) _world.log.Error($"Screenshot '{file}' couldn't be written");
         Raylib.UnloadImage(image);
     }
@@ -503,6 +512,8 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         Remember();
+        // The game's objects end as in a headless run, so the game gives back what it holds (the data folder's lock).
+        _frames.Run(_world.Shutdown);
         (_world.speech as IDisposable)?.Dispose();
         (_world.app.screenCapture as IDisposable)?.Dispose();
         _world.log.Close();

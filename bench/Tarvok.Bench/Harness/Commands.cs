@@ -12,6 +12,12 @@ public static class Commands
     public static int Damaged_Scripts(string[] args) => Report("damaged-scripts",
         DamagedScripts.Run(Harness.Int(args, "--rounds", 1000), Harness.Int(args, "--seed", 1), Console.Out));
 
+    public static int Side_Files(string[] args) => Report("side-files",
+        SideFiles.Run(Harness.Int(args, "--rounds", 200), Harness.Int(args, "--seed", 1), Console.Out));
+
+    public static int Fuzz(string[] args) => Report("fuzz",
+        Tarvok.Bench.Harness.Fuzz.Run(Harness.Int(args, "--rounds", 500), Harness.Int(args, "--seed", 1), Console.Out));
+
     public static int Long_Play(string[] args)
     {
         var minutes = Harness.Int(args, "--minutes", 120);

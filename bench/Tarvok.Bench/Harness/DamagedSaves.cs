@@ -21,6 +21,14 @@ public static class DamagedSaves
     /// <summary>A save as a player's game leaves it: a few slots used, flags and unlocks.</summary>
     public static byte[] Played_Save()
     {
+        using var stream = new MemoryStream();
+        SaveData_File.WriteRecord(Played_Record(), stream);
+        return stream.ToArray();
+    }
+
+    /// <summary>The record of <see cref="Played_Save"/>.</summary>
+    public static Player_Data.SaveData Played_Record()
+    {
         var record = new Player_Data.SaveData { Language = "Korean", Achieve = "CG_Park;BGM_Morning;Scene_Festival;" };
         for (var slot = 0; slot < 4; slot++)
         {
@@ -31,9 +39,7 @@ public static class DamagedSaves
             record.CheckPoint[slot] = $"Money:{100 * slot};Effort:120;DayCount:{slot + 1};";
         }
         record.Setting_Value[0] = 0.8f;
-        using var stream = new MemoryStream();
-        SaveData_File.WriteRecord(record, stream);
-        return stream.ToArray();
+        return record;
     }
 
     public static readonly string[] Kinds =

@@ -9,6 +9,10 @@ public sealed class Findings
     public int crashes;
     public int hangs;
     public int lostSaves;
+    /// <summary>Files beside the save that a round lost: an unlock, a read row or a picture found neither in place nor set aside.</summary>
+    public int lostFiles;
+    /// <summary>Rounds that can't be made here (a file the run can't be barred from reading, as root).</summary>
+    public int skipped;
     /// <summary>The most memory a round took: bytes a save read allocated, or a script play's working set.</summary>
     public long worstBytes;
     /// <summary>Rounds whose file the game could not use and set aside (damaged saves), or scripts it refused.</summary>
@@ -23,10 +27,11 @@ public sealed class Findings
         if (faults.Count < 20) faults.Add($"round {round}: {what}");
     }
 
-    public bool Clean => crashes == 0 && hangs == 0 && lostSaves == 0 && faults.Count == 0;
+    public bool Clean => crashes == 0 && hangs == 0 && lostSaves == 0 && lostFiles == 0 && faults.Count == 0;
 
     public string Summary(string name) =>
-        $"{name}: {rounds} rounds, {crashes} crashes, {hangs} hangs, {lostSaves} lost saves, "
+        $"{name}: {rounds} rounds, {crashes} crashes, {hangs} hangs, {lostSaves} lost saves, {lostFiles} lost files, "
+        + (skipped > 0 ? $"{skipped} skipped (can't be made here), " : "")
         + (worstBytes > 0 ? $"worst memory {worstBytes / 1024.0:F0} KiB, " : "") + $"{refused} refused" + (ranAway > 0 ? $", {ranAway} ran away at the row budget" : "")
         + (faults.Count == 0 ? "" : Environment.NewLine + string.Join(Environment.NewLine, faults.Select(f => "  " + f)));
 }

@@ -88,8 +88,9 @@ public partial class Game_Manager : Component
             Debug.LogError("Game_Manager has no save data or script table to load");
             return;
         }
+        Lock_Data_Folder(PD);
         PD.Awake_DataLoad(DataLocal + GameName + "_Savedata.bin");
-        Read = new Read_Lines(DataLocal);
+        Read = new Read_Lines(DataLocal, PD);
         Achieve = PD.Save_Search(0, "Achieve");
         XML.Load_Xml(PD.Save_Search(0, "Language"));
         Take_Slot(0);
@@ -98,6 +99,24 @@ public partial class Game_Manager : Component
         Game_Settings.Apply();
         GS = Game_State.Dialog;
     }
+
+    /// <summary>The data folder's lock while this game holds it.</summary>
+    private Data_Lock? _lock;
+
+    /// <summary>Takes the data folder for this game; when another game holds it, this one saves nothing and says so.</summary>
+    private void Lock_Data_Folder(Player_Data pd)
+    {
+        if (_lock != null || pd.Folder_Held_Elsewhere) return;
+        _lock = Data_Lock.Take(DataLocal, out var holder);
+        if (holder is not { } other) return;
+        var reason = string.Create(CultureInfo.InvariantCulture,
+            $"another game (process {other}) is using the data folder '{DataLocal}'; this one plays without saving");
+        Debug.LogError("Not saving: " + reason);
+        Console.Error.WriteLine("Tarvok: " + reason);
+        pd.Hold_Off_Folder(reason);
+    }
+
+    public override void OnDestroy() => _lock?.Release();
 
     /// <summary>
     /// Makes sure the story position to start from is one the script has. A slot whose chapter or row
@@ -110,8 +129,8 @@ public partial class Game_Manager : Component
         var chapters = XML?.DialogXml_Dic;
         if (chapters == null || chapters.Count == 0) return;
         // A cleared save (chapter 0 at its start) begins the first chapter as a matter of course.
-        if (Chapter <= 0 && Timeline <= 0) return;
-        if (Chapter > 0 && chapters.TryGetValue(Chapter.ToString(CultureInfo.InvariantCulture), out var rows) && Timeline < rows.Count) return;
+        if (Chapter <= 0 && Timeline == 0) return;
+        if (Chapter > 0 && chapters.TryGetValue(Chapter.ToString(CultureInfo.InvariantCulture), out var rows) && Timeline >= 0 && Timeline < rows.Count) return;
         var first = chapters.Keys
             .Select(k => int.TryParse(k, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0)
             .Where(n => n > 0).DefaultIfEmpty(1).Min();

@@ -26,6 +26,42 @@ public partial class Player_Data : Component
     /// <summary>Whether the player has been told on the screen that progress is not being saved.</summary>
     public bool Not_Saving_Told;
 
+    /// <summary>Whether the player has been told on the screen that a file could not be written.</summary>
+    public bool Write_Failed_Told;
+
+    /// <summary>
+    /// Another game holds the data folder (see <see cref="Data_Lock"/>): this one writes nothing there,
+    /// neither the save nor the files beside it, so the two never write over each other.
+    /// </summary>
+    public bool Folder_Held_Elsewhere { get; private set; }
+
+    /// <summary>A file of the data folder that could not be written in this run, for the notice; null while every write went through.</summary>
+    public string? Write_Failed_File { get; private set; }
+
+    /// <summary>Raised when saving stops or a write fails, so the notice on the screen can say so at once.</summary>
+    public event Action? Trouble;
+
+    /// <summary>This run writes nothing to the data folder; the reason goes to the log and the notice.</summary>
+    public void Hold_Off_Folder(string reason)
+    {
+        Folder_Held_Elsewhere = true;
+        Not_Saving = reason;
+        Trouble?.Invoke();
+    }
+
+    /// <summary>A write to the data folder failed: one log line naming the file, and the notice tells the player.</summary>
+    public void Write_Failed(string file, string message)
+    {
+        // Said once a file: a full disk fails every save after the first one the same way.
+        if (!_failedFiles.Add(file)) return;
+        Debug.LogError($"'{file}' couldn't be written: {message}");
+        Write_Failed_File ??= file;
+        Trouble?.Invoke();
+    }
+
+    private readonly HashSet<string> _failedFiles = new(StringComparer.Ordinal);
+    private bool _readOnce;
+
     /// <summary>Grows with every change written, so views of the slots know when to show them again.</summary>
     public int Writes { get; private set; }
 
@@ -33,7 +69,7 @@ public partial class Player_Data : Component
     public void Awake_DataLoad(string _datalocal)
     {
         Save_DataLocal = _datalocal;
-        if (!SaveData_File.Exists(Save_DataLocal))
+        if (!Safe_File.Exists(Save_DataLocal))
         {
             Player_SaveData = FirstRunRecord();
             SaveData_Save(Player_SaveData, Save_DataLocal);
@@ -74,7 +110,13 @@ public partial class Player_Data : Component
     {
         if (!IsSlot(_slot, "Replay_Search")) return null;
         var record = Record;
-        if (!Replay_Memory.Read_All(record.Name).TryGetValue(_slot, out var memory)) return null;
+        var memories = Replay_Memory.Read_All(record.Name, damaged =>
+        {
+            if (damaged == _slot)
+                Debug.LogError(string.Create(CultureInfo.InvariantCulture,
+                    $"Save slot {_slot}'s replay memory is damaged; it continues from its saved flags without it"));
+        });
+        if (!memories.TryGetValue(_slot, out var memory)) return null;
         var check = Replay_Memory.Slot_Check(record.Savechapter[_slot], record.Savetimeline[_slot], record.InGameDate[_slot],
             record.SelectMemory[_slot], record.CheckPoint[_slot]);
         if (memory.Slot == check) return memory with { Draws = memory.Draws ?? Array.Empty<int>() };
@@ -110,15 +152,22 @@ public partial class Player_Data : Component
     /// is kept aside under a telling name, and the game goes on with a new game in slot 0.</summary>
     public void Load_Game()
     {
-        // The file can't be read and must not be written: what this run has saved lives in memory only.
-        if (Not_Saving != null || !SaveData_File.Exists(Save_DataLocal)) return;
+        // The file can't be read and must not be written, or another game holds the folder and this one has
+        // read the file once: what this run has saved lives in memory only.
+        if ((Not_Saving != null && !Folder_Held_Elsewhere) || (Folder_Held_Elsewhere && _readOnce) || !Safe_File.Exists(Save_DataLocal)) return;
+        _readOnce = true;
         if (SaveData_File.TryRead(Save_DataLocal, out var record, out var problem))
         {
             Player_SaveData = record;
             return;
         }
         Player_SaveData = FirstRunRecord();
-        var kept = SaveData_File.KeepAside(Save_DataLocal);
+        if (Folder_Held_Elsewhere)
+        {
+            Debug.LogError($"Save file '{Save_DataLocal}' couldn't be read ({problem}); the game that holds the data folder keeps it, this one plays a new record");
+            return;
+        }
+        var kept = Safe_File.Keep_Aside(Save_DataLocal);
         if (kept == null)
         {
             Not_Saving = $"the save file '{Save_DataLocal}' can't be read ({problem}) nor moved aside";
@@ -139,14 +188,14 @@ public partial class Player_Data : Component
     public void SaveData_Save(SaveData _savedata, string _datalocal)
     {
         Writes++;
-        if (Not_Saving != null && _datalocal == Save_DataLocal) return;
+        if ((Not_Saving != null && _datalocal == Save_DataLocal) || Folder_Held_Elsewhere) return;
         try
         {
             SaveData_File.Write(_savedata, _datalocal);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Debug.LogError($"Save file '{_datalocal}' couldn't be written: {e.Message}");
+            Write_Failed(_datalocal, e.Message);
         }
     }
 

@@ -16,6 +16,8 @@ public sealed record Replay_Memory(string? CheckPoint, long Date, int[] Draws, i
     /// <summary>The slot's values this memory was saved with; a slot written since by anyone else no longer matches.</summary>
     public string Slot { get; init; } = "";
 
+    /// <summary>The date the chapter began on; only a memory that <see cref="Read_All"/> gave back holds a date of the calendar.</summary>
+    [JsonIgnore]
     public DateTime Chapter_Start_Date => new(Date);
 
     /// <summary>A short fingerprint of a slot's five values.</summary>
@@ -32,27 +34,42 @@ public sealed record Replay_Memory(string? CheckPoint, long Date, int[] Draws, i
     /// <summary>The key the memories go under in the record's free text, so another text there is never taken for them.</summary>
     private const string Key = "Tarvok replay memory";
 
-    /// <summary>The memories kept in the record's free text, by slot; none when it holds something else.</summary>
-    public static Dictionary<int, Replay_Memory> Read_All(string? text)
+    /// <summary>
+    /// The memories kept in the record's free text, by slot; none when it holds something else. A memory
+    /// that is no memory (null, a date outside the calendar, a negative row count) is left out, and
+    /// <paramref name="damaged"/> hears its slot: that slot continues from its saved flags.
+    /// </summary>
+    public static Dictionary<int, Replay_Memory> Read_All(string? text, Action<int>? damaged = null)
     {
         if (string.IsNullOrEmpty(text) || !text.StartsWith('{')) return new();
+        Dictionary<int, Replay_Memory?>? slots;
         try
         {
             var kept = JsonSerializer.Deserialize(text, Replay_Json.Default.DictionaryStringDictionaryInt32Replay_Memory);
-            return kept != null && kept.TryGetValue(Key, out var slots) && slots != null ? slots : new();
+            if (kept == null || !kept.TryGetValue(Key, out slots) || slots == null) return new();
         }
         catch (JsonException)
         {
             return new();
         }
+        var whole = new Dictionary<int, Replay_Memory>();
+        foreach (var (slot, memory) in slots)
+        {
+            if (memory is { Date: >= 0, Rows: >= 0 } && memory.Date <= DateTime.MaxValue.Ticks) whole[slot] = memory;
+            else damaged?.Invoke(slot);
+        }
+        return whole;
     }
 
     public static string? Write_All(Dictionary<int, Replay_Memory> memories) =>
-        memories.Count == 0 ? null : JsonSerializer.Serialize(new Dictionary<string, Dictionary<int, Replay_Memory>> { [Key] = memories }, Replay_Json.Default.DictionaryStringDictionaryInt32Replay_Memory);
+        memories.Count == 0
+            ? null
+            : JsonSerializer.Serialize(new Dictionary<string, Dictionary<int, Replay_Memory?>> { [Key] = memories.ToDictionary(m => m.Key, m => (Replay_Memory?)m.Value) },
+                Replay_Json.Default.DictionaryStringDictionaryInt32Replay_Memory);
 }
 
 /// <summary>The memories' text form, made when the game is built.</summary>
-[JsonSerializable(typeof(Dictionary<string, Dictionary<int, Replay_Memory>>))]
+[JsonSerializable(typeof(Dictionary<string, Dictionary<int, Replay_Memory?>>))]
 internal sealed partial class Replay_Json : JsonSerializerContext;
 
 /// <summary>A line the player saw, with what a continue to it needs (a rollback goes back to it).</summary>

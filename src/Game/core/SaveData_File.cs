@@ -179,7 +179,7 @@ public static class SaveData_File
         try
         {
             // A pipe or a device would block the read or never end; a save is a regular, non-empty file.
-            if (!Is_Regular(path))
+            if (!Safe_File.Is_Regular(path))
             {
                 problem = "it is not a regular file with data";
                 return false;
@@ -255,38 +255,5 @@ public static class SaveData_File
         var data = date.GetUInt64("dateData");
         var kind = (data >> 62) switch { 0 => DateTimeKind.Unspecified, 1 => DateTimeKind.Utc, _ => DateTimeKind.Local };
         return new DateTime((long)(data & 0x3FFF_FFFF_FFFF_FFFF), kind);
-    }
-
-    // ---- a file that can't be read --------------------------------------------------------------
-
-    /// <summary>Whether anything at all is at the path: a file, a folder, a pipe or a device.</summary>
-    public static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
-
-    /// <summary>
-    /// A regular file with data. Pipes, sockets and devices have no length of their own, so a size of
-    /// nothing tells them (and an empty file, which is no record either) apart without opening them.
-    /// </summary>
-    private static bool Is_Regular(string path)
-    {
-        var info = new FileInfo(path);
-        return info.Exists && (info.Attributes & FileAttributes.Directory) == 0 && info.Length > 0;
-    }
-
-    /// <summary>Renames an unreadable save file so it is kept; the new name, or null when that failed.</summary>
-    public static string? KeepAside(string path)
-    {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var kept = $"{path}.unreadable-{stamp}";
-        for (var n = 2; File.Exists(kept); n++) kept = $"{path}.unreadable-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
-        try
-        {
-            if (Directory.Exists(path)) Directory.Move(path, kept);
-            else File.Move(path, kept);
-            return kept;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
     }
 }

@@ -15,27 +15,30 @@ public static class Story_Coverage
         var rows = new HashSet<(int, int)>();
         if (!File.Exists(file)) return rows;
         foreach (var line in File.ReadLines(file))
-        {
-            var pieces = line.Split(',');
-            if (pieces.Length == 2
-                && int.TryParse(pieces[0], NumberStyles.None, CultureInfo.InvariantCulture, out var chapter)
-                && int.TryParse(pieces[1], NumberStyles.None, CultureInfo.InvariantCulture, out var row))
-                rows.Add((chapter, row));
-        }
+            if (Parse(line) is { } row) rows.Add(row);
         return rows;
     }
 
-    /// <summary>Adds rows to the file (made when missing), written whole to a new file first so a crash leaves the old one.</summary>
+    /// <summary>A "chapter,row" line; null for any other text.</summary>
+    public static (int chapter, int row)? Parse(string line)
+    {
+        var comma = line.IndexOf(',');
+        return comma > 0
+            && int.TryParse(line.AsSpan(0, comma), NumberStyles.None, CultureInfo.InvariantCulture, out var chapter)
+            && int.TryParse(line.AsSpan(comma + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var row)
+                ? (chapter, row)
+                : null;
+    }
+
+    /// <summary>Adds rows to the file (made when missing), written whole beside it first so a crash leaves the old one.</summary>
     public static void Add(string file, IEnumerable<(int chapter, int row)> rows)
     {
         var all = Read(file);
         all.UnionWith(rows);
-        var folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
-        Directory.CreateDirectory(folder);
-        var temp = file + ".new";
-        File.WriteAllLines(temp, all.OrderBy(r => r.chapter).ThenBy(r => r.row)
-            .Select(r => string.Create(CultureInfo.InvariantCulture, $"{r.chapter},{r.row}")));
-        File.Move(temp, file, true);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+        var text = string.Concat(all.OrderBy(r => r.chapter).ThenBy(r => r.row)
+            .Select(r => string.Create(CultureInfo.InvariantCulture, $"{r.chapter},{r.row}\n")));
+        Safe_File.Write(file, stream => stream.Write(System.Text.Encoding.UTF8.GetBytes(text)));
     }
 
     /// <summary>The rows of each story chapter that a run must reach.</summary>

@@ -16,7 +16,8 @@ public partial class Dialog_Manager
         var gm = Game_Manager.In;
         if (Is_Set_Row(_name, gm.GameName))
         {
-            Apply_Set(gm, _contents);
+            // A set stopped by an effort loss while the club's flag is absent skips the advance and the tests.
+            if (!Apply_Set(gm, _contents)) return;
             if (_next) Next();
         }
         else
@@ -27,13 +28,13 @@ public partial class Dialog_Manager
             if (_name.Contains("Money", StringComparison.Ordinal))
             {
                 Money?.Show_Money();
-                if (added) Money?.Money_Change(Whole_Number(_name.Replace("Money:", "")));
+                if (added && Number_In_Name(_name, "Money:") is { } change) Money?.Money_Change(change);
             }
             if (_name.Contains("Effort", StringComparison.Ordinal))
             {
-                if (Flag_Number(gm, "Effort") > 200) gm.AchieveCheck_Manager("CheckPoint", "Effort:200", "Set");
+                if (gm.Flags.Whole("Effort") > 200) gm.AchieveCheck_Manager("CheckPoint", "Effort:200", "Set");
                 Money?.ChangeEffortbar();
-                if (added) Money?.Effort_Number(Whole_Number(_name.Replace("Effort:", "")));
+                if (added && Number_In_Name(_name, "Effort:") is { } change) Money?.Effort_Number(change);
             }
             if ((_name.Contains("Selvi", StringComparison.Ordinal) || _name.Contains("Taelo", StringComparison.Ordinal)
                  || _name.Contains("Ovra", StringComparison.Ordinal))
@@ -43,7 +44,7 @@ public partial class Dialog_Manager
             else if (_next) Next();
         }
         // Both tests come after the rows the advance ran, so a row's tests wait for the end of the run.
-        if (_next) After_Run(() => Effort_And_Absence(gm, _name));
+        if (_next) After_Run(() => Effort_And_Absence(gm, _name), _name);
         else Effort_And_Absence(gm, _name);
     }
 
@@ -59,7 +60,7 @@ public partial class Dialog_Manager
     {
         if (Exhausted_Effort(gm)) return;
         if (_name.Contains("ABSENCE", StringComparison.Ordinal) && !_name.Contains("Ending", StringComparison.Ordinal)
-            && Kept_Number(gm, "ABSENCE") > 7)
+            && gm.Flags.Whole("ABSENCE") > 7)
             Go_Chapter("Tag_Absence");
     }
 
@@ -69,8 +70,8 @@ public partial class Dialog_Manager
     /// </summary>
     private bool Exhausted_Effort(Game_Manager gm)
     {
-        if (NextLock || !(Kept_Number(gm, "Effort") <= 0)) return false;
-        if (Kept_Number(gm, "DayCount") >= 40)
+        if (NextLock || !(gm.Flags.Whole("Effort") <= 0)) return false;
+        if (gm.Flags.Whole("DayCount") >= 40)
         {
             gm.AchieveCheck_Manager("CheckPoint", "Effort:1", "Set");
             Money?.ChangeEffortbar();
@@ -85,43 +86,47 @@ public partial class Dialog_Manager
         return true;
     }
 
-    /// <summary>Adds every entry of the information table's "CP_Set" row of that name.</summary>
-    private void Apply_Set(Game_Manager gm, string _set)
+    /// <summary>
+    /// Adds every entry of the information table's "CP_Set" row of that name. An effort loss met while the
+    /// club's flag is absent stops the set there (false): the script check warns of it.
+    /// </summary>
+    private bool Apply_Set(Game_Manager gm, string _set)
     {
         var entries = gm.XML?.Search_Info("CP_Set", _set.Replace(";", "")) ?? "";
         foreach (var entry in entries.Replace(" ", "").Split(';'))
         {
             if (entry.Length == 0) continue;
             // The club's support turns an effort loss of a set into a red flash.
-            if (entry.Contains("Effort", StringComparison.Ordinal) && entry.Contains('-') && Flag_Number(gm, "ClubEffect") >= 1)
+            if (entry.Contains("Effort", StringComparison.Ordinal) && entry.Contains('-'))
             {
-                Money?.EffortDownEffect(0);
-                continue;
+                if (gm.Flags.Whole("ClubEffect") is not { } club) return false;
+                if (club >= 1)
+                {
+                    Money?.EffortDownEffect(0);
+                    continue;
+                }
             }
             CheckPoint_Manager(entry, "Add", false);
         }
+        return true;
     }
 
-    /// <summary>From day 40 on, effort losses count double.</summary>
-    private static string Doubled_Loss(Game_Manager gm, string _name)
+    /// <summary>From day 40 on, effort losses count double; a day count or a loss that is no number doubles nothing.</summary>
+    private string Doubled_Loss(Game_Manager gm, string _name)
     {
         gm.Flags.Story_Flags(out var flags);
-        if (!(flags ?? "").Contains("DayCount:", StringComparison.Ordinal) || Flag_Number(gm, "DayCount") < 40
+        if (!(flags ?? "").Contains("DayCount:", StringComparison.Ordinal) || !(gm.Flags.Whole("DayCount") >= 40)
             || !_name.Contains("Effort", StringComparison.Ordinal))
             return _name;
-        var loss = Whole_Number(_name.Replace("Effort:", ""));
-        return loss < 0 ? "Effort:" + (2 * loss).ToString(CultureInfo.InvariantCulture) : _name;
+        return Number_In_Name(_name, "Effort:") is < 0 and var loss ? "Effort:" + (2 * loss).ToString(CultureInfo.InvariantCulture) : _name;
     }
 
-    /// <summary>A checkpoint value as a whole number; a value that is not one ends the handling in progress.</summary>
-    private static int Flag_Number(Game_Manager gm, string _key) =>
-        Whole_Number(gm.AchieveCheck_Manager("CheckPoint", _key, "Search"));
-
-    /// <summary>A counter's value, or null while the story keeps no such counter (or keeps a word in it).</summary>
-    private static int? Kept_Number(Game_Manager gm, string _key) =>
-        int.TryParse(gm.AchieveCheck_Manager("CheckPoint", _key, "Search"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
-            ? n
-            : null;
-
-    private static int Whole_Number(string _text) => int.Parse(_text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+    /// <summary>The change a row's flag name carries ("Money:-300"); null, with one log line naming the row, when it is no whole number.</summary>
+    private int? Number_In_Name(string _name, string prefix)
+    {
+        var text = _name.Replace(prefix, "");
+        if (Flag_Store.Whole_Of(text) is { } n) return n;
+        Debug.LogError($"{_loop.Place}: '{_name}' gives no whole number after '{prefix}'; its display is left out");
+        return null;
+    }
 }

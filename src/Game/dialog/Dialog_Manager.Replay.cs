@@ -18,8 +18,14 @@ public partial class Dialog_Manager
     private void Follow_Gate()
     {
         _replayingNow = () => Replaying;
-        if (gameObject.name == Scene_Names.Dialog_Control) Game_Manager.In.Gate.Follow(_replayingNow);
+        if (gameObject.name != Scene_Names.Dialog_Control) return;
+        Game_Manager.In.Gate.Follow(_replayingNow);
+        // A damaged flag is said with the row the story stands at.
+        _whereNow = () => _loop.Place.ToString();
+        Game_Manager.In.Flags.Where = _whereNow;
     }
+
+    private Func<string>? _whereNow;
 
     private Func<bool> _replayingNow = null!;
 
@@ -27,6 +33,7 @@ public partial class Dialog_Manager
     {
         if (Game_Manager.Instance is not { } gm) return;
         gm.Gate.Forget(_replayingNow);
+        if (gm.Flags.Where == _whereNow) gm.Flags.Where = null;
         // A replay cut off with its scene leaves no working copy behind.
         if (Replaying) gm.Flags.Leave_Copy();
     }

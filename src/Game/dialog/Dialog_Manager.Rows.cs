@@ -30,7 +30,10 @@ public partial class Dialog_Manager
     public void Next() => _loop.Next();
 
     /// <summary>Runs the step after the rows the current advance leads to; at once when no run is going.</summary>
-    internal void After_Run(Action step) => _loop.After_Run(step);
+    internal void After_Run(Action step, string? once = null) => _loop.After_Run(step, once);
+
+    /// <summary>How many steps wait for the end of the run of rows going on now.</summary>
+    public int Steps_Waiting => _loop.Steps_Waiting;
 
     private void Step_Row()
     {

@@ -62,7 +62,19 @@ public sealed class Row_Loop
     /// checkpoint, the commands after a jump in a control row): run when the run of rows has ended,
     /// the latest first, each naming the row it belongs to.
     /// </summary>
-    private readonly Stack<(Row_Place place, Action step)> _afterRun = new();
+    private readonly Stack<(Row_Place place, Action step, string? once)> _afterRun = new();
+    /// <summary>The steps waiting that need to run only once however often their row ran (a checkpoint's tests read the flags as they are then).</summary>
+    private readonly HashSet<(Row_Place place, string once)> _waitingOnce = new();
+    private bool _toldTooManySteps;
+
+    /// <summary>
+    /// Steps that may wait for the end of a run: a run that goes on by itself for ever (a fault the script
+    /// check reports) leaves one at every turn, and must not pile them up until memory runs out.
+    /// </summary>
+    public const int MostStepsWaiting = 100_000;
+
+    /// <summary>How many steps wait for the end of the run of rows going on now.</summary>
+    public int Steps_Waiting => _afterRun.Count;
 
     /// <summary>Asks for the next row; when no run is going, runs rows until none is asked for.</summary>
     public void Next()
@@ -87,6 +99,7 @@ public sealed class Row_Loop
                 // A fault ends the whole run, with the steps its rows left for afterwards.
                 Asked = false;
                 _afterRun.Clear();
+                _waitingOnce.Clear();
             }
         }
     }
@@ -104,6 +117,7 @@ public sealed class Row_Loop
             else if (_afterRun.TryPop(out var after))
             {
                 Place = after.place;
+                if (after.once != null) _waitingOnce.Remove((after.place, after.once));
                 after.step();
             }
             else return;
@@ -139,9 +153,25 @@ public sealed class Row_Loop
         && System.Diagnostics.Stopwatch.GetElapsedTime(_frameRowsStarted) >= TimePerFrame;
 
     /// <summary>Runs the step after the rows the current advance leads to; at once when no run is going.</summary>
-    public void After_Run(Action step)
+    /// <param name="once">Given for a step that a row's later turns in the same run need not repeat: while one
+    /// with the same text waits for that row, another is not added.</param>
+    public void After_Run(Action step, string? once = null)
     {
-        if (Running) _afterRun.Push((Place, step));
-        else step();
+        if (!Running)
+        {
+            step();
+            return;
+        }
+        if (once != null && !_waitingOnce.Add((Place, once))) return;
+        if (_afterRun.Count >= MostStepsWaiting)
+        {
+            if (once != null) _waitingOnce.Remove((Place, once));
+            if (!_toldTooManySteps)
+                Debug.LogError(string.Create(CultureInfo.InvariantCulture,
+                    $"{Place}: {MostStepsWaiting} steps wait for the end of a run of rows that goes on by itself; later ones are left out"));
+            _toldTooManySteps = true;
+            return;
+        }
+        _afterRun.Push((Place, step, once));
     }
 }

@@ -49,9 +49,9 @@ public sealed class Inventory_Screen : Component, Bag_View
     /// <summary>A counter as a whole number; when the story keeps none (or a word), the operation stops here.</summary>
     private static bool Count(string key, out int value)
     {
-        if (int.TryParse(Flag(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return true;
-        Debug.Log($"The bag stops: the flag '{key}' is not a whole number");
-        return false;
+        var count = GM.Flags.Whole(key);
+        value = count ?? 0;
+        return count != null;
     }
 
     /// <summary>The date line: month and day from the day count (September is day 0), and the weekday's short name.</summary>

@@ -29,8 +29,7 @@ public sealed class Money_Screen : Component, Money_View
     /// <summary>The bar's width follows the effort, 0 to 200; without an effort flag nothing changes.</summary>
     public void ChangeEffortbar()
     {
-        var value = float.Parse(Game_Manager.In.AchieveCheck_Manager("CheckPoint", "Effort", "Search"),
-            NumberStyles.Float, CultureInfo.InvariantCulture);
+        if (Game_Manager.In.Flags.Number("Effort") is not { } value) return;
         if (Effortbar != null)
         {
             var rect = Effortbar.transform;

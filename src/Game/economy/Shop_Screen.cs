@@ -106,11 +106,15 @@ public sealed class Shop_Screen : Component, Shop_View
         var key = Store_SelectItem;
         string message;
         if (!dm.ItemArray.Contains(key)) message = "";
-        else if (Flag_Number(gm, "Item") >= 6) message = Bag_Full.Text();
+        else if (gm.Flags.Whole("Item") is not { } items || Price(key) is not { } price || gm.Flags.Whole("Money") is not { } money)
+        {
+            // Without the bag's count, the price or the money there is nothing to buy with: the press stops here.
+            return;
+        }
+        else if (items >= 6) message = Bag_Full.Text();
         else
         {
-            var price = Whole_Number(Item_Price(key).Text());
-            if (Flag_Number(gm, "Money") < price)
+            if (money < price)
             {
                 Sound_Manager.In.Pop("Puk");
                 message = Money_Short.Text();
@@ -150,8 +154,7 @@ public sealed class Shop_Screen : Component, Shop_View
         foreach (var key in dm.ItemArray)
         {
             Debug.Log(key);
-            var ordered = int.TryParse(gm.AchieveCheck_Manager("CheckPoint", key + "Delivery", "Search"), NumberStyles.Integer,
-                CultureInfo.InvariantCulture, out var n) ? n : 0;
+            var ordered = gm.Flags.Whole(key + "Delivery") ?? 0;
             if (ordered < 1) continue;
             Debug.Log("배달됨");
             dm.Story_Pop("Item_Select");
@@ -192,7 +195,12 @@ public sealed class Shop_Screen : Component, Shop_View
         return money == "false" ? "0" : money;
     }
 
-    private static int Flag_Number(Game_Manager gm, string key) => Whole_Number(gm.AchieveCheck_Manager("CheckPoint", key, "Search"));
-
-    private static int Whole_Number(string text) => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+    /// <summary>A good's price from the information table; null, with one log line, when the entry is no whole number.</summary>
+    private static int? Price(string key)
+    {
+        var text = Item_Price(key).Text();
+        if (Flag_Store.Whole_Of(text) is { } price) return price;
+        Debug.LogError($"The information entry \"Item_Price\" of {key} is '{text}', not a whole number; it can't be bought");
+        return null;
+    }
 }

@@ -47,9 +47,6 @@ internal sealed class Flag_Entry
         return _isNumber;
     }
 
-    /// <summary>The value as a number; a value that is none throws as a parse of it does, ending the operation in progress.</summary>
-    public float Number() => _isNumber ? _number : float.Parse(value ?? "", NumberStyles.Float, CultureInfo.InvariantCulture);
-
     /// <summary>The parsed entry of this text.</summary>
     public static Flag_Entry Of(string text)
     {

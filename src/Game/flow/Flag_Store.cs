@@ -100,9 +100,10 @@ public sealed class Flag_Store
                 switch (operation)
                 {
                     case "Add" when stored != null && value != null:
-                        if (entry.TryNumber(out var sum))
+                        // A stored value or a change that is no number changes nothing.
+                        if (entry.TryNumber(out var sum) && named.TryNumber(out var change))
                         {
-                            sum += named.Number();
+                            sum += change;
                             if (keep) store = key + ":" + sum.ToString("G7", CultureInfo.InvariantCulture) + ";" + Flag_Remove(store, entry.text);
                         }
                         break;
@@ -117,7 +118,7 @@ public sealed class Flag_Store
                         result = (stored == null && value == null) || (stored != null && stored == value) ? "Goto:" + target : "false";
                         break;
                     case "AtleastGoto":
-                        result = stored != null && value != null && entry.Number() >= named.Number() ? "Goto:" + target : "false";
+                        result = entry.TryNumber(out var have) && named.TryNumber(out var least) && have >= least ? "Goto:" + target : "false";
                         break;
                 }
                 matched = true;
@@ -138,6 +139,57 @@ public sealed class Flag_Store
         }
         return result;
     }
+
+    /// <summary>A text read as a number ("." as decimal point, optional exponent); null when it is none.</summary>
+    public static float? Number_Of(string? text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) ? n : null;
+
+    /// <summary>A text read as a whole number; null when it is none.</summary>
+    public static int? Whole_Of(string? text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : null;
+
+    /// <summary>Where the story stands, for the log line of a damaged flag; the dialog engine tells it.</summary>
+    public Func<string>? Where;
+    private readonly HashSet<(string key, string value)> _damagedSaid = new();
+
+    /// <summary>
+    /// The one reader of story flags as whole numbers. Null when the flag is absent or holds no whole
+    /// number: every caller takes that as the absent flag, so the step that needs the number does not
+    /// happen. A value that is there but is no whole number is a damaged flag, said once in the log with
+    /// the flag and the row; an absent flag is no fault and says nothing.
+    /// </summary>
+    public int? Whole(string key)
+    {
+        if (Whole_Of(AchieveCheck_Manager("CheckPoint", key, "Search")) is { } n) return n;
+        Say_If_Damaged(key);
+        return null;
+    }
+
+    /// <summary>As <see cref="Whole"/>, for a flag read as a decimal number (the effort bar's width).</summary>
+    public float? Number(string key)
+    {
+        if (Number_Of(AchieveCheck_Manager("CheckPoint", key, "Search")) is { } n) return n;
+        Say_If_Damaged(key);
+        return null;
+    }
+
+    private void Say_If_Damaged(string key)
+    {
+        if (Stored_Value(key) is { } damaged && _damagedSaid.Add((key, damaged)))
+            Debug.LogError($"{Where?.Invoke() ?? "[-]"}: the flag {key} holds '{Shortened(damaged)}', which is not a number; it counts as absent");
+    }
+
+    /// <summary>The value text of the story flag's last entry with the key, as a search sees it; null when it has none.</summary>
+    private string? Stored_Value(string key)
+    {
+        Story_Flags(out var flags);
+        string? found = null;
+        foreach (var entry in Flag_Entry.Entries(flags ?? ""))
+            if (entry.key == key) found = entry.value;
+        return found;
+    }
+
+    private static string Shortened(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     /// <summary>The store without the whole entry (never a piece of another entry that ends the same way).</summary>
     private static string Flag_Remove(string store, string entry)

@@ -106,6 +106,46 @@ public static partial class Dialog_Scene
         Build_Button(Scene_Names.Input_OK, window.transform, new Vector2(-64, -46), new Vector2(110, 34), "확인", () => specials.Input_Bt("OK"));
         Build_Button(Scene_Names.Input_No, window.transform, new Vector2(64, -46), new Vector2(110, 34), "모르겠어", () => specials.Input_Bt("No"));
         specials.InputText = window;
+        Build_Soft_Keyboard(window, field, specials);
+    }
+
+    /// <summary>The on-screen keyboard under the question's window, shut until its button on the window (or a gamepad) opens it.</summary>
+    private static void Build_Soft_Keyboard(GameObject window, InputField field, Special_Scenes specials)
+    {
+        var keyboard = window.AddComponent<Soft_Keyboard>();
+        keyboard.Field = field;
+        keyboard.Question = specials;
+        Build_Button("Input_Keyboard", window.transform, new Vector2(122, 56), new Vector2(44, 24), "자판 · キー", keyboard.Toggle)
+            .GetComponentInChildren<Text>()!.fontSize = 9;
+        keyboard.Place = Special_Scenes.Input_Shown + new Vector2(0, -206);
+        var panel = Scene_Parts.Placed(Soft_Keyboard.Panel_Name, window.transform, new Vector2(0, -206), new Vector2(350, 236));
+        panel.AddComponent<Image>().color = PanelColor;
+        panel.AddComponent<Outline>().effectColor = new Color(1, 1, 1, 0.35f);
+        keyboard.Panel = panel;
+        keyboard.Hangul_Page = Key_Page("Hangul_Keys", panel.transform, Soft_Keyboard.Hangul_Rows, keyboard);
+        keyboard.Kana_Page = Key_Page("Kana_Keys", panel.transform, Soft_Keyboard.Kana_Rows, keyboard);
+        var page = Build_Button("Key_Page", panel.transform, new Vector2(-140, -95), new Vector2(56, 30), "あ", keyboard.Turn_Page);
+        keyboard.Page_Caption = page.GetComponentInChildren<Text>();
+        keyboard.Key_Captions = new[]
+        {
+            (name: "Key_Space", x: -60f, width: 96f, tap: (Action)keyboard.Space), ("Key_Erase", 25f, 66f, keyboard.Erase),
+            ("Key_OK", 87f, 50f, keyboard.Answer), ("Key_Close", 145f, 56f, keyboard.Hide),
+        }.Select(Text? (k) => Build_Button(k.name, panel.transform, new Vector2(k.x, -95), new Vector2(k.width, 30), "", k.tap).GetComponentInChildren<Text>()).ToArray();
+        panel.SetActive(false);
+    }
+
+    /// <summary>A page of letter keys, a row of the table a line, each key named after its letter.</summary>
+    private static GameObject Key_Page(string name, RectTransform panel, string[] rows, Soft_Keyboard keyboard)
+    {
+        var page = Scene_Parts.Stretched(name, panel);
+        for (var r = 0; r < rows.Length; r++)
+            for (var i = 0; i < rows[r].Length; i++)
+            {
+                var letter = rows[r][i];
+                var x = (i - (rows[r].Length - 1) / 2f) * 34;
+                Build_Button("Key_" + letter, page.transform, new Vector2(x, 95 - 34 * r), new Vector2(32, 30), letter.ToString(), () => keyboard.Key(letter));
+            }
+        return page;
     }
 
     /// <summary>The ending picture waits above the screen with its three ways on; the clear overlay waits below.</summary>

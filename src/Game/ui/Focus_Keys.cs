@@ -73,7 +73,7 @@ public sealed class Focus_Keys : Component
         var mc = GameObject.Find(Scene_Names.Menu_Control)?.GetComponent<Menu_Control>();
         if (mc != null && mc.CurrentWindow != "" && GameObject.Find(mc.CurrentWindow + "_Box") is { activeInHierarchy: true } window)
             return (window, false);
-        foreach (var name in new[] { Scene_Names.Confirm_Box, "CG_Box", "Credit_Box", "Language_Box" })
+        foreach (var name in new[] { Scene_Names.Confirm_Box, "CG_Box", "Credit_Box", "Language_Box", Soft_Keyboard.Panel_Name })
             if (GameObject.Find(name) is { activeInHierarchy: true } box && FocusNavigator.Candidates(box).Count > 0)
                 return (box, false);
         if (GameObject.Find("MenuSet") is { } menu) return (menu, false);

@@ -11,6 +11,9 @@ public sealed record Slot_Note(DateTime Saved, string Picture, string Speaker, s
 {
     private const string TimeFormat = "yyyy-MM-dd HH:mm";
 
+    /// <summary>Bytes a note may take: far more than a line of the story, far less than a file that would slow the menu.</summary>
+    private const long Longest_Note = 1 << 20;
+
     private static string File_Of(int slot)
     {
         var gm = Game_Manager.In;
@@ -27,8 +30,9 @@ public sealed record Slot_Note(DateTime Saved, string Picture, string Speaker, s
         try
         {
             var file = File_Of(slot);
-            if (!File.Exists(file)) return null;
-            var lines = File.ReadAllLines(file);
+            if (!Safe_File.Exists(file)) return null;
+            // A pipe or a device would hold the menu for good; a note the game wrote is a few lines long.
+            var lines = Safe_File.Is_Regular(file) && new FileInfo(file).Length <= Longest_Note ? File.ReadAllLines(file) : Array.Empty<string>();
             if (lines.Length < 4 || !DateTime.TryParseExact(lines[0], TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var saved))
             {
                 Debug.LogError($"Slot note '{file}' is not one the game wrote; the slot shows no time or picture");
@@ -43,23 +47,53 @@ public sealed record Slot_Note(DateTime Saved, string Picture, string Speaker, s
         }
     }
 
-    /// <summary>Writes the note and the picture of the kept screen, and removes the slot's old picture.</summary>
+    /// <summary>
+    /// Writes the note and the picture of the kept screen, and removes the slot's old picture. The note is
+    /// written beside its file and renamed over it, so a full disk leaves the old note whole.
+    /// </summary>
     public static void Write(int slot, string speaker, string words)
     {
         var gm = Game_Manager.In;
+        if (gm.PD?.Folder_Held_Elsewhere == true) return;
         var old = Read(slot);
         var saved = DateTime.Now;
-        var picture = gm.GameName + "_Slot" + slot.ToString(CultureInfo.InvariantCulture) + "_"
-            + saved.Ticks.ToString(CultureInfo.InvariantCulture) + ".png";
+        var picture = Picture_Prefix(slot) + saved.Ticks.ToString(CultureInfo.InvariantCulture) + ".png";
         if (!Application.WriteScreen(gm.DataLocal + picture, Save_Slot.PictureWidth, Save_Slot.PictureHeight)) picture = "";
+        var file = File_Of(slot);
         try
         {
-            File.WriteAllLines(File_Of(slot), new[] { saved.ToString(TimeFormat, CultureInfo.InvariantCulture), picture, One_Line(speaker), One_Line(words) });
-            if (old != null && old.Picture != "" && old.Picture != picture) File.Delete(old.Picture_File);
+            var text = string.Join("\n", saved.ToString(TimeFormat, CultureInfo.InvariantCulture), picture, One_Line(speaker), One_Line(words)) + "\n";
+            Safe_File.Write(file, stream => stream.Write(System.Text.Encoding.UTF8.GetBytes(text)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Slot note of slot {slot.ToString(CultureInfo.InvariantCulture)} couldn't be written: {e.Message}");
+            if (gm.PD != null) gm.PD.Write_Failed(file, e.Message);
+            else Debug.LogError($"Slot note of slot {slot.ToString(CultureInfo.InvariantCulture)} couldn't be written: {e.Message}");
+            // The old note still names its picture; the new picture belongs to no note.
+            if (picture != "") Try_Delete(gm.DataLocal + picture);
+            return;
+        }
+        if (old != null && old.Picture != picture && Is_Slot_Picture(old.Picture, slot)) Try_Delete(old.Picture_File);
+    }
+
+    /// <summary>How the pictures of a slot's notes are named: the game's name, the slot, then the time of the save.</summary>
+    private static string Picture_Prefix(int slot) => Game_Manager.In.GameName + "_Slot" + slot.ToString(CultureInfo.InvariantCulture) + "_";
+
+    /// <summary>Only a picture this game wrote for that slot is ever deleted, whatever a damaged note names.</summary>
+    public static bool Is_Slot_Picture(string name, int slot)
+    {
+        var prefix = Picture_Prefix(slot);
+        if (!name.StartsWith(prefix, StringComparison.Ordinal) || !name.EndsWith(".png", StringComparison.Ordinal)) return false;
+        var ticks = name.AsSpan(prefix.Length, name.Length - prefix.Length - ".png".Length);
+        return ticks.Length > 0 && long.TryParse(ticks, NumberStyles.None, CultureInfo.InvariantCulture, out _);
+    }
+
+    private static void Try_Delete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"The old picture '{file}' couldn't be removed: {e.Message}");
         }
     }
 

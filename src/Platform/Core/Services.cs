@@ -213,7 +213,8 @@ public interface IScreenCapture
 /// Logging never throws: text that is not valid Unicode is written with replacement characters, and
 /// a file that fails (a full disk, a removed folder) is given up for the rest of the run.
 /// The file never grows past <see cref="FileLimit"/>: it is then rolled over to "debug.log.1", so the
-/// two files together stay below twice the limit however long the game runs.
+/// two files together stay below twice the limit however long the game runs; a line too long for its
+/// share of the file is cut.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
@@ -350,8 +351,23 @@ public sealed class DebugLog : IDisposable
         for (var i = 0; i < count; i++) Keep(_tail[(start + i) % TailLines].ToString());
     }
 
+    /// <summary>
+    /// Characters a line keeps: a row of the story a few hundred times over, and a small share of the
+    /// file's limit, so one huge row never carries the file past it.
+    /// </summary>
+    public const int LineChars = 16_384;
+
+    /// <summary>A line past <see cref="LineChars"/> keeps its start and says how much was cut.</summary>
+    public static string Cut(string line)
+    {
+        if (line.Length <= LineChars) return line;
+        var keep = char.IsHighSurrogate(line[LineChars - 1]) ? LineChars - 1 : LineChars;
+        return string.Create(CultureInfo.InvariantCulture, $"{line.AsSpan(0, keep)} … ({line.Length - keep} more characters cut)");
+    }
+
     private void Keep(string line)
     {
+        line = Cut(line);
         if (_lines.Count >= MemoryLines) _lines.RemoveRange(0, MemoryLines / 5);
         _lines.Add(line);
         if (_console) Echo(line);

@@ -46,7 +46,38 @@ public sealed class ResourceStore
     }
 
     /// <summary>A picture the game wrote itself (outside the content folder), by its full file name; null when absent.</summary>
-    public Sprite? LoadPictureFile(string file) => File.Exists(file) ? LoadSprite(Path.GetFileNameWithoutExtension(file), Path.GetFullPath(file)) : null;
+    /// <summary>
+    /// A picture from a file outside the content folder (a save slot's); none, with a log line, when it is not a
+    /// regular file with data: a pipe there would hold the game for good.
+    /// </summary>
+    public Sprite? LoadPictureFile(string file)
+    {
+        if (!File.Exists(file)) return null;
+        FileSystemInfo info = new FileInfo(file);
+        try
+        {
+            if (info.LinkTarget != null) info = info.ResolveLinkTarget(returnFinalTarget: true) ?? info;
+        }
+        catch (IOException) { }
+        if (info is not FileInfo { Exists: true, Length: > 0 } regular)
+        {
+            _log.Error($"Picture '{file}' couldn't be read: it is empty or not a regular file");
+            return null;
+        }
+        if (regular.Length > LargestPictureFile)
+        {
+            _log.Error($"Picture '{file}' is not loaded: {regular.Length} bytes is far more than a small picture takes");
+            return null;
+        }
+        var sprite = LoadSprite(Path.GetFileNameWithoutExtension(file), Path.GetFullPath(file));
+        if (sprite == null || (sprite.width <= LargestPictureSide && sprite.height <= LargestPictureSide)) return sprite;
+        _log.Error($"Picture '{file}' is not loaded: {sprite.width} x {sprite.height} pixels is far more than a small picture has");
+        return null;
+    }
+
+    /// <summary>Bytes and pixels a picture from outside the content folder may have: a slot's picture is a small one.</summary>
+    public const long LargestPictureFile = 16 << 20;
+    public const int LargestPictureSide = 4096;
 
     /// <summary>The file behind a text resource, or null when there is none.</summary>
     public string? TextFile(string path) => Locate(path, TextExtensions);
@@ -92,7 +123,7 @@ public sealed class ResourceStore
             if (info != null) sprite = new Sprite(path, file, info.Value.Width, info.Value.Height);
             else _log.Error($"Picture '{path}' couldn't be read");
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
         {
             _log.Error($"Picture '{path}' couldn't be read: {e.Message}");
         }

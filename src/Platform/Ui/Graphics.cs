@@ -184,6 +184,12 @@ public sealed class InputField : Component, ITapHandler
 
     public void Focus() => World.Current.focusedInput = this;
 
+    /// <summary>Gives the keyboard back without ending the edit (another way of typing takes over).</summary>
+    public void Unfocus()
+    {
+        if (isFocused) World.Current.focusedInput = null;
+    }
+
     public void TypeText(string s)
     {
         if (interactable) text = _text + s;

@@ -20,6 +20,8 @@ public sealed class Script_Scene : IDisposable
     /// <param name="reference">The screen size the scene's canvas is laid out for, when not the game's own.</param>
     /// <param name="before">Runs on the game-state object after start-up and before the dialog scene.</param>
     /// <param name="platform">Puts the test's own platform services in place before the game starts.</param>
+    /// <param name="data">Fills the data folder (given its path) before the game starts.</param>
+    /// <param name="dataFolder">A data folder of the caller's, instead of a throw-away one.</param>
     public Script_Scene(
         IEnumerable<(string type, string name, string contents)> rows,
         IEnumerable<(string type, string name, string contents)>? info = null,
@@ -27,7 +29,9 @@ public sealed class Script_Scene : IDisposable
         Vector2? reference = null,
         Action<Game_Manager>? before = null,
         int seed = 1,
-        Action<World>? platform = null)
+        Action<World>? platform = null,
+        Action<string>? data = null,
+        string? dataFolder = null)
     {
         var content = Directory.CreateTempSubdirectory("tarvok-content-").FullName;
         var script = new List<(string, string, string, string, string)>();
@@ -46,7 +50,8 @@ public sealed class Script_Scene : IDisposable
             platform?.Invoke(w);
             Game_Setup.Register(w);
             w.RegisterScene(Scene_Names.Title_Scene, () => Game_Setup.CreateGameState());
-        }, content, seed: seed);
+        }, content, seed: seed, data: dataFolder);
+        data?.Invoke(host.dataFolder);
         host.Scene(() => gm = Game_Setup.CreateGameState(), "Setup_Scene");
         host.Step();
         if (before != null) Run(() => before(gm));

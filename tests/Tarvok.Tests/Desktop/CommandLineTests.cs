@@ -92,7 +92,8 @@ public class CommandLineTests
     /// <summary>A value after an equals sign reads as the next word does; only the first sign splits.</summary>
     [Theory]
     [InlineData("--scale 2.5 --seed 7 --scene Dialog_Scene", "--scale=2.5 --seed=7 --scene=Dialog_Scene")]
-    [InlineData("--seed 1 --frames 3 --screenshot a=b.png", "--seed=1 --frames=3 --screenshot=a=b.png")]
+    // A seed given, since without one each parse takes the clock's and the two may differ.
+    [InlineData("--frames 3 --seed 5 --screenshot a=b.png", "--frames=3 --seed=5 --screenshot=a=b.png")]
     [InlineData("--seed -4 --fullscreen", "--seed=-4 --fullscreen")]
     public void A_value_after_an_equals_sign_is_the_same_as_the_next_word(string spaced, string joined)
     {

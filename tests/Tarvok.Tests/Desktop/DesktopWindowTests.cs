@@ -77,11 +77,31 @@ public class DesktopWindowTests
     /// <summary>Runs the desktop program on a virtual screen with a script of timed actions and reads its last frame.</summary>
     private static Shot Shoot(string input, int frames, params string[] extra) => Shoot(input, frames, extra, null);
 
+    /// <summary>F12 over a data folder where the screenshots can't go: one log line, and the window plays on.</summary>
+    [SkippableTheory]
+    [InlineData("a file named screenshots")]
+    [InlineData("a read-only screenshots folder")]
+    public void A_screenshot_that_cannot_be_written_is_logged_and_the_window_plays_on(string kind)
+    {
+        var readOnly = kind.Contains("read-only", StringComparison.Ordinal);
+        // Root writes into a read-only folder all the same; that case means something only for a player's account.
+        Skip.If(readOnly && TestFiles.Running_As_Root, "root writes into read-only folders");
+        var shot = Shoot("10 key f12\n20 key space\n", 60, new[] { "--scene", "Dialog_Scene" }, null, data =>
+        {
+            Directory.CreateDirectory(data);
+            var screenshots = Path.Combine(data, "screenshots");
+            if (!readOnly) File.WriteAllText(screenshots, "not a folder");
+            else TestFiles.Set_Mode(Directory.CreateDirectory(screenshots).FullName, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        });
+        Assert.True(shot.DistinctColours() > 50, "the window stopped drawing");
+        Assert.Single(shot.log.Split('\n'), l => l.Contains("Screenshot", StringComparison.Ordinal) && l.Contains("couldn't be written", StringComparison.Ordinal));
+    }
+
     /// <summary>
     /// As above; the X actions (xdotool's words, <c>$w</c> the window) are sent by the X server itself
     /// a moment after the window shows.
     /// </summary>
-    private static Shot Shoot(string? input, int frames, string[] extra, string? xActions)
+    private static Shot Shoot(string? input, int frames, string[] extra, string? xActions, Action<string>? prepareData = null)
     {
         var xvfb = OnPath("xvfb-run");
         if (xvfb == null)
@@ -99,7 +119,9 @@ public class DesktopWindowTests
         try
         {
             var shot = Path.Combine(work, "shot.png");
-            var args = new List<string> { "--data-dir", Path.Combine(work, "data"), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot };
+            var data = Path.Combine(work, "data");
+            prepareData?.Invoke(data);
+            var args = new List<string> { "--data-dir", data, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot };
             if (input != null)
             {
                 var script = Path.Combine(work, "input.txt");
@@ -120,7 +142,8 @@ public class DesktopWindowTests
             var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
             Assert.Equal(540, image.Width);
             Assert.Equal(960, image.Height);
-            return new Shot(image, image.Width / 360f);
+            var log = Path.Combine(data, "debug.log");
+            return new Shot(image, image.Width / 360f, File.Exists(log) ? File.ReadAllText(log) : "");
         }
         finally
         {
@@ -136,7 +159,7 @@ public class DesktopWindowTests
         Assert.True(shot.Count(x0, y0, x1, y1, spanColour) > 20, $"no coloured span in ({x0},{y0})-({x1},{y1})");
     }
 
-    private sealed record Shot(ImageResult image, float scale)
+    private sealed record Shot(ImageResult image, float scale, string log)
     {
         /// <summary>Pixels in a rectangle of screen units that satisfy the test.</summary>
         public int Count(int x0, int y0, int x1, int y1, Func<int, int, int, bool> test)

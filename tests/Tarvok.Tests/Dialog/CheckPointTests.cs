@@ -31,7 +31,8 @@ public class CheckPointTests
         f.Continue(1, 1, "Money:500;Effort:100;");
         Assert.Equal("Money:200;Effort:100;", f.Flags);
         Assert.Equal(1, f.dm.Timeline);
-        Assert.Contains(f.host.world.log.lines, l => l.Contains("FormatException", StringComparison.Ordinal));
+        // An absent flag is no fault: nothing is logged.
+        Assert.DoesNotContain(f.host.world.log.lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
         f.Touch();
         Assert.Equal(2, f.dm.Timeline);
     }

@@ -91,7 +91,7 @@ public class RowLoopTests
         Assert.Equal(new Vector2(5, 5), f.Run(() => GameObject.Find("Star")!.transform.anchoredPosition));
     }
 
-    /// <summary>A fault while a row runs is logged with the row's place, type and name, and the next touch plays on.</summary>
+    /// <summary>A fault while a row runs is logged with the row's place, type and name, and the story plays on.</summary>
     [Fact]
     public void A_fault_in_a_row_names_the_row()
     {
@@ -99,6 +99,8 @@ public class RowLoopTests
         f.Start();
         f.Run(() => Game_Manager.In.CheckPoint = "Effort:abc;");
         f.Read_On();
-        Assert.Contains(f.host.host.log, l => l.StartsWith("[error] [1,2] CheckPoint \"Effort:-5\": FormatException:", StringComparison.Ordinal));
+        Assert.Single(f.host.host.log, l => l.StartsWith("[error] [1,2] CheckPoint \"Effort:-5\": the flag Effort holds 'abc'", StringComparison.Ordinal));
+        f.Finish_Line();
+        Assert.Equal("둘", f.Shown);
     }
 }

@@ -110,7 +110,7 @@ public class InventoryTests
         Assert.Empty(Icons(f));
         Assert.Equal(Inventory_Screen.Away.Y, f.Run(() => f.dm.Bag_Of().Inventory!.transform.anchoredPosition.Y), 1f);
         Assert.Equal(0, Played(f, "Bag_Open"));
-        Assert.Contains(f.host.host.log, l => l.Contains($"'{missing}' is not a whole number", StringComparison.Ordinal));
+        Assert.Single(f.host.host.log, l => l.Contains($"the flag {missing} holds 'none', which is not a number", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -51,6 +51,27 @@ public class ShopTests
     private static string Message(Script_Scene s) => s.Run(() => s.dm.Dialog_Text!.text);
     private static List<string> Sounds(Script_Scene s) => s.host.host.audio.played.Select(p => p.clip).ToList();
 
+    /// <summary>Buying needs the bag's count and the money: absent, nothing is bought and nothing is said; damaged, one line names the flag.</summary>
+    [Theory]
+    [InlineData("Item:0;", null)]
+    [InlineData("Money:1000;", null)]
+    [InlineData("Money:lots;Item:0;", "Money")]
+    [InlineData("Money:1000;Item:six;", "Item")]
+    public void A_purchase_without_a_number_for_the_money_or_the_bag_buys_nothing_and_throws_nothing(string checkpoint, string? damaged)
+    {
+        using var s = Shops(checkpoint);
+        Open_Store(s);
+        s.Step(30);
+        Buy(s, "Dosirak");
+        Buy(s, "Dosirak");
+        Assert.Equal("false", Flag(s, "Dosirak"));
+        Assert.Equal(checkpoint, s.Run(() => s.gm.CheckPoint));
+        Assert.Empty(Tarvok.Bench.Harness.Harness.Exceptions(s.log));
+        var said = s.log.Where(l => l.Contains("which is not a number", StringComparison.Ordinal)).ToList();
+        if (damaged == null) Assert.Empty(said);
+        else Assert.Contains($"the flag {damaged} holds", Assert.Single(said));
+    }
+
     [Fact]
     public void The_store_opens_and_closes_over_the_story_which_goes_on_when_it_closes()
     {

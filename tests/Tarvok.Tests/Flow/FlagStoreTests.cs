@@ -102,10 +102,10 @@ public sealed class FlagStoreTests : IDisposable
     [Theory]
     [InlineData("Add")]
     [InlineData("AtleastGoto:Tag_A")]
-    public void Numeric_work_on_a_value_that_is_no_number_aborts_and_changes_nothing(string contents)
+    public void Numeric_work_on_a_value_that_is_no_number_changes_nothing_and_jumps_nowhere(string contents)
     {
         _host.Run(() => _gm.CheckPoint = Sample);
-        Assert.Throws<FormatException>(() => Call("CheckPoint", "Money:lots", contents));
+        Assert.Equal("false", Call("CheckPoint", "Money:lots", contents));
         Assert.Equal(Sample, _host.Run(() => _gm.CheckPoint));
     }
 

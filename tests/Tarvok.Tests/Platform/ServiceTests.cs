@@ -167,6 +167,39 @@ public class ServiceTests
         }
     }
 
+    /// <summary>Rows of many megabytes: each line is cut to its share, so the two files stay under twice the limit.</summary>
+    [Theory]
+    [InlineData("a", 20_000_000)]
+    [InlineData("가", 3_000_000)]
+    [InlineData("😀", 1_000_000)]
+    public void A_line_too_long_for_the_log_is_cut_saying_how_much(string unit, int count)
+    {
+        var folder = Directory.CreateTempSubdirectory("tarvok-log-").FullName;
+        try
+        {
+            var log = new DebugLog(folder, console: false);
+            var huge = "[1,2]Dialog: " + new System.Text.StringBuilder().Insert(0, unit, count);
+            for (var i = 0; i < 3; i++) log.Write(huge);
+            log.Write("after");
+            log.Close();
+            var files = Directory.GetFiles(folder);
+            Assert.InRange(files.Sum(f => new FileInfo(f).Length), 1, 2 * DebugLog.FileLimit);
+            var lines = File.ReadAllLines(Path.Combine(folder, "debug.log"));
+            Assert.Equal("after", lines[^1]);
+            var cut = DebugLog.Cut(huge);
+            Assert.StartsWith("[1,2]Dialog: ", cut);
+            var kept = cut[..cut.LastIndexOf(" … (", StringComparison.Ordinal)];
+            Assert.InRange(kept.Length, DebugLog.LineChars - 1, DebugLog.LineChars);
+            Assert.EndsWith($" … ({huge.Length - kept.Length} more characters cut)", cut);
+            Assert.DoesNotContain('\uFFFD', lines[0]);
+            Assert.Equal(cut, log.lines[0]);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void A_flood_of_frequent_lines_is_summarised_until_a_frame_is_quiet_again()
     {

@@ -37,6 +37,18 @@ public class HarnessTests
         Clean(DamagedScripts.Run(rounds: 200, seed: 17), "damaged scripts");
 
     [Fact]
+    public void Damaged_unreadable_special_and_huge_side_files_stop_nothing_and_lose_nothing()
+    {
+        var findings = SideFiles.Run(rounds: 40, seed: 17);
+        Clean(findings, "side files");
+        Assert.Equal(40, findings.rounds + findings.skipped);
+    }
+
+    [Fact]
+    public void Random_taps_keys_wheel_and_drags_over_every_screen_throw_nothing_and_keep_the_save() =>
+        Clean(Fuzz.Run(rounds: 15, seed: 17), "fuzz");
+
+    [Fact]
     public void Long_play_leaves_no_more_objects_behind_than_one_pass_makes()
     {
         var result = LongPlay.Run(minutes: 10, windowMinutes: 2, seed: 17);

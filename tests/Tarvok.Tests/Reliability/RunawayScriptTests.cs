@@ -26,3 +26,30 @@ public class RunawayScriptTests
         Assert.InRange(rows, 1, Dialog_Manager.RowsPerFrame - 1);
     }
 }
+
+/// <summary>Loops that never wait: what their rows leave for the end of the run stays bounded, frame after frame.</summary>
+[Trait(Tier.Category, Tier.Slow)]
+public class RunawayStepTests
+{
+    public static TheoryData<string, Row[]> Loops => new()
+    {
+        { "a checkpoint in the loop", new[] { Row.Tag("Tag_Loop"), new Row("CheckPoint", "Turns:1", "Add"), new Row("Control", "None", "Goto:Tag_Loop") } },
+        { "two checkpoints in the loop", new[] { Row.Tag("Tag_Loop"), new Row("CheckPoint", "ABSENCE:1", "Add"), new Row("CheckPoint", "Turns:1", "Add"), new Row("Control", "None", "Goto:Tag_Loop") } },
+        { "a jump with a command after it", new[] { Row.Tag("Tag_Loop"), new Row("Control", "None", "Goto:Tag_Loop;Wait:1") } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void A_loop_that_never_waits_leaves_a_bounded_number_of_steps_behind(string kind, Row[] rows)
+    {
+        using var f = new DialogFixture(rows);
+        Bounded.Run(() =>
+        {
+            f.Start();
+            f.Step(6);
+        }, kind);
+        Assert.InRange(f.Run(() => f.dm.Steps_Waiting), 0, Row_Loop.MostStepsWaiting);
+        if (kind.Contains("checkpoint", StringComparison.Ordinal)) Assert.InRange(f.Run(() => f.dm.Steps_Waiting), 0, 2);
+        else Assert.Single(f.host.world.log.lines, l => l.Contains("steps wait for the end of a run", StringComparison.Ordinal));
+    }
+}

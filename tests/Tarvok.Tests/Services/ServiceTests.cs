@@ -137,7 +137,7 @@ public class LocalGamesServiceTests
         s.Run(() => service.Initialize(service.DefaultConfiguration()));
         Assert.Equal(new DateTime(2026, 1, 2, 3, 4, 5), service.Unlocked_At(GPGS.achievement_2));
         Assert.Null(service.Unlocked_At(GPGS.achievement_3));
-        Assert.Contains(s.log, l => l.Contains("yesterday", StringComparison.Ordinal));
+        Assert.Single(s.log, l => l.Contains("2 lines it doesn't understand (the first is line 1)", StringComparison.Ordinal));
     }
 }
 
