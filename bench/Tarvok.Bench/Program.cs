@@ -7,6 +7,7 @@ public static class Program
     {
         ["script-load"] = ("loads a 100,000-row, 14-chapter script and compares it with one plain XML reader pass", ScriptLoad.Run),
         ["frame"] = ("one headless frame with 1,000 objects, 300 running routines and 100 tweens", FrameCost.Run),
+        ["explore"] = ("explores generated scripts of 1 to 10 choices in a row that never merge: states, time, memory", ExploreGrowth.Run),
         ["continue"] = ("continues a saved game at a row (default 10,000) of a chapter of flag changes and tags", ContinueReplay.Run),
         ["read-lines"] = ("a read-lines file of 2,000,000 rows: the start-up read and the cost of each newly read line", ReadLinesCost.Run),
         ["killed-saves"] = ("kills a process that writes saves at random moments (--rounds 1000 --seed 1) and checks the save", Harness.Commands.Killed_Saves),

@@ -14,6 +14,7 @@ public static class Subcommands
         new("autoplay", "play the story without a window and print what it shows", Autoplay.Usage, Autoplay.Run),
         new("lint", "check the story script and print one line per finding", ScriptTools.LintUsage, ScriptTools.Lint),
         new("coverage", "show the rows of the script that no autoplay run has reached", ScriptTools.CoverageUsage, ScriptTools.Coverage),
+        new("explore", "play every path of the story by itself: rows reached, endings, dead ends, a map", Explore.Usage, Explore.Run),
         new("new", "make a content folder with a small story to start a new one from", New_Command.Usage, New_Command.Run),
         new("reference", "write the script's reference page, docs/script.md, from the engine's tables", Reference_Command.Usage, Reference_Command.Run),
         new("schema", "write the script's XML schema, docs/script.xsd, for XML editors", Schema_Command.Usage, Schema_Command.Run),

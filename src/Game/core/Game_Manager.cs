@@ -43,6 +43,8 @@ public partial class Game_Manager : Component
     public Replay_Memory? Replay;
     /// <summary>When set, every row the dialog engine runs is added (chapter, row): the coverage of a run.</summary>
     public HashSet<(int chapter, int row)>? Rows_Run;
+    /// <summary>When set, picks each "GoRandom" block of play (given the count, it returns 0 to count-1) instead of the random numbers: the story explorer takes every block.</summary>
+    public Func<int, int>? Choose_Draw;
     /// <summary>The lines shown in play that a rollback can go back to, oldest first.</summary>
     public List<Seen_Line> Seen_Lines = new();
     /// <summary>The text rows read over every playthrough; made with the save data.</summary>

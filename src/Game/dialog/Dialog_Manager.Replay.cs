@@ -186,7 +186,8 @@ public partial class Dialog_Manager
     }
 
     /// <summary>A "GoRandom" draw: the one the played path took while replaying it, a new one otherwise.</summary>
-    private int Draw(int count) => _memory.Draw(count, Replaying, n => GameRandom.Range(0, n));
+    private int Draw(int count) => _memory.Draw(count, Replaying, n =>
+        Game_Manager.In.Choose_Draw is { } choose ? Math.Clamp(choose(n), 0, n - 1) : GameRandom.Range(0, n));
 
     /// <summary>How the typed question was left in play, kept among the draws so that a continue takes the same way.</summary>
     internal void Remember_Answer(int way) => _memory.Remember_Answer(way);

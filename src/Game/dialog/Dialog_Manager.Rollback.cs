@@ -44,6 +44,13 @@ public partial class Dialog_Manager
     /// <summary>Starts the dialog scene again at a line seen, replaying its chapter from memory to it.</summary>
     private static void Continue_At(Seen_Line to)
     {
+        Prepare_Continue(to);
+        SceneManager.LoadScene(Scene_Names.Dialog_Scene);
+    }
+
+    /// <summary>Sets the game state so that the dialog scene, built next, continues at the point by replaying its chapter quietly.</summary>
+    internal static void Prepare_Continue(Seen_Line to)
+    {
         var gm = Game_Manager.In;
         gm.Chapter = to.chapter;
         gm.Timeline = to.timeline;
@@ -52,7 +59,6 @@ public partial class Dialog_Manager
         gm.SelectMemory = to.selectMemory;
         gm.Replay = to.memory;
         gm.Quiet_Replay = true;
-        SceneManager.LoadScene(Scene_Names.Dialog_Scene);
     }
 
     /// <summary>

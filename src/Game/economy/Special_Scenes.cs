@@ -33,6 +33,8 @@ public sealed class Special_Scenes : Component, Special_View
     public bool isMasturSkip;
     /// <summary>The typed question is open and waits for its answer.</summary>
     public bool Asking { get; private set; }
+    /// <summary>The shaking scene holds the story until the phone is shaken enough or the skip button is tapped.</summary>
+    public bool Shaking { get; private set; }
     /// <summary>An ending screen is up: the playthrough is over until the player picks a way on.</summary>
     public bool Ended { get; private set; }
 
@@ -93,6 +95,7 @@ public sealed class Special_Scenes : Component, Special_View
         dm.After_Run(() =>
         {
             dm.NextLock = true;
+            Shaking = true;
             StartCoroutine(Masturbating());
         });
     }
@@ -129,6 +132,7 @@ public sealed class Special_Scenes : Component, Special_View
     public void Masturbation_End()
     {
         var dm = DM;
+        Shaking = false;
         Move(MasturSkip, "Lerp", Skip_Parked, 4);
         dm.Vibrate();
         dm.NextLock = false;
@@ -140,6 +144,7 @@ public sealed class Special_Scenes : Component, Special_View
     public void Masturbation_Skip()
     {
         var dm = DM;
+        Shaking = false;
         isMasturSkip = true;
         Game_Manager.In.AchieveCheck_Manager("CheckPoint", "ItemTarget:MasturSkip", "Set");
         Move(MasturSkip, "Lerp", Skip_Parked, 4);

@@ -48,7 +48,7 @@ public sealed partial class Story_Reader
         var first = true;
         foreach (var action in Actions_Of(line))
         {
-            if (!first) Frame(() => _host.StepSeconds(1));
+            if (!first) Frame(() => _host.StepSeconds(Action_Gap));
             first = false;
             var (verb, argument) = Split(action);
             switch (verb)
@@ -62,7 +62,7 @@ public sealed partial class Story_Reader
                 case "quit": return false;
             }
         }
-        Frame(() => _host.StepSeconds(1));
+        Frame(() => _host.StepSeconds(Action_Gap));
         return true;
     }
 

@@ -24,7 +24,8 @@ public sealed partial class Story_Reader
     private (int, int, Dialog_State, bool) _lastState;
     private float _stillFor;
 
-    /// <param name="choices">Choice K1 at the first choice, K2 at the second, … then always 1.</param>
+    /// <param name="choices">Choice K1 at the first choice, K2 at the second, … then always 1; a list that grows while
+    /// the reader reads is read as it stands at each choice.</param>
     /// <param name="seconds">Game time after which the reader stops.</param>
     public Story_Reader(HeadlessHost host, IReadOnlyList<int> choices, float seconds, TextWriter transcript)
     {
@@ -34,6 +35,8 @@ public sealed partial class Story_Reader
         _out = transcript;
     }
 
+    /// <summary>Runs on the game thread once the scene is loaded, before its first frame.</summary>
+    public Action? Set_Up { get; init; }
     /// <summary>Runs on the game thread after every frame the reader steps.</summary>
     public Action? EveryFrame { get; init; }
     /// <summary>The reader stops at the first line it waits on that this accepts.</summary>
@@ -48,6 +51,14 @@ public sealed partial class Story_Reader
     public string Scene { get; init; } = Scene_Names.Dialog_Scene;
     /// <summary>Lines of actions, one taken each time the game waits for the player (see <see cref="Action_Problem"/>).</summary>
     public IReadOnlyList<string> Actions { init => _do = new Queue<string>(value); }
+
+    /// <summary>
+    /// Asked at each wait once the actions have run out, for the line of actions to take there (none: "read"),
+    /// so the reading is the one a file of those lines would give.
+    /// </summary>
+    public Func<string?>? At_Wait { get; init; }
+    /// <summary>Game time between two actions of a line, and after a line's last one.</summary>
+    public float Action_Gap { get; init; } = 1;
 
     /// <summary>The text box's text at each moment the story waited for a tap, without repeats.</summary>
     public List<string> Shown { get; } = new();
@@ -96,6 +107,7 @@ public sealed partial class Story_Reader
     {
         _host.LoadScene(Scene);
         if (Rows_Run != null) _host.Run(() => Game_Manager.In.Rows_Run = Rows_Run);
+        if (Set_Up != null) _host.Run(Set_Up);
         Frame(() => _host.Step());
         if (Scene == Scene_Names.Title_Scene && !Start_From_Title()) return "the title never led into the story";
         Script_Failure = _host.Run(() => Game_Manager.In.XML?.Load_Failure?.ToString());
@@ -188,9 +200,10 @@ public sealed partial class Story_Reader
         });
         if (time >= _seconds) return $"{_seconds.ToString(CultureInfo.InvariantCulture)} seconds of game time have passed";
         var acted = false;
-        if (_do.Count > 0)
+        if (_do.Count == 0 && At_Wait != null && _host.Run(Waiting)) _do.Enqueue(At_Wait() ?? "read");
+        if (_do.Count > 0 || At_Wait != null)
         {
-            // While there are actions, the reader does only what they say, one line at each wait.
+            // While there are actions (or someone to answer each wait), the reader does only what they say, one line at each wait.
             if (_host.Run(Waiting))
             {
                 if (!Run_Actions(_do.Dequeue())) return "the actions say quit";
@@ -277,7 +290,7 @@ public sealed partial class Story_Reader
     private static bool Opened(GameObject? panel, Vector2 open) => panel?.GetComponent<Effector>()?.Destination == open;
 
     /// <summary>The choice buttons showing, by number, with their captions.</summary>
-    private static List<(int number, GameObject button, string caption)> Choice_Buttons()
+    internal static List<(int number, GameObject button, string caption)> Choice_Buttons()
     {
         var layer = GameObject.Find(Scene_Names.Layer_Select);
         var buttons = new List<(int, GameObject, string)>();

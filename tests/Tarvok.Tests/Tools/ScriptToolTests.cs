@@ -61,22 +61,14 @@ public class ScriptToolTests
         Assert.Equal(new[] { "0 errors, 0 warnings" }, Lint(null));
     }
 
-    /// <summary>Plays the script as the headless player does (the demo from the title, as autoplay does), adding the rows it reaches.</summary>
-    /// <summary>A run with actions (the typed question, the shaking scene) may end held at a screen the reader can't answer.</summary>
-    private static void Play(string? script, HashSet<(int, int)> reached, IReadOnlyList<int> choices, int seed, IReadOnlyList<string>? actions = null, bool held = false)
+    /// <summary>Plays the script as the headless player does, adding the rows it reaches; no row of the run fails as it runs.</summary>
+    private static void Play(string script, HashSet<(int, int)> reached, IReadOnlyList<int> choices)
     {
-        using var t = Host(script, seed);
-        var reader = new Story_Reader(t.host, choices, 600, TextWriter.Null)
-        {
-            Rows_Run = reached,
-            Scene = script == null ? Scene_Names.Title_Scene : Scene_Names.Dialog_Scene,
-            Actions = actions ?? Array.Empty<string>(),
-            // No row of the runs fails at run time: no unknown command, missing picture, sound or jump target.
-            Strict = true,
-        };
+        using var t = Host(script);
+        var reader = new Story_Reader(t.host, choices, 600, TextWriter.Null) { Rows_Run = reached, Strict = true };
         var stop = reader.Play();
         Assert.Null(reader.Fault?.ToString());
-        Assert.Equal(held ? "the story waits on something the reader cannot answer" : "no row is left to run", stop);
+        Assert.Equal("no row is left to run", stop);
     }
 
     private static List<string> Coverage(string? script, HashSet<(int, int)> reached)
@@ -89,14 +81,14 @@ public class ScriptToolTests
     public void Coverage_names_the_branch_not_taken_until_a_run_takes_it()
     {
         var reached = new HashSet<(int, int)>();
-        Play("two-branch.xml", reached, new[] { 1 }, 0);
+        Play("two-branch.xml", reached, new[] { 1 });
         Assert.Equal(new[]
         {
             "chapter 1: 6/8 rows reached (75%); never reached: 8,9",
             "story: 6/8 rows reached (75%)",
         }, Coverage("two-branch.xml", reached));
 
-        Play("two-branch.xml", reached, new[] { 2 }, 0);
+        Play("two-branch.xml", reached, new[] { 2 });
         Assert.Equal(new[] { "chapter 1: 8/8 rows reached (100%)", "story: 8/8 rows reached (100%)" }, Coverage("two-branch.xml", reached));
     }
 
@@ -116,25 +108,5 @@ public class ScriptToolTests
         {
             Directory.Delete(folder, true);
         }
-    }
-
-    [Trait(Tier.Category, Tier.Slow)]
-    [Fact]
-    public void The_runs_listed_for_the_demo_reach_every_row_of_it()
-    {
-        var reached = new HashSet<(int, int)>();
-        foreach (var line in File.ReadAllLines(Path.Combine(Folder, "demo-paths.txt")))
-        {
-            if (line.StartsWith('#') || line.Trim() == "") continue;
-            var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            string? Value(string flag) => Array.IndexOf(words, flag) is var at and >= 0 ? words[at + 1] : null;
-            var choices = Value("--choices")?.Split(',').Select(k => int.Parse(k, CultureInfo.InvariantCulture)).ToList() ?? new List<int>();
-            var actions = Value("--do") is { } file
-                ? File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Transcripts", file)).Where(l => l.Trim() != "").ToList()
-                : null;
-            Play(null, reached, choices, int.Parse(Value("--seed") ?? "0", CultureInfo.InvariantCulture), actions, Value("--stops") == "held");
-        }
-        var report = Coverage(null, reached);
-        Assert.All(report, line => Assert.DoesNotContain("never reached", line));
     }
 }

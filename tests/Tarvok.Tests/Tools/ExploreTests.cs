@@ -1,0 +1,82 @@
+using System.Globalization;
+using Tarvok.Game;
+using Tarvok.Tests.Core;
+using Xunit;
+
+namespace Tarvok.Tests.Tools;
+
+/// <summary>
+/// The story explorer on small scripts, each with its expected report (Tools/Explore/NAME.txt: a first line
+/// "# exit N", then the report), and the replay of a reported path through the headless player.
+/// </summary>
+[Trait(Tier.Category, Tier.Slow)]
+public class ExploreTests
+{
+    private static string Folder => Path.Combine(AppContext.BaseDirectory, "Tools", "Explore");
+
+    private static Exploration Explore(string script, int maxStates = Story_Explorer.Default_Max_States) =>
+        new Story_Explorer(StartupTests.GameContent(), Path.Combine(Folder, script)) { Max_States = maxStates }.Explore();
+
+    [Theory]
+    [InlineData("unreachable")]
+    [InlineData("dead-end")]
+    [InlineData("two-endings")]
+    [InlineData("random-three")]
+    [InlineData("loop")]
+    [InlineData("below-zero")]
+    public void A_small_script_explores_to_its_expected_report(string name)
+    {
+        var expected = File.ReadAllLines(Path.Combine(Folder, name + ".txt"));
+        var found = Explore(name + ".xml");
+        Assert.Equal(expected[1..], found.Report());
+        Assert.Equal(expected[0], "# exit " + found.Exit_Code(new Explore_Allowance()).ToString(CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void The_limit_of_states_stops_the_search_and_fails_it_unless_allowed()
+    {
+        var found = Explore("loop.xml", maxStates: 2);
+        Assert.True(found.Limit_Hit);
+        Assert.Equal(1, found.Exit_Code(new Explore_Allowance()));
+        var allowed = new Explore_Allowance();
+        Assert.True(allowed.Add("limit"));
+        Assert.True(allowed.Add("unreached"));
+        Assert.Equal(0, found.Exit_Code(allowed));
+    }
+
+    [Fact]
+    public void What_is_allowed_keeps_the_exit_code_at_0_for_that_row_only()
+    {
+        var found = Explore("unreachable.xml");
+        var row = Assert.Single(found.Unreached);
+        var allowed = new Explore_Allowance();
+        Assert.False(allowed.Add("1;7"));
+        Assert.True(allowed.Add($"{row.chapter},{row.row}"));
+        Assert.Equal(0, found.Exit_Code(allowed));
+        Assert.Equal(1, Explore("dead-end.xml").Exit_Code(allowed));
+    }
+
+    /// <summary>The path reported for the third of three random blocks needs a seed that draws it; the headless player, given it, ends there.</summary>
+    [Fact]
+    public void A_reported_path_replayed_by_the_headless_player_reaches_its_ending()
+    {
+        var found = Explore("random-three.xml");
+        var ending = Assert.Single(found.Endings, e => e.flag == "Three");
+        Assert.NotNull(ending.path.seed);
+        using var t = new TestHost(w =>
+        {
+            Game_Setup.Register(w);
+            w.resources.MapFile(Xml_Reader.ScriptPath, Path.Combine(Folder, "random-three.xml"));
+        }, StartupTests.GameContent(), seed: ending.path.seed!.Value);
+        var transcript = new StringWriter();
+        var reader = new Story_Reader(t.host, ending.path.choices, 600, transcript)
+        {
+            Scene = Scene_Names.Title_Scene,
+            Actions = ending.path.lines,
+        };
+        reader.Play();
+        Assert.Contains("line 1,10 None: 3이 나왔다.", transcript.ToString().Split('\n').Select(l => l.TrimEnd('\r')));
+        Assert.True(t.Run(() => Dialog_Manager.In.GetComponent<Special_Scenes>()!.Ended));
+        Assert.Contains("Ending:Three;", t.Run(() => Game_Manager.In.CheckPoint));
+    }
+}
