@@ -26,7 +26,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     private static unsafe void QuietAlsa()
     {
         if (!OperatingSystem.IsLinux()) return;
-        try { snd_lib_error_set_handler(&IgnoreAlsa); }
+        try { _ = snd_lib_error_set_handler(&IgnoreAlsa); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 

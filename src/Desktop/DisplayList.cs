@@ -167,11 +167,11 @@ public sealed class DisplayList
         var (a, b, best) = (0, 1, long.MaxValue);
         _dirty.Add(r);
         for (var i = 0; i < _dirty.Count; i++)
-        for (var j = i + 1; j < _dirty.Count; j++)
-        {
-            var added = (long)_dirty[i].Union(_dirty[j]).area - _dirty[i].area - _dirty[j].area;
-            if (added < best) (a, b, best) = (i, j, added);
-        }
+            for (var j = i + 1; j < _dirty.Count; j++)
+            {
+                var added = (long)_dirty[i].Union(_dirty[j]).area - _dirty[i].area - _dirty[j].area;
+                if (added < best) (a, b, best) = (i, j, added);
+            }
         var union = _dirty[a].Union(_dirty[b]);
         _dirty.RemoveAt(b);
         _dirty.RemoveAt(a);

@@ -20,7 +20,8 @@ public sealed class FrameThread : IDisposable
         new Thread(() =>
         {
             while (_toGame.Take() is { } work) work();
-        }) { IsBackground = true, Name = "game" }.Start();
+        })
+        { IsBackground = true, Name = "game" }.Start();
     }
 
     /// <summary>Runs the work on the game thread; meanwhile this thread serves its window work. Its exception is thrown here.</summary>

@@ -159,11 +159,26 @@ public sealed class InputMapper : IDisposable
                 // As the keyboard does: the key is held for its frame, and a letter or digit is typed into a tapped field.
                 KeyCode? key = action.name switch
                 {
-                    "escape" => KeyCode.Escape, "menu" or "f1" => KeyCode.Menu, "space" => KeyCode.Space,
-                    "enter" => KeyCode.Return, "backspace" => KeyCode.Backspace, "s" => KeyCode.S, "f11" => KeyCode.F11,
-                    "ctrl" => KeyCode.Control, "left" => KeyCode.Left, "right" => KeyCode.Right, "up" => KeyCode.Up,
-                    "down" => KeyCode.Down, "pageup" => KeyCode.PageUp, "a" => KeyCode.A, "h" => KeyCode.H,
-                    "f5" => KeyCode.F5, "f12" => KeyCode.F12, "tab" => KeyCode.Tab, "delete" => KeyCode.Delete, "v" => KeyCode.V,
+                    "escape" => KeyCode.Escape,
+                    "menu" or "f1" => KeyCode.Menu,
+                    "space" => KeyCode.Space,
+                    "enter" => KeyCode.Return,
+                    "backspace" => KeyCode.Backspace,
+                    "s" => KeyCode.S,
+                    "f11" => KeyCode.F11,
+                    "ctrl" => KeyCode.Control,
+                    "left" => KeyCode.Left,
+                    "right" => KeyCode.Right,
+                    "up" => KeyCode.Up,
+                    "down" => KeyCode.Down,
+                    "pageup" => KeyCode.PageUp,
+                    "a" => KeyCode.A,
+                    "h" => KeyCode.H,
+                    "f5" => KeyCode.F5,
+                    "f12" => KeyCode.F12,
+                    "tab" => KeyCode.Tab,
+                    "delete" => KeyCode.Delete,
+                    "v" => KeyCode.V,
                     _ => null,
                 };
                 if (key is { } held) Once(held);

@@ -34,7 +34,7 @@ public sealed class InputWait
         if (!OperatingSystem.IsLinux()) return IntPtr.Zero;
         try
         {
-            poll(Array.Empty<PollFd>(), 0, 0);
+            _ = poll(Array.Empty<PollFd>(), 0, 0);
             return glXGetCurrentDisplay();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -45,7 +45,7 @@ public sealed class RawButtons : IDisposable
             if (!XQueryExtension(display, "XInputExtension", out var opcode, out _, out _)
                 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             var bits = new byte[4];
@@ -55,13 +55,13 @@ public sealed class RawButtons : IDisposable
             {
                 // Before XInput 2.1 raw events come only from the physical devices.
                 var mask = new EventMask { deviceid = major > 2 || minor >= 1 ? AllMasterDevices : AllDevices, mask_len = bits.Length, mask = handle.AddrOfPinnedObject() };
-                XISelectEvents(display, XDefaultRootWindow(display), ref mask, 1);
+                _ = XISelectEvents(display, XDefaultRootWindow(display), ref mask, 1);
             }
             finally
             {
                 handle.Free();
             }
-            XFlush(display);
+            _ = XFlush(display);
             return new RawButtons(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -76,7 +76,7 @@ public sealed class RawButtons : IDisposable
         if (_display == IntPtr.Zero) return;
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, _event);
+            _ = XNextEvent(_display, _event);
             if (Marshal.ReadInt32(_event) != GenericEvent || Marshal.ReadInt32(_event, 32) != _opcode) continue;
             if (!XGetEventData(_display, _event)) continue;
             // XGenericEventCookie: evtype at 36, data at 48; XIRawEvent: detail (the button) at 56.
@@ -88,7 +88,7 @@ public sealed class RawButtons : IDisposable
 
     public void Dispose()
     {
-        if (_display != IntPtr.Zero) XCloseDisplay(_display);
+        if (_display != IntPtr.Zero) _ = XCloseDisplay(_display);
         _display = IntPtr.Zero;
         Marshal.FreeHGlobal(_event);
     }

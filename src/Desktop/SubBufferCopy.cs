@@ -75,8 +75,8 @@ public sealed unsafe class SubBufferCopy
         }
         finally
         {
-            XFree(shot->data);
-            XFree(shot);
+            _ = XFree(shot->data);
+            _ = XFree(shot);
         }
     }
 
@@ -98,7 +98,7 @@ public sealed unsafe class SubBufferCopy
                     && value != null)
                 {
                     var pid = items > 0 ? *(long*)value : -1;
-                    XFree(value);
+                    _ = XFree(value);
                     if (pid == Environment.ProcessId) return child;
                 }
                 if (OwnWindow(child, depth - 1) is { } found) return found;
@@ -107,7 +107,7 @@ public sealed unsafe class SubBufferCopy
         }
         finally
         {
-            if (children != null) XFree(children);
+            if (children != null) _ = XFree(children);
         }
     }
 
@@ -134,6 +134,7 @@ public sealed unsafe class SubBufferCopy
     [DllImport("libX11.so.6")] private static extern IntPtr XDefaultRootWindow(IntPtr display);
     [DllImport("libX11.so.6")] private static extern int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr* children, out uint count);
     [DllImport("libX11.so.6")] private static extern IntPtr XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, bool onlyIfExists);
-    [DllImport("libX11.so.6")] private static extern int XGetWindowProperty(IntPtr display, IntPtr window, IntPtr property, long offset, long length, bool delete,
+    [DllImport("libX11.so.6")]
+    private static extern int XGetWindowProperty(IntPtr display, IntPtr window, IntPtr property, long offset, long length, bool delete,
         IntPtr type, out IntPtr actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out byte* value);
 }

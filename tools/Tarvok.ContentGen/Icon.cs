@@ -74,8 +74,8 @@ public static class Icon
     {
         var svg = new StringBuilder();
         svg.Append("""<svg xmlns="http://www.w3.org/2000/svg" width="256" height="256" viewBox="0 0 256 256">""").Append('\n');
-        svg.Append($"""  <defs><linearGradient id="sky" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="{Colour(SkyTop)}"/><stop offset="1" stop-color="{Colour(SkyBottom)}"/></linearGradient>""");
-        svg.Append($"""<clipPath id="edge">{Sky.Svg("")}</clipPath></defs>""").Append('\n');
+        svg.Append(CultureInfo.InvariantCulture, $"""  <defs><linearGradient id="sky" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="{Colour(SkyTop)}"/><stop offset="1" stop-color="{Colour(SkyBottom)}"/></linearGradient>""");
+        svg.Append(CultureInfo.InvariantCulture, $"""<clipPath id="edge">{Sky.Svg("")}</clipPath></defs>""").Append('\n');
         svg.Append("  ").Append(Sky.Svg("""fill="url(#sky)" """)).Append('\n');
         svg.Append("""  <g clip-path="url(#edge)">""").Append('\n');
         foreach (var shape in Shapes())

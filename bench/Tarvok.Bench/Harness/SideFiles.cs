@@ -105,7 +105,7 @@ public static class SideFiles
                 File.Delete(path);
                 switch (random.Next(4))
                 {
-                    case 0: mkfifo(path, Convert.ToUInt32("600", 8)); break;
+                    case 0: _ = mkfifo(path, Convert.ToUInt32("600", 8)); break;
                     case 1: Directory.CreateDirectory(Path.Combine(path, "inside")); break;
                     case 2: File.CreateSymbolicLink(path, "/dev/zero"); break;
                     default: File.WriteAllBytes(path, Array.Empty<byte>()); break;

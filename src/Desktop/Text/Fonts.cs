@@ -85,12 +85,12 @@ public sealed unsafe class GlyphAtlas
                 var img = glyphs[i].Image;
                 var src = (byte*)img.Data;
                 for (var gy = 0; gy < Math.Min(img.Height, cell - 2 * Padding) && src != null; gy++)
-                for (var gx = 0; gx < Math.Min(img.Width, width - 2 * Padding); gx++)
-                {
-                    var at = ((places[i].y + Padding + gy) * width + places[i].x + Padding + gx) * 2;
-                    pixels[at] = 255;
-                    pixels[at + 1] = src[gy * img.Width + gx];
-                }
+                    for (var gx = 0; gx < Math.Min(img.Width, width - 2 * Padding); gx++)
+                    {
+                        var at = ((places[i].y + Padding + gy) * width + places[i].x + Padding + gx) * 2;
+                        pixels[at] = 255;
+                        pixels[at + 1] = src[gy * img.Width + gx];
+                    }
             }
             var image = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
             texture = Raylib.LoadTextureFromImage(image);

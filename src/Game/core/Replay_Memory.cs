@@ -41,7 +41,7 @@ public sealed record Replay_Memory(string? CheckPoint, long Date, int[] Draws, i
     /// </summary>
     public static Dictionary<int, Replay_Memory> Read_All(string? text, Action<int>? damaged = null)
     {
-        if (string.IsNullOrEmpty(text) || !text.StartsWith("{", StringComparison.Ordinal)) return new();
+        if (string.IsNullOrEmpty(text) || !text.StartsWith('{')) return new();
         Dictionary<int, Replay_Memory?>? slots;
         try
         {
@@ -70,7 +70,7 @@ public sealed record Replay_Memory(string? CheckPoint, long Date, int[] Draws, i
 
 /// <summary>The memories' text form, made when the game is built.</summary>
 [JsonSerializable(typeof(Dictionary<string, Dictionary<int, Replay_Memory?>>))]
-internal partial class Replay_Json : JsonSerializerContext;
+internal sealed partial class Replay_Json : JsonSerializerContext;
 
 /// <summary>A line the player saw, with what a continue to it needs (a rollback goes back to it).</summary>
 public sealed record Seen_Line(int chapter, int timeline, Replay_Memory memory, string? checkPoint, DateTime date, string? selectMemory);

@@ -12,6 +12,9 @@ namespace Tarvok.Game;
 /// </summary>
 public static class Script_Sheet
 {
+    /// <summary>The characters that make a cell need quotes.</summary>
+    private static readonly System.Buffers.SearchValues<char> Quoted = System.Buffers.SearchValues.Create(",\"\r\n");
+
     public static readonly string[] Header = { "Chapter", "Timeline", "Type", "Name", "Contents", "Japanese", "Note" };
 
     public static byte[] Export(Noted_Script script)
@@ -33,7 +36,7 @@ public static class Script_Sheet
             if (!first) csv.Append(',');
             first = false;
             var text = cell.Length > 0 && cell[0] is '=' or '+' or '-' or '@' or '\t' or '\'' ? "'" + cell : cell;
-            if (text.IndexOfAny(new[] { ',', '"', '\r', '\n' }) >= 0 || text != text.Trim())
+            if (text.AsSpan().IndexOfAny(Quoted) >= 0 || text != text.Trim())
                 csv.Append('"').Append(text.Replace("\"", "\"\"")).Append('"');
             else csv.Append(text);
         }

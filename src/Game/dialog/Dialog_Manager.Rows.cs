@@ -158,11 +158,11 @@ public partial class Dialog_Manager
 
     private static Row_Type Picture(string type) =>
         new(type, Replay_Rule.AsInPlay, "a picture on its layer, then the row's commands")
-            { name_is = Row_Part.Picture, contents_are = Row_Part.Commands, handle = (dm, r) => dm.Create_Image(r.key, r.name, r.stripped) };
+        { name_is = Row_Part.Picture, contents_are = Row_Part.Commands, handle = (dm, r) => dm.Create_Image(r.key, r.name, r.stripped) };
 
     private static Row_Type Unlock(string type) =>
         new(type, Replay_Rule.AsInPlay, "recorded as unlocked for the gallery")
-            { handle = (dm, r) => { r.gm.AchieveCheck_Manager("Achieve", r.key + "_" + r.name, "Add"); dm.Next(); } };
+        { handle = (dm, r) => { r.gm.AchieveCheck_Manager("Achieve", r.key + "_" + r.name, "Add"); dm.Next(); } };
 
     private void Zero_Delay(Action then)
     {

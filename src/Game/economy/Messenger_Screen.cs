@@ -36,7 +36,7 @@ public sealed class Messenger_Screen : Component
     public override void Awake() => dm = GetComponent<Dialog_Manager>()!;
 
     /// <summary>The contact buttons with the flag that unlocks each.</summary>
-    private IEnumerable<(GameObject? button, string flag)> Contacts() => new[]
+    private (GameObject? button, string flag)[] Contacts() => new[]
     {
         (Katok_Selvi_Button, "SelviKatok"), (Katok_Ovra_Button, "OvraKatok"),
         (Katok_Taelo_Button, "TaeloKatok"), (Katok_Pelka_Button, "PelkaKatok"),

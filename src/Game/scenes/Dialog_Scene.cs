@@ -156,7 +156,7 @@ public static partial class Dialog_Scene
     }
 
     /// <summary>What a script read again for a reload must pass: it reads, and the check finds no error.</summary>
-    private static IReadOnlyList<(string line, string shown)> Reload_Check(Xml_Reader xml)
+    private static List<(string line, string shown)> Reload_Check(Xml_Reader xml)
     {
         var errors = xml.Load_Failure is { } failure
             ? new List<Lint_Finding> { Script_Lint.Unreadable(failure) }

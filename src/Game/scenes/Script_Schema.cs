@@ -12,9 +12,12 @@ public static class Script_Schema
     /// <summary>Where the schema lives in the checkout.</summary>
     public const string Page = "docs/script.xsd";
 
+    /// <summary>The entry types that the script itself reads, before any screen's.</summary>
+    private static readonly string[] Script_Types = ["CP_Set", "Info_Character", Ui_Text.Name_Type, Special_Scenes.Ending_Type];
+
     /// <summary>The entry types of the information table that the game looks up.</summary>
     public static IEnumerable<string> Info_Types() =>
-        new[] { "CP_Set", "Info_Character", Ui_Text.Name_Type, Special_Scenes.Ending_Type }
+        Script_Types
             .Concat(Dialog_Scene.Screen_Info.SelectMany(s => s.info).Select(e => e.type))
             .Concat(Dialog_Manager.Commands.Values.SelectMany(Dialog_Scene.Info_Of).Select(e => e.type))
             .Distinct(StringComparer.Ordinal)

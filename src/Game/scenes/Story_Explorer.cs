@@ -11,6 +11,7 @@ namespace Tarvok.Game;
 /// equal (chapter, row, flags, choices made in the chapter, date) are one state, so the search ends;
 /// it stops early at <see cref="Max_States"/>.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Explore disposes its game before it returns; no game outlives a call.")]
 public sealed partial class Story_Explorer
 {
     public const int Default_Max_States = 20000;

@@ -67,7 +67,7 @@ public sealed class Soft_Keyboard : Component
         Field?.Unfocus();
         // The page's first key, top left; the window may still be sliding in, so not by what is on screen yet.
         var page = Kana_Page?.activeSelf == true ? Kana_Page : Hangul_Page;
-        World.Current.focus = page?.transform.Children.FirstOrDefault()?.gameObject;
+        World.Current.focus = page?.transform.Children is { Count: > 0 } keys ? keys[0].gameObject : null;
     }
 
     public void Hide()

@@ -216,7 +216,7 @@ public interface IScreenCapture
 /// two files together stay below twice the limit however long the game runs; a line too long for its
 /// share of the file is cut.
 /// </summary>
-public sealed class DebugLog
+public sealed class DebugLog : IDisposable
 {
     /// <summary>Lone surrogates become U+FFFD instead of throwing, as the framework's default UTF-8 writer does.</summary>
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
@@ -315,6 +315,8 @@ public sealed class DebugLog
         try { _writer?.Flush(); }
         catch (Exception e) { FileFailed(e); }
     }
+
+    public void Dispose() => Close();
 
     public void Close()
     {

@@ -79,7 +79,7 @@ public class DemoEndingTests
         Assert.Contains("정답! 역시 잘 아는구나.", run.seen);
         Assert.Equal(5, t.host.audio.played.Count(p => p.clip.EndsWith("/Foots", StringComparison.Ordinal)));
         Assert.Contains("으앗! 깜짝이야. 내가 졸았어?", run.seen);
-        Assert.DoesNotContain(t.host.log, l => l.StartsWith("[error]"));
+        Assert.DoesNotContain(t.host.log, l => l.StartsWith("[error]", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public class DemoEndingTests
             Assert.True(Dialog_Manager.In.Specials_Of().GameClear!.transform.anchoredPosition.Y > -700);
         });
         Assert.Contains("요즘은 조금만 무리해도 두 배로 지친다...", run.seen);
-        Assert.DoesNotContain(t.host.log, l => l.StartsWith("[error]"));
+        Assert.DoesNotContain(t.host.log, l => l.StartsWith("[error]", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public class DemoEndingTests
             Assert.Equal(new DateTime(2016, 9, 2), t.Run(() => Game_Manager.In.PD!.Date_Search(0)));
             Play(t, new[] { 1 }, new[] { "나비" }, fresh: false);
         }
-        Assert.DoesNotContain(t.host.log, l => l.StartsWith("[error]"));
+        Assert.DoesNotContain(t.host.log, l => l.StartsWith("[error]", StringComparison.Ordinal));
     }
 
     /// <summary>Reads on, answering and shaking as <see cref="Play"/> does, until the line is shown; the texts it waited on.</summary>

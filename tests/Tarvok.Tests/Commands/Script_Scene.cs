@@ -37,7 +37,7 @@ public sealed class Script_Scene : IDisposable
         var script = new List<(string, string, string, string, string)>();
         script.AddRange((info ?? Array.Empty<(string, string, string)>()).Select(r => ("0", "0", r.type, r.name, r.contents)));
         script.Add(("1", "0", "Tag", "Chapter1", ""));
-        script.AddRange(rows.Select((r, i) => ("1", (i + 1).ToString(), r.type, r.name, r.contents)));
+        script.AddRange(rows.Select((r, i) => ("1", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), r.type, r.name, r.contents)));
         Directory.CreateDirectory(Path.Combine(content, "Text"));
         File.WriteAllText(Path.Combine(content, "Text", "Tarvok.xml"), ScriptFixture.Document(script));
         foreach (var (path, width, height) in pictures ?? Array.Empty<(string, int, int)>())

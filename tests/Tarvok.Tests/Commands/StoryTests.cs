@@ -32,7 +32,7 @@ public class StoryTests
         Assert.Contains("안녕! 나야, <color=#ff6699>미나</color>! 같이 학교 가자! 늦으면 안 돼!", seen);
         Assert.Equal("9월 2일 금요일", seen[seen.IndexOf("어제 축제는 정말 즐거웠다.") - 1]);
         Assert.Equal(Second_Morning, seen[^1]);
-        Assert.DoesNotContain(t.host.log, l => l.StartsWith("[error]"));
+        Assert.DoesNotContain(t.host.log, l => l.StartsWith("[error]", StringComparison.Ordinal));
         t.Run(() =>
         {
             var gm = Game_Manager.In;

@@ -3,7 +3,7 @@ using Xunit;
 
 namespace Tarvok.Tests.Core;
 
-public class LookupTests : IDisposable
+public sealed class LookupTests : IDisposable
 {
     private readonly ScriptFixture f = new(
         ("0", "0", "Msg_Confirm", "Exit", "first"),

@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Tarvok.Tests.Core;
 
-public class PlayerDataTests : IDisposable
+public sealed class PlayerDataTests : IDisposable
 {
     private readonly TestHost t = new();
     private string SavePath => Path.Combine(t.dataFolder, "Tarvok_Savedata.bin");

@@ -5,7 +5,7 @@ using Xunit;
 namespace Tarvok.Tests.Core;
 
 /// <summary>The replay memory a slot keeps in the save record, and what makes it no longer the slot's.</summary>
-public class ReplayMemoryTests : IDisposable
+public sealed class ReplayMemoryTests : IDisposable
 {
     private readonly TestHost t = new();
     private string SavePath => Path.Combine(t.dataFolder, "Tarvok_Savedata.bin");
@@ -33,7 +33,7 @@ public class ReplayMemoryTests : IDisposable
         Assert.Null(Kept(0));
         // The file stays the record every reader of it knows: the memory is only the free text.
         Assert.True(SaveData_File.TryRead(SavePath, out var record, out _));
-        Assert.Equal(("1", 9, "Money:20;"), (record!.Savechapter[2].ToString(), record.Savetimeline[2], record.CheckPoint[2]));
+        Assert.Equal(("1", 9, "Money:20;"), (record!.Savechapter[2].ToString(System.Globalization.CultureInfo.InvariantCulture), record.Savetimeline[2], record.CheckPoint[2]));
     }
 
     [Fact]

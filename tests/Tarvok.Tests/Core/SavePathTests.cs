@@ -8,7 +8,7 @@ using Xunit;
 namespace Tarvok.Tests.Core;
 
 /// <summary>Save paths that hold something other than a save, and a save that can be neither read nor moved.</summary>
-public class SavePathTests : IDisposable
+public sealed class SavePathTests : IDisposable
 {
     private readonly TestHost t = new();
     public void Dispose() => t.Dispose();

@@ -35,7 +35,7 @@ public sealed class ScriptFixture : IDisposable
     {
         var xml = new StringBuilder("<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<ArrayOfXml_Sample>\n");
         foreach (var r in rows)
-            xml.Append($"<Xml_Sample><Chapter>{E(r.chapter)}</Chapter><Timeline>{E(r.timeline)}</Timeline><Type>{E(r.type)}</Type>"
+            xml.Append(System.Globalization.CultureInfo.InvariantCulture, $"<Xml_Sample><Chapter>{E(r.chapter)}</Chapter><Timeline>{E(r.timeline)}</Timeline><Type>{E(r.type)}</Type>"
                 + $"<Name>{E(r.name)}</Name><Contents>{E(r.contents)}</Contents><Japanese /></Xml_Sample>\n");
         return xml.Append("</ArrayOfXml_Sample>\n").ToString();
     }

@@ -106,7 +106,7 @@ public class ScriptTests
             Assert.NotEmpty(gm.XML!.XmlSettingInfo);
             var chapter1 = gm.XML.DialogXml_Dic["1"];
             Assert.Equal(("Tag", "0"), (chapter1[0].Type, chapter1[0].Timeline));
-            for (var i = 0; i < chapter1.Count; i++) Assert.Equal(i.ToString(), chapter1[i].Timeline);
+            for (var i = 0; i < chapter1.Count; i++) Assert.Equal(i.ToString(System.Globalization.CultureInfo.InvariantCulture), chapter1[i].Timeline);
             Assert.Equal(1, gm.XML.Chapter_Search(chapter1[0].Name));
         });
     }

@@ -71,7 +71,7 @@ public class StartupTests
 
     private static Menu_Control AddMenu(TestHost t, string window) => t.Run(() =>
     {
-        new GameObject(Scene_Names.Confirm_Window);
+        _ = new GameObject(Scene_Names.Confirm_Window);
         var mc = new GameObject(Scene_Names.Menu_Control).AddComponent<Menu_Control>();
         mc.CurrentWindow = window;
         return mc;

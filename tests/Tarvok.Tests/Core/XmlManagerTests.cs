@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Tarvok.Tests.Core;
 
-public class XmlManagerTests : IDisposable
+public sealed class XmlManagerTests : IDisposable
 {
     private readonly TestHost t = new();
     private readonly string folder;

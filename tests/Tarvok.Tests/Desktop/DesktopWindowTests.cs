@@ -121,7 +121,7 @@ public class DesktopWindowTests
             var shot = Path.Combine(work, "shot.png");
             var data = Path.Combine(work, "data");
             prepareData?.Invoke(data);
-            var args = new List<string> { "--data-dir", data, "--frames", frames.ToString(), "--screenshot", shot };
+            var args = new List<string> { "--data-dir", data, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot };
             if (input != null)
             {
                 var script = Path.Combine(work, "input.txt");
@@ -166,11 +166,11 @@ public class DesktopWindowTests
         {
             var n = 0;
             for (var y = (int)(y0 * scale); y < (int)(y1 * scale); y++)
-            for (var x = (int)(x0 * scale); x < (int)(x1 * scale); x++)
-            {
-                var at = (y * image.Width + x) * 3;
-                if (test(image.Data[at], image.Data[at + 1], image.Data[at + 2])) n++;
-            }
+                for (var x = (int)(x0 * scale); x < (int)(x1 * scale); x++)
+                {
+                    var at = (y * image.Width + x) * 3;
+                    if (test(image.Data[at], image.Data[at + 1], image.Data[at + 2])) n++;
+                }
             return n;
         }
 

@@ -165,7 +165,7 @@ public class FrameTests
         public IEnumerator ThrowsOnSecondStep()
         {
             yield return null;
-            int.Parse("false");
+            int.Parse("false", System.Globalization.CultureInfo.InvariantCulture);
             afterThrow = true;
         }
     }
@@ -210,7 +210,7 @@ public class FrameTests
         using var t = new TestHost();
         t.Scene(() =>
         {
-            new GameObject("Built");
+            _ = new GameObject("Built");
             throw new InvalidOperationException("builder failed");
         });
         Assert.NotNull(t.host.Find("Built"));
@@ -224,12 +224,12 @@ public class FrameTests
     public void Objects_kept_across_loads_survive_and_the_rest_is_destroyed()
     {
         using var t = new TestHost();
-        t.Run(() => t.world.RegisterScene("Second", () => new GameObject("Fresh")));
+        t.Run(() => t.world.RegisterScene("Second", () => _ = new GameObject("Fresh")));
         t.Scene(() =>
         {
             var kept = new GameObject("Kept");
             GameObject.DontDestroyOnLoad(kept);
-            new GameObject("Old");
+            _ = new GameObject("Old");
         });
         t.Run(() => SceneManager.LoadScene("Second"));
         t.Step();

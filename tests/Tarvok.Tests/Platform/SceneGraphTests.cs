@@ -92,7 +92,7 @@ public class SceneGraphTests
             o.AddComponent<Image>();
             return o;
         }));
-        t.Scene(() => new GameObject("Layer"));
+        t.Scene(() => _ = new GameObject("Layer"));
         t.Run(() =>
         {
             var prefab = Resources.Load<Prefab>("Prefab/Box")!;

@@ -147,8 +147,8 @@ public class UiTests
         static string Hex(Color c) =>
             $"#{(int)Math.Round(c.r * 255):X2}{(int)Math.Round(c.g * 255):X2}{(int)Math.Round(c.b * 255):X2}{(int)Math.Round(c.a * 255):X2}";
         var runs = RichText.Parse(text).Select(r =>
-            $"{r.text}|{(r.color is { } c ? Hex(c) : "-")}|{r.size?.ToString() ?? "-"}|{(r.bold ? "b" : "")}{(r.italic ? "i" : "")}");
-        Assert.Equal(expected.Select(e => e.EndsWith("|-") ? e[..^1] : e), runs);
+            $"{r.text}|{(r.color is { } c ? Hex(c) : "-")}|{r.size?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "-"}|{(r.bold ? "b" : "")}{(r.italic ? "i" : "")}");
+        Assert.Equal(expected.Select(e => e.EndsWith("|-", StringComparison.Ordinal) ? e[..^1] : e), runs);
     }
 
     [Fact]

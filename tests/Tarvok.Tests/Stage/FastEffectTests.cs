@@ -70,7 +70,7 @@ public class FastEffectTests
             s.dm.Control("Mina", "Eft:" + effect);
         });
         Assert.Equal(2, s.Run(() => s.dm.Timeline));
-        Assert.Equal(effect.EndsWith(",far"), s.log.Skip(log).Any(l => l.Contains("Eft") && l.Contains("skipped")));
+        Assert.Equal(effect.EndsWith(",far", StringComparison.Ordinal), s.log.Skip(log).Any(l => l.Contains("Eft") && l.Contains("skipped")));
 
         var (centre, _) = target == "" ? (Vector2.Zero, 0f) : rest[target];
         for (var k = 0; k < steps + 3; k++)
