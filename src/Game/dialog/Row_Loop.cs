@@ -62,9 +62,12 @@ public sealed class Row_Loop
     /// checkpoint, the commands after a jump in a control row): run when the run of rows has ended,
     /// the latest first, each naming the row it belongs to.
     /// </summary>
-    private readonly Stack<(Row_Place place, Action step, string? once)> _afterRun = new();
-    /// <summary>The steps waiting that need to run only once however often their row ran (a checkpoint's tests read the flags as they are then).</summary>
-    private readonly HashSet<(Row_Place place, string once)> _waitingOnce = new();
+    private readonly Stack<Waiting_Step> _afterRun = new();
+    /// <summary>
+    /// The steps waiting that need to run only once however often their row ran (a checkpoint's tests
+    /// read the flags as they are then).
+    /// </summary>
+    private readonly HashSet<Waiting_Step> _waitingOnce = new(Waiting_Step.Same_Row_And_Text);
     private bool _toldTooManySteps;
 
     /// <summary>
@@ -117,8 +120,9 @@ public sealed class Row_Loop
             else if (_afterRun.TryPop(out var after))
             {
                 Place = after.place;
-                if (after.once != null) _waitingOnce.Remove((after.place, after.once));
-                after.step();
+                if (after.once != null) _waitingOnce.Remove(after);
+                if (after.step is Action<string> named) named(after.once!);
+                else ((Action)after.step)();
             }
             else return;
         }
@@ -153,25 +157,63 @@ public sealed class Row_Loop
         && System.Diagnostics.Stopwatch.GetElapsedTime(_frameRowsStarted) >= TimePerFrame;
 
     /// <summary>Runs the step after the rows the current advance leads to; at once when no run is going.</summary>
-    /// <param name="once">Given for a step that a row's later turns in the same run need not repeat: while one
-    /// with the same text waits for that row, another is not added.</param>
-    public void After_Run(Action step, string? once = null)
+    public void After_Run(Action step)
     {
-        if (!Running)
-        {
-            step();
-            return;
-        }
-        if (once != null && !_waitingOnce.Add((Place, once))) return;
+        if (Running) Wait(step, null);
+        else step();
+    }
+
+    /// <summary>
+    /// As <see cref="After_Run(Action)"/> for a step that a row's later turns in the same run need not
+    /// repeat: while one with the same text waits for that row, another is not added. The step is given
+    /// the text, so one shared step serves every row of a run and a long run makes no garbage for it.
+    /// </summary>
+    public void After_Run(Action<string> step, string once)
+    {
+        if (Running) Wait(step, once);
+        else step(once);
+    }
+
+    private void Wait(Delegate step, string? once)
+    {
+        var waiting = new Waiting_Step(Place, step, once);
+        if (once != null && !_waitingOnce.Add(waiting)) return;
         if (_afterRun.Count >= MostStepsWaiting)
         {
-            if (once != null) _waitingOnce.Remove((Place, once));
+            if (once != null) _waitingOnce.Remove(waiting);
             if (!_toldTooManySteps)
                 Debug.LogError(string.Create(CultureInfo.InvariantCulture,
                     $"{Place}: {MostStepsWaiting} steps wait for the end of a run of rows that goes on by itself; later ones are left out"));
             _toldTooManySteps = true;
             return;
         }
-        _afterRun.Push((Place, step, once));
+        _afterRun.Push(waiting);
+    }
+
+    /// <summary>
+    /// A step waiting for the end of the run, with the row it belongs to and, for a step that runs once
+    /// for its row, the text that tells it apart. An object of its own, so the collections that hold a
+    /// long run's steps are the framework's ready-compiled ones: a continue's replay fills them in its
+    /// first frame, before the runtime has optimised anything of the game's own.
+    /// </summary>
+    private sealed class Waiting_Step(Row_Place place, Delegate step, string? once)
+    {
+        public readonly Row_Place place = place;
+        public readonly Delegate step = step;
+        public readonly string? once = once;
+
+        /// <summary>
+        /// The same row (chapter and index: the row's texts are the same for the same index, so they need
+        /// no hashing) and the same text.
+        /// </summary>
+        public static readonly IEqualityComparer<Waiting_Step> Same_Row_And_Text = new Comparer();
+
+        private sealed class Comparer : IEqualityComparer<Waiting_Step>
+        {
+            public bool Equals(Waiting_Step? x, Waiting_Step? y) =>
+                x!.place.chapter == y!.place.chapter && x.place.timeline == y.place.timeline && string.Equals(x.once, y.once, StringComparison.Ordinal);
+
+            public int GetHashCode(Waiting_Step step) => HashCode.Combine(step.place.chapter, step.place.timeline);
+        }
     }
 }
