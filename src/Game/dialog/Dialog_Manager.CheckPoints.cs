@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Tarvok.Game;
 
@@ -10,6 +11,8 @@ public partial class Dialog_Manager
     /// (or, when the name holds the game's name, the named set of entries), then jumps on a "Goto" result
     /// or, when <paramref name="_next"/> is set, advances.
     /// </summary>
+    // Optimised from the start, as the row loop is: a replay runs it for every flag row of its first frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CheckPoint_Manager(string _name, string _contents, bool _next)
     {
         Auto_Delay = 0;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Tarvok.Game;
@@ -36,6 +37,8 @@ public partial class Dialog_Manager
     /// <summary>How many steps wait for the end of the run of rows going on now.</summary>
     public int Steps_Waiting => _loop.Steps_Waiting;
 
+    // Optimised from the start, as the row loop is: a replay runs it for every row of its first frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Step_Row()
     {
         if (NextLock) return;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Tarvok.Game;
 
@@ -67,7 +68,7 @@ public sealed class Row_Loop
     /// The steps waiting that need to run only once however often their row ran (a checkpoint's tests
     /// read the flags as they are then).
     /// </summary>
-    private readonly HashSet<Waiting_Step> _waitingOnce = new(Waiting_Step.Same_Row_And_Text);
+    private readonly Waiting_Once _waitingOnce = new();
     private bool _toldTooManySteps;
 
     /// <summary>
@@ -107,6 +108,9 @@ public sealed class Row_Loop
         }
     }
 
+    // A continue's replay runs tens of thousands of rows in the scene's first frame, long before the runtime
+    // would have optimised the loop and the rows' handling: these few are compiled optimised from the start.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Run_Rows()
     {
         while (true)
@@ -120,7 +124,7 @@ public sealed class Row_Loop
             else if (_afterRun.TryPop(out var after))
             {
                 Place = after.place;
-                if (after.once != null) _waitingOnce.Remove(after);
+                if (after.once != null) _waitingOnce.Remove(after.place, after.once);
                 if (after.step is Action<string> named) named(after.once!);
                 else ((Action)after.step)();
             }
@@ -176,44 +180,29 @@ public sealed class Row_Loop
 
     private void Wait(Delegate step, string? once)
     {
-        var waiting = new Waiting_Step(Place, step, once);
-        if (once != null && !_waitingOnce.Add(waiting)) return;
+        if (once != null && !_waitingOnce.Add(Place, once)) return;
         if (_afterRun.Count >= MostStepsWaiting)
         {
-            if (once != null) _waitingOnce.Remove(waiting);
+            if (once != null) _waitingOnce.Remove(Place, once);
             if (!_toldTooManySteps)
                 Debug.LogError(string.Create(CultureInfo.InvariantCulture,
                     $"{Place}: {MostStepsWaiting} steps wait for the end of a run of rows that goes on by itself; later ones are left out"));
             _toldTooManySteps = true;
             return;
         }
-        _afterRun.Push(waiting);
+        _afterRun.Push(new Waiting_Step(Place, step, once));
     }
 
     /// <summary>
     /// A step waiting for the end of the run, with the row it belongs to and, for a step that runs once
-    /// for its row, the text that tells it apart. An object of its own, so the collections that hold a
-    /// long run's steps are the framework's ready-compiled ones: a continue's replay fills them in its
-    /// first frame, before the runtime has optimised anything of the game's own.
+    /// for its row, its text. An object of its own, so the stack that holds a long run's steps is the
+    /// framework's ready-compiled one: a continue's replay fills it in its first frame, before the runtime
+    /// has optimised anything of the game's own.
     /// </summary>
     private sealed class Waiting_Step(Row_Place place, Delegate step, string? once)
     {
         public readonly Row_Place place = place;
         public readonly Delegate step = step;
         public readonly string? once = once;
-
-        /// <summary>
-        /// The same row (chapter and index: the row's texts are the same for the same index, so they need
-        /// no hashing) and the same text.
-        /// </summary>
-        public static readonly IEqualityComparer<Waiting_Step> Same_Row_And_Text = new Comparer();
-
-        private sealed class Comparer : IEqualityComparer<Waiting_Step>
-        {
-            public bool Equals(Waiting_Step? x, Waiting_Step? y) =>
-                x!.place.chapter == y!.place.chapter && x.place.timeline == y.place.timeline && string.Equals(x.once, y.once, StringComparison.Ordinal);
-
-            public int GetHashCode(Waiting_Step step) => HashCode.Combine(step.place.chapter, step.place.timeline);
-        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Tarvok.Game;
 
@@ -72,6 +73,8 @@ public sealed class Flag_Store
     /// "AtleastGoto:target") to the entry named by <paramref name="_name"/> in the store <paramref name="_type"/>.
     /// Returns "false", "true" for a matching check, the value found by a search, or "Goto:" and the target.
     /// </summary>
+    // Optimised from the start: a continue's replay runs it for every flag row of the scene's first frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public string AchieveCheck_Manager(string _type, string _name, string _contents)
     {
         // The one question this store asks of the gate; achievements are never kept during a replay.
