@@ -192,12 +192,8 @@ public partial class Dialog_Manager
         DS = Dialog_State.Texting;
         Wait_Next = false;
         justWait = false;
-        Pointer_Alpha(0);
-        if (Dialog_Name != null) Dialog_Name.text = _name == "None" ? "" : _name;
         Debug.Log(gm.IngameDate.ToString(CultureInfo.InvariantCulture));
-        Intext = Story_Date.Today(gm.IngameDate, gm.Language);
-        Intext_Index = 0;
-        Start_Typing();
+        Box?.Type_Line(_name == "None" ? "" : _name, Story_Date.Today(gm.IngameDate, gm.Language));
     }
 
     /// <summary>Commands whose screens come with later parts of the game: noted, and the story goes on.</summary>

@@ -125,7 +125,7 @@ public partial class Dialog_Manager
         _memory.End_Replay();
         DS = Dialog_State.Ready;
         _resumeAtSave = false;
-        if (Dialog_Text != null && Dialog_Text.text == "Loading...") Dialog_Text.text = "";
+        if (Box?.Shown == "Loading...") Box.Show(null, "");
         var gm = Game_Manager.In;
         gm.IngameDate = _savedDate;
         if (!gm.Flags.Working_Copy(out var copy)) return;

@@ -71,10 +71,5 @@ public partial class Dialog_Manager
     }
 
     /// <summary>The line being typed is shown whole at once.</summary>
-    private void Finish_Typing()
-    {
-        StopCoroutine(nameof(In_Text));
-        Intext_Index = Intext.Length;
-        Complete_Line();
-    }
+    private void Finish_Typing() => Box?.Finish();
 }

@@ -10,8 +10,7 @@ public partial class Dialog_Manager
     private void Clear_All()
     {
         Story_FadeOut(1);
-        Clear_Text();
-        NextPointer?.GetComponent<Effector>()?.SetAlpha(0);
+        Box?.Clear(fadePointer: true);
         Destroy_Children(Scene_Names.Layer_BG);
         Destroy_Children(Scene_Names.Layer_Character);
         Destroy_Children(Scene_Names.Layer_CG);
@@ -119,12 +118,7 @@ public partial class Dialog_Manager
     }
 
     /// <summary>Next-line pointer off screen, name and text box empty.</summary>
-    private void Clear_Text()
-    {
-        if (NextPointer != null) NextPointer.transform.anchoredPosition = Away;
-        if (Dialog_Name != null) Dialog_Name.text = "";
-        if (Dialog_Text != null) Dialog_Text.text = "";
-    }
+    private void Clear_Text() => Box?.Clear();
 
     /// <summary>Every picture, text and character on the stage fades out.</summary>
     private void Fade_Stage(float speed)
