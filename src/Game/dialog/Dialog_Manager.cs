@@ -11,15 +11,10 @@ public partial class Dialog_Manager : Component
 {
     public static Dialog_Manager? Instance;
 
-    public CanvasScaler? _Canvas;
     public Story_Menu? MC;
     public Dialog_State DS = Dialog_State.Loading;
     public Dialog_State pre_DS;
     public Touch_State TS;
-    public GameObject? Canvas_Screen;
-    public Prefab? CG_Window;
-    public GameObject? Canvas_CG;
-    public GameObject? LoadingScreen;
     public bool Popup;
     public bool Timeline_Check;
     public int Chapter;
@@ -32,8 +27,6 @@ public partial class Dialog_Manager : Component
     public string[][]? Contents_Item;
     public bool Wait_Next;
     public bool justWait;
-    public bool ScreenTouch = true;
-    public GameObject? Screen_Touch;
     public bool NextLock;
     public string[] ItemArray = { "Dosirak", "Tabacco", "Chip", "Walkingman" };
     /// <summary>Shows why the story script can't be read; the scene builder hands it over.</summary>
@@ -43,7 +36,6 @@ public partial class Dialog_Manager : Component
     public static Dialog_Manager In => Shared_Instance.Get(ref Instance, "[Dialog_Manager]");
 
     private bool AutoPlay => MC != null && MC.Auto_Play;
-    private Vector2 Away => MC?.Vector2_Away ?? new Vector2(15000, 15000);
 
     public override void Awake()
     {
@@ -97,17 +89,8 @@ public partial class Dialog_Manager : Component
     private void Show_LoadingScreen(Game_Manager gm)
     {
         Box?.Show(null, "Loading...");
-        if (LoadingScreen == null) return;
-        var fx = LoadingScreen.GetComponent<Effector>();
-        fx?.Move("Lerp", Vector2.Zero, 10.5f);
-        fx?.Fade("FadeCanvas2", 1);
         var days = gm.AchieveCheck_Manager("CheckPoint", "DayCount", "Search");
-        var firstDay = !int.TryParse(days, NumberStyles.Integer, CultureInfo.InvariantCulture, out var day) || day <= 1;
-        if (firstDay && LoadingScreen.transform.childCount > 0)
-        {
-            var picture = LoadingScreen.transform.GetChild(0).gameObject.GetComponent<Image>();
-            if (picture != null) picture.enabled = false;
-        }
+        Stage?.Show_Cover(!int.TryParse(days, NumberStyles.Integer, CultureInfo.InvariantCulture, out var day) || day <= 1);
     }
 
     public override void Update()
@@ -115,7 +98,6 @@ public partial class Dialog_Manager : Component
         // A run cut at last frame's row budget goes on first.
         if (_loop.Cut) Next();
         else Go_On_Replaying();
-        Place_ScreenTouch();
         Count_Wait();
         Report_NextDue();
     }
@@ -149,22 +131,6 @@ public partial class Dialog_Manager : Component
         if (DS == Dialog_State.Pause) return;
         if (Wait_Next) Time.WakeIn(Auto_Delay / 1000.0);
         else if (Auto_Delay <= 0 && (AutoPlay || justWait)) Time.WakeIn(0);
-    }
-
-    private void Place_ScreenTouch()
-    {
-        if (Canvas_Screen == null || Screen_Touch == null) return;
-        var texts = Canvas_Screen.transform.childCount;
-        if (!ScreenTouch && texts > 0)
-        {
-            ScreenTouch = true;
-            Screen_Touch.transform.localPosition = Vector3.Zero;
-        }
-        else if (ScreenTouch && texts == 0)
-        {
-            ScreenTouch = false;
-            Screen_Touch.transform.anchoredPosition = Away;
-        }
     }
 
     /// <summary>A tap on the text box: completes the line being typed, or advances when it is complete.</summary>

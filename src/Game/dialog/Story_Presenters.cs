@@ -26,3 +26,26 @@ public interface Line_View
     /// <summary>Name and text empty, the pointer away; faded out too when the whole stage clears.</summary>
     void Clear(bool fadePointer = false);
 }
+
+/// <summary>The stage: pictures and texts on their layers, and the commands that place, move and fade them.</summary>
+public interface Stage_View
+{
+    /// <summary>A picture row's picture on its layer; the name the row's commands then go to (a character answers to its base name).</summary>
+    string Picture(string _type, string _name, string _contents);
+    /// <summary>A free text on the screen, set up as the row's contents say.</summary>
+    void Text(string _name, string _contents);
+    /// <summary>A stage command of the command table, on the object the row names.</summary>
+    void Command(string key, Dialog_Manager.Command_Run run, string argument);
+    /// <summary>A named screen effect ("Eft").</summary>
+    void Effect(string _name, string _effect);
+    /// <summary>Backgrounds, characters and gallery pictures gone ("ClearAll").</summary>
+    void Clear();
+    /// <summary>Every picture, text and character fades out.</summary>
+    void Fade_All(float speed);
+    /// <summary>Every effect running on the stage ends where play would leave it (a skip).</summary>
+    void Finish_Effects();
+    /// <summary>What has left the stage for good is destroyed (a chapter change).</summary>
+    void Release_Removed();
+    /// <summary>The cover over a replay comes down; on the first day without its picture.</summary>
+    void Show_Cover(bool firstDay);
+}

@@ -64,11 +64,14 @@ public static partial class Dialog_Scene
         // The manager finds its menu controller among its children when it is created.
         var mc = new GameObject(Scene_Names.Menu_Control).AddComponent<Menu_Control>();
         mc.transform.SetParent(control.transform, false);
-        // The text box's frame (the pointer's bob) comes before the story's, as it always has.
+        // The text box's and the stage's frames (the pointer's bob, the touch area) come before the story's, as they always have.
         var textBox = control.AddComponent<Text_Box>();
         textBox.Away = () => mc.Vector2_Away;
+        var stage = control.AddComponent<Story_Stage>();
+        stage.Away = () => mc.Vector2_Away;
         var dm = control.AddComponent<Dialog_Manager>();
         dm.Bring_Box(textBox);
+        dm.Bring_Stage(stage);
         var money = control.AddComponent<Money_Screen>();
         var shop = control.AddComponent<Shop_Screen>();
         var messenger = control.AddComponent<Messenger_Screen>();
@@ -79,16 +82,16 @@ public static partial class Dialog_Scene
         dm.Screen_Openers["OpenWebShop"] = shop.WebShop_Open;
         dm.Screen_Openers["OpenKatok"] = messenger.Katok_Open;
         control.AddComponent<Player_Keys>();
-        dm._Canvas = scaler;
+        stage._Canvas = scaler;
         dm.Fault_Screen = Show_Fault;
         dm.Script_Check = Reload_Check;
-        dm.Canvas_CG = GameObject.Find(Scene_Names.Layer_CG);
-        dm.CG_Window = Resources.Load<Prefab>(Scene_Names.CG_Window);
+        stage.Canvas_CG = GameObject.Find(Scene_Names.Layer_CG);
+        stage.CG_Window = Resources.Load<Prefab>(Scene_Names.CG_Window);
 
         Build_Status(money, hud.transform);
         Build_TextBox(textBox, dm, rect);
-        dm.Canvas_Screen = Scene_Parts.Stretched(Scene_Names.Canvas_Screen, rect);
-        dm.Screen_Touch = Build_ScreenTouch(dm, rect);
+        stage.Canvas_Screen = Scene_Parts.Stretched(Scene_Names.Canvas_Screen, rect);
+        stage.Screen_Touch = Build_ScreenTouch(dm, rect);
         Build_Screens(specials, rect);
         Build_Bag(bag, shop, rect);
         Scene_Parts.Stretched(Scene_Names.Layer_Select, rect);
@@ -97,7 +100,7 @@ public static partial class Dialog_Scene
         Phone_Apps.Build(dm, shop, messenger, rect);
         // The ending covers the menu bar; the confirm dialogs its buttons open come above it.
         Build_Ending(dm, specials, rect);
-        dm.LoadingScreen = Build_LoadingScreen(rect);
+        stage.LoadingScreen = Build_LoadingScreen(rect);
         Dialog_Menu.Build_Windows(dm, mc, rect);
         Save_Notice.Build(rect);
         Fault_Notice.Build(rect);
