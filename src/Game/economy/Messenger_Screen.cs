@@ -15,7 +15,8 @@ public sealed class Messenger_Screen : Component, Phone_App
     public GameObject? Katok_Pelka_Button;
     public bool KatokIn;
 
-    public static readonly Vector2 Window_Open = new(0, 90);
+    /// <summary>Open, the window's top edge stands just under the top bar.</summary>
+    public static readonly Vector2 Window_Open = new(0, Scene_Parts.Under_Top_Bar - 180);
     public static readonly Vector2 Window_Away = new(0, -500);
     public static readonly Vector2 Page_Open = new(0, 0);
     public static readonly Vector2 Page_Away = new(350, 0);

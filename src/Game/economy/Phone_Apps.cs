@@ -57,6 +57,7 @@ public static class Phone_Apps
         panel.AddComponent<Effector>().Define_Type("UIImage");
 
         var header = Scene_Parts.Placed(name + "_Header", panel.transform, new Vector2(0, 148), new Vector2(340, 44));
+        header.AddComponent<Notice_Clear>();
         var bar = Scene_Parts.Placed(name + "_Bar", header.transform, Vector2.Zero, new Vector2(340, 44));
         bar.AddComponent<Image>().color = theme;
         var caption = Scene_Parts.Placed(name + "_Title", header.transform, new Vector2(-70, 0), new Vector2(180, 30));
@@ -103,6 +104,27 @@ public static class Phone_Apps
         Scene_Parts.Label(name, 13, Ink, TextAnchor.MiddleCenter).fontStyle = FontStyle.Bold;
         var price = Scene_Parts.Placed(key + "_Price", good.transform, new Vector2(0, size.Y / 2 - 97), new Vector2(size.X - 8, 18));
         Scene_Parts.Label(price, 12, PriceRed, TextAnchor.MiddleCenter).fontStyle = FontStyle.Bold;
+        // A stamp across the card, shown once the good can't be bought any more.
+        var stamp = Scene_Parts.Placed(key + "_SoldOut", good.transform, new Vector2(0, 8), new Vector2(size.X - 24, 34));
+        var band = stamp.AddComponent<Image>();
+        band.color = new Color(0.2f, 0.2f, 0.25f, 0.85f);
+        band.raycastTarget = false;
+        var words = Scene_Parts.Placed(key + "_SoldOut_Text", stamp.transform, Vector2.Zero, new Vector2(size.X - 28, 30));
+        Scene_Parts.Label(words, 17, Color.white, TextAnchor.MiddleCenter).fontStyle = FontStyle.Bold;
+        stamp.SetActive(false);
+    }
+
+    /// <summary>A good that can't be bought any more stays in its place, greyed, with the sold-out stamp, and takes no taps.</summary>
+    public static void Sell_Out(GameObject? panel, string key)
+    {
+        if (panel?.transform.Find(key)?.gameObject is not { } good) return;
+        if (good.GetComponent<Button>() is { } button) button.interactable = false;
+        good.GetComponent<Image>()!.color = Shop_Screen.No_Highlight;
+        if (good.transform.Find(key + "_Card")?.gameObject.GetComponent<Image>() is { } card) card.color = new Color(0.86f, 0.86f, 0.88f, 0.92f);
+        if (good.transform.Find(key + "_Icon")?.gameObject.GetComponent<Image>() is { } icon) icon.color = new Color(1, 1, 1, 0.35f);
+        if (good.transform.Find(key + "_SoldOut") is not { } stamp) return;
+        stamp.gameObject.SetActive(true);
+        Caption(stamp.GetChild(0).gameObject.GetComponent<Text>(), Shop_Screen.Sold_Out);
     }
 
     /// <summary>Writes the names and prices of the panel's goods and the money at hand from the information table.</summary>
@@ -141,6 +163,7 @@ public static class Phone_Apps
     public static void Phone_Header(RectTransform parent, string name, string titleName, string title, string backName, Action back)
     {
         var header = Scene_Parts.Placed(name, parent, new Vector2(0, 158), new Vector2(300, 44));
+        header.AddComponent<Notice_Clear>();
         header.AddComponent<Image>().color = KakaoYellow;
         var caption = Scene_Parts.Placed(titleName, header.transform, new Vector2(10, 0), new Vector2(200, 30));
         var label = Scene_Parts.Label(caption, 18, KakaoBrown, TextAnchor.MiddleCenter);

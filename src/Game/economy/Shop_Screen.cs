@@ -18,7 +18,7 @@ public sealed class Shop_Screen : Component, Shop_View, Phone_App
     public static readonly Vector2 Open_At = new(0, 148);
     public static readonly Vector2 Store_Away = new(500, 148);
     public static readonly Vector2 WebShop_Away = new(-500, 148);
-    /// <summary>The web-shop goods, whose buttons stay hidden once ordered.</summary>
+    /// <summary>The web-shop goods, which are sold out once ordered.</summary>
     public static readonly string[] Ordered_Goods = { "Perfume", "Camera", "Tenga", "Walkingman" };
     /// <summary>Every good bought once: the store's and the web shop's.</summary>
     public static readonly string[] Every_Purchase =
@@ -42,6 +42,8 @@ public sealed class Shop_Screen : Component, Shop_View, Phone_App
     public static readonly Info_Entry Close_Caption = new("Msg", "App_Close", "닫기");
     public static readonly Info_Entry Money_Caption = new("Msg", "App_Money", "내 돈");
     public static readonly Info_Entry Currency = new("Msg", "App_Currency", "원");
+    /// <summary>The stamp on a good that can't be bought any more; an interface entry, which the script check knows with the others.</summary>
+    public static readonly Info_Entry Sold_Out = new(Info_Entry.Interface_Type, "Sold_Out", "품절");
 
     /// <summary>The information entries each panel looks up.</summary>
     public static readonly IReadOnlyList<Info_Entry> Store_Info = Panel_Info(Store_Title, Phone_Apps.Store_Goods);
@@ -87,8 +89,7 @@ public sealed class Shop_Screen : Component, Shop_View, Phone_App
         dm.NextLock = true;
         var checkpoint = Game_Manager.In.CheckPoint ?? "";
         foreach (var good in Ordered_Goods)
-            if (checkpoint.Contains(good + "Own", StringComparison.Ordinal) && GameObject.Find(good + "Delivery") is { } button)
-                button.SetActive(false);
+            if (checkpoint.Contains(good + "Own", StringComparison.Ordinal)) Phone_Apps.Sell_Out(WebShop, good + "Delivery");
         Phone_Apps.Show_Goods(WebShop, WebShop_Title, Money_Text());
         Phone_Apps.Slide(WebShop, Open_At, 4);
     }
@@ -150,7 +151,9 @@ public sealed class Shop_Screen : Component, Shop_View, Phone_App
                 if (key.Contains("Delivery", StringComparison.Ordinal))
                 {
                     dm.CheckPoint_Manager(key.Replace("Delivery", "") + "Own", "Set", true);
-                    GameObject.Find(key)?.SetActive(false);
+                    Phone_Apps.Sell_Out(WebShop, key);
+                    // Sold out now: a second press has nothing picked to order again.
+                    Store_SelectItem = "";
                 }
                 Phone_Apps.Show_Money(Store, Money_Text());
                 Phone_Apps.Show_Money(WebShop, Money_Text());
