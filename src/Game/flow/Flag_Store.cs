@@ -27,6 +27,12 @@ public sealed class Flag_Store
     public Action<string>? Achieve_Kept;
 
     /// <summary>
+    /// Told every change kept in the story's flags in play, as the operation's name and contents, so the
+    /// chapter's replay memory can keep the ones no row made.
+    /// </summary>
+    public Action<string, string>? Story_Changed;
+
+    /// <summary>
     /// A replay that walks from its chapter's start with the flags the chapter began with: from now on
     /// the story's flag changes of the replay go to this working copy.
     /// </summary>
@@ -138,7 +144,11 @@ public sealed class Flag_Store
                 Achieve = store;
                 Achieve_Kept?.Invoke(store);
             }
-            else if (_type == "CheckPoint") Keep_Story(store, replaying);
+            else if (_type == "CheckPoint")
+            {
+                Keep_Story(store, replaying);
+                if (!replaying && operation is "Add" or "Set") Story_Changed?.Invoke(_name, _contents);
+            }
         }
         return result;
     }
