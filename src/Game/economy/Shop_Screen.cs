@@ -7,7 +7,7 @@ namespace Tarvok.Game;
 /// picked in the store. Store goods go straight into the bag; a web-shop key ends in "Delivery" and
 /// orders the item, which a later delivery step of the script hands over.
 /// </summary>
-public sealed class Shop_Screen : Component, Shop_View
+public sealed class Shop_Screen : Component, Shop_View, Phone_App
 {
     public GameObject? Store;
     public GameObject? WebShop;
@@ -53,6 +53,25 @@ public sealed class Shop_Screen : Component, Shop_View
         new[] { title, Buy_Caption, Close_Caption, Money_Caption, Currency, Bag_Full, Money_Short }
             .Concat(goods.SelectMany(key => new[] { Item_Name(key), Item_Price(key), Buy_Confirm(key), Buy_Yes(key) }))
             .ToList();
+
+    private static readonly Color StoreGreen = new(0.12f, 0.6f, 0.36f, 1f);
+    private static readonly Color StoreOrange = new(1f, 0.55f, 0.15f, 1f);
+    private static readonly Color WebBlue = new(0.2f, 0.42f, 0.9f, 1f);
+
+    /// <summary>The two panels, waiting beside the screen.</summary>
+    public void Build(RectTransform canvas)
+    {
+        Store = Phone_Apps.Build_Shop(this, canvas, "Store", Store_Away, new Color(0.98f, 0.97f, 0.93f, 1f), StoreGreen,
+            Store_Title, Phone_Apps.Store_Goods, 3, Store_Close);
+        // The convenience store's stripe under its green bar.
+        var stripe = Scene_Parts.Placed("Store_Stripe", Store.transform.GetChild(0), new Vector2(0, -21), new Vector2(340, 4));
+        stripe.AddComponent<Image>().color = StoreOrange;
+        WebShop = Phone_Apps.Build_Shop(this, canvas, "WebShop", WebShop_Away, new Color(0.94f, 0.96f, 1f, 1f), WebBlue,
+            WebShop_Title, Phone_Apps.WebShop_Goods, 2, WebShop_Close);
+    }
+
+    public (string app, string button)? Open_Panel() =>
+        Phone_Apps.Opened(Store, Open_At) ? ("Store", "Store_Close") : Phone_Apps.Opened(WebShop, Open_At) ? ("WebShop", "WebShop_Close") : null;
 
     private Dialog_Manager dm = null!;
 
