@@ -108,6 +108,9 @@ public partial class Dialog_Manager
     {
         DS = Dialog_State.Ready;
         _resumeAtSave = false;
+        // Effects the replayed rows started that a replay doesn't speed up (a mark's rise and fade) end
+        // now, as they had long ended in play, so nothing of the rows before shows over what follows.
+        Finish_Stage();
         if (Dialog_Text != null && Dialog_Text.text == "Loading...") Dialog_Text.text = "";
         var gm = Game_Manager.In;
         gm.IngameDate = _savedDate;
