@@ -111,7 +111,7 @@ public partial class Dialog_Manager
         // Effects the replayed rows started that a replay doesn't speed up (a mark's rise and fade) end
         // now, as they had long ended in play, so nothing of the rows before shows over what follows.
         Finish_Stage();
-        if (Dialog_Text != null && Dialog_Text.text == "Loading...") Dialog_Text.text = "";
+        if (Box?.Shown == "Loading...") Box.Show(null, "");
         var gm = Game_Manager.In;
         gm.IngameDate = _savedDate;
         if (!gm.Flags.Working_Copy(out var copy)) return;

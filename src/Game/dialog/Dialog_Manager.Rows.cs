@@ -56,7 +56,7 @@ public partial class Dialog_Manager
         var contents = Xml_Sample.Is_Text_Row(type) ? row.Text_For(gm.Language) : row.Contents ?? "";
         _loop.Place = new Row_Place(Chapter, Timeline, type, name);
         Debug.LogFrequent($"[{Chapter},{Timeline}]{type}: {contents}");
-        isNextPointer = false;
+        Box?.Pointer_Off();
 
         string key;
         if (type is "Dialog" or "AddDialog")
@@ -175,14 +175,9 @@ public partial class Dialog_Manager
         DS = Dialog_State.Texting;
         Wait_Next = false;
         justWait = false;
-        Pointer_Alpha(0);
-        if (Dialog_Name != null) Dialog_Name.text = Ui_Text.Speaker(name);
-        Intext = contents;
-        // A new line types from its own start, wherever the last one was cut off.
-        Intext_Index = 0;
         Remember_Line();
         Mark_Read();
-        Start_Typing();
+        Box?.Type_Line(Ui_Text.Speaker(name), contents);
     }
 
     private void Add_Line(string name, string contents)
@@ -190,11 +185,8 @@ public partial class Dialog_Manager
         Wait_Next = false;
         justWait = false;
         DS = Dialog_State.Texting;
-        if (Dialog_Name != null) Dialog_Name.text = Text_Padding(Ui_Text.Speaker(name), 1);
-        Intext_Index = Intext.Length;
-        Intext += contents;
         Mark_Read();
-        Start_Typing();
+        Box?.Type_More(Text_Padding(Ui_Text.Speaker(name), 1), contents);
     }
 
     private void Achieve_Row(Game_Manager gm, string name, string stripped)

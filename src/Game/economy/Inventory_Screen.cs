@@ -142,12 +142,13 @@ public sealed class Inventory_Screen : Component, Bag_View
 
     private static void Show(Dialog_Manager dm, Info_Entry entry)
     {
-        if (dm.Dialog_Text != null) dm.Dialog_Text.text = entry.Text();
+        dm.GetComponent<Text_Box>()?.Show(null, entry.Text());
     }
 
     private static void No_Name(Dialog_Manager dm)
     {
-        if (dm.Dialog_Name != null) dm.Dialog_Name.text = "";
+        var box = dm.GetComponent<Text_Box>();
+        if (box?.Dialog_Name != null) box.Dialog_Name.text = "";
     }
 
     private static void Pop(string sound) => Sound_Manager.In.Pop(sound);

@@ -56,7 +56,7 @@ public sealed class Money_Screen : Component, Money_View
         var effector = flash.AddComponent<Effector>();
         effector.Define_Type("UIImage");
         flash.name = "EffortDownEffect";
-        if (dm.Canvas_Screen != null) flash.transform.SetParent(dm.Canvas_Screen.transform, false);
+        if (dm.GetComponent<Story_Stage>()?.Canvas_Screen is { } screen) flash.transform.SetParent(screen.transform, false);
         var image = flash.GetComponent<Image>()!;
         image.sprite = Resources.Load<Sprite>(Scene_Names.White_Picture);
         if (_effort <= 0)
@@ -71,7 +71,7 @@ public sealed class Money_Screen : Component, Money_View
         }
         var rect = flash.transform;
         rect.localScale = Vector3.One;
-        var side = (dm._Canvas?.referenceResolution ?? Game_Manager.In.GameSize).X;
+        var side = (dm.GetComponent<Story_Stage>()?._Canvas?.referenceResolution ?? Game_Manager.In.GameSize).X;
         rect.SetSize(new Vector2(side, side));
         rect.anchoredPosition = new Vector2(0, 88);
         effector.FadeInOut(1, 2);

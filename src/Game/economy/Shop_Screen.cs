@@ -185,7 +185,7 @@ public sealed class Shop_Screen : Component, Shop_View
 
     private void Show(string message)
     {
-        if (dm.Dialog_Text != null) dm.Dialog_Text.text = message;
+        GetComponent<Text_Box>()?.Show(null, message);
     }
 
     /// <summary>The money the shops show in their corner: the stored text, as the money display shows it.</summary>

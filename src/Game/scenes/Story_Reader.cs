@@ -209,7 +209,7 @@ public sealed partial class Story_Reader
         var (ds, locked, waits, timeline, chapter, text, time) = _host.Run(() =>
         {
             var dm = Dialog_Manager.In;
-            return (dm.DS, dm.NextLock, dm.justWait, dm.Timeline, dm.Chapter, dm.Dialog_Text?.text ?? "", Time.time);
+            return (dm.DS, dm.NextLock, dm.justWait, dm.Timeline, dm.Chapter, dm.GetComponent<Text_Box>()?.Shown ?? "", Time.time);
         });
         if (time >= _seconds) return $"{_seconds.ToString(CultureInfo.InvariantCulture)} seconds of game time have passed";
         var acted = false;

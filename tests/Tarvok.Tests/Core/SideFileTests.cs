@@ -44,7 +44,7 @@ public class SideFileTests
     {
         Skip.If(OperatingSystem.IsWindows(), "pipes, devices and modes are made the Unix way here");
         using var s = Bounded.Run(() => new Script_Scene(TwoLines, data: d => Put_Unreadable(Path.Combine(d, Read_Lines.FileName), kind)), "starting over " + kind);
-        Assert.Equal("하나", s.Run(() => s.dm.Dialog_Text!.text));
+        Assert.Equal("하나", s.Run(() => s.dm.Box_Of().Dialog_Text!.text));
         Assert.Single(s.log, l => l.Contains("read lines", StringComparison.Ordinal) && l.Contains("couldn't be read", StringComparison.Ordinal));
         Assert.Single(Directory.GetFileSystemEntries(s.host.dataFolder, Read_Lines.FileName + ".unreadable-*"));
         // The new file holds the line read.
@@ -175,7 +175,7 @@ public class DamagedSlotTests
             record.CheckPoint[0] = "CheckPoint";
             SaveData_File.Write(record, Path.Combine(d, "Tarvok_Savedata.bin"));
         });
-        Assert.True(s.Run(() => s.dm.Dialog_Text!.text) is "하나" or "둘", kind);
+        Assert.True(s.Run(() => s.dm.Box_Of().Dialog_Text!.text) is "하나" or "둘", kind);
         Assert.Single(s.log, l => l.Contains(said, StringComparison.Ordinal));
         Assert.Empty(Tarvok.Bench.Harness.Harness.Exceptions(s.log));
         s.host.host.Tap(Scene_Names.Text_Box);
@@ -284,7 +284,7 @@ public class DataLockTests
         s.host.host.Tap(Scene_Names.Text_Box);
         s.Step(60);
         s.Run(() => Slot_Note.Write(3, "Joon", "새 줄"));
-        Assert.Equal("둘", s.Run(() => s.dm.Dialog_Text!.text));
+        Assert.Equal("둘", s.Run(() => s.dm.Box_Of().Dialog_Text!.text));
         // Only the debug log is this game's own; everything else is as the other game left it.
         var after = Directory.GetFiles(s.host.dataFolder).Where(f => !Path.GetFileName(f).StartsWith("debug.log", StringComparison.Ordinal)).ToList();
         Assert.Equal(before.Keys.Order(), after.Select(Path.GetFileName).Order()!);

@@ -101,8 +101,8 @@ public sealed class DialogFixture : IDisposable
         Touch();
     }
 
-    public string Shown => Run(() => Dialog_Manager.In.Dialog_Text!.text);
-    public string Speaker => Run(() => Dialog_Manager.In.Dialog_Name!.text);
+    public string Shown => Run(() => Dialog_Manager.In.Box_Of().Dialog_Text!.text);
+    public string Speaker => Run(() => Dialog_Manager.In.Box_Of().Dialog_Name!.text);
     public string Flags => Run(() => Game_Manager.In.CheckPoint ?? "");
     public string Flag(string key) => Run(() => Game_Manager.In.AchieveCheck_Manager("CheckPoint", key, "Search"));
 

@@ -219,7 +219,7 @@ public class InventoryTests
     {
         using var f = Bag("Item:1", "Camera:1", "ItemTarget:" + target);
         Open(f);
-        f.Run(() => f.dm.Dialog_Text!.text = "전의 말");
+        f.Run(() => f.dm.Box_Of().Dialog_Text!.text = "전의 말");
         Use(f, 0);
         Assert.Contains(photo + ";", f.Flags);
         Assert.Equal(("전의 말", 1), (f.Shown, Played(f, "Item_Using")));

@@ -26,6 +26,6 @@ public class PhoneAppReplayTests
         });
         f.host.host.LoadScene(Dialog_Scene.Name);
         f.Step(40);
-        Assert.Equal((4, false, "저장한 줄"), f.Run(() => (Dialog_Manager.In.Timeline, Dialog_Manager.In.NextLock, Dialog_Manager.In.Intext)));
+        Assert.Equal((4, false, "저장한 줄"), f.Run(() => (Dialog_Manager.In.Timeline, Dialog_Manager.In.NextLock, Dialog_Manager.In.Box_Of().Intext)));
     }
 }

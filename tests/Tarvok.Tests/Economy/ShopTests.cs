@@ -48,7 +48,7 @@ public class ShopTests
     }
 
     private static string Flag(Script_Scene s, string key) => s.Run(() => s.gm.AchieveCheck_Manager("CheckPoint", key, "Search"));
-    private static string Message(Script_Scene s) => s.Run(() => s.dm.Dialog_Text!.text);
+    private static string Message(Script_Scene s) => s.Run(() => s.dm.Box_Of().Dialog_Text!.text);
     private static List<string> Sounds(Script_Scene s) => s.host.host.audio.played.Select(p => p.clip).ToList();
 
     /// <summary>Buying needs the bag's count and the money: absent, nothing is bought and nothing is said; damaged, one line names the flag.</summary>
@@ -82,7 +82,7 @@ public class ShopTests
         s.host.host.Tap("Store_Close");
         s.Step(30);
         Assert.Equal((false, new Vector2(500, 148), 3), s.Run(() => (s.dm.NextLock, s.dm.Shop_Of().Store!.transform.anchoredPosition, s.dm.Timeline)));
-        Assert.Equal("가게를 나왔다", s.Run(() => s.dm.Intext));
+        Assert.Equal("가게를 나왔다", s.Run(() => s.dm.Box_Of().Intext));
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public class ShopTests
         s.Run(() =>
         {
             Assert.Equal("Chip", s.dm.Shop_Of().Store_SelectItem);
-            Assert.Equal("감자칩이다.", s.dm.Dialog_Text!.text);
+            Assert.Equal("감자칩이다.", s.dm.Box_Of().Dialog_Text!.text);
             Assert.Equal(Shop_Screen.Highlight, GameObject.Find("Chip")!.GetComponent<Image>()!.color);
             Assert.Equal(Shop_Screen.No_Highlight, GameObject.Find("Dosirak")!.GetComponent<Image>()!.color);
             // The buy and close buttons keep their own colour.
