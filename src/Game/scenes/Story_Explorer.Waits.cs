@@ -51,6 +51,8 @@ public sealed partial class Story_Explorer
         "WebShop" => Shop_Options("WebShop", Phone_Apps.WebShop_Goods, Flag_Values(look.flags)),
         "KakaoWindow" => Messenger_Options(),
         "ending" => Ending_Options(),
+        // A phone app with no ways of its own here is closed, as a player with nothing to do in it would.
+        _ when Story_Reader.Open_App() is { } app && app.app == look.wait => new List<Step> { new("tap " + app.button, 0, "close", screen: true) },
         _ => new List<Step>(),
     };
 

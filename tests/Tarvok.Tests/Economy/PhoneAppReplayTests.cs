@@ -86,7 +86,7 @@ public class PhoneAppReplayTests
     private static void Tap(DialogFixture f, string name)
     {
         if (name.StartsWith("icon ", StringComparison.Ordinal))
-            f.Run(() => World.Current.DeliverTap(Dialog_Manager.In.Bag_Of().Inventory!.transform.Children
+            f.Run(() => World.Current.DeliverTap(Dialog_Manager.In.Bag_Of().Items!.transform.Children
                 .First(c => c.gameObject.name == name["icon ".Length..]).gameObject));
         else Assert.True(f.host.host.Tap(name), name);
         f.Step(10);
