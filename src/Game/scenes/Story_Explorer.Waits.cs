@@ -52,7 +52,7 @@ public sealed partial class Story_Explorer
         "KakaoWindow" => Messenger_Options(),
         "ending" => Ending_Options(),
         // A phone app with no ways of its own here is closed, as a player with nothing to do in it would.
-        _ when Story_Reader.Open_App() is { } app && app.app == look.wait => new List<Step> { new("tap " + app.button, 0, "close", screen: true) },
+        _ when Story_Reader.Open_App() is { } app && app.app == look.wait => new List<Step> { new("tap " + app.button, 0, "close") },
         _ => new List<Step>(),
     };
 
