@@ -1,4 +1,5 @@
 using Tarvok.Game;
+using Tarvok.Platform;
 
 namespace Tarvok.Tests;
 
@@ -12,4 +13,13 @@ public static class Screens_Of
     public static Text_Box Box_Of(this Dialog_Manager dm) => dm.GetComponent<Text_Box>()!;
     public static Story_Stage Stage_Of(this Dialog_Manager dm) => dm.GetComponent<Story_Stage>()!;
     public static Inventory_Screen Bag_Of(this Dialog_Manager dm) => dm.GetComponent<Inventory_Screen>()!;
+
+    /// <summary>The rectangle an object takes on the screen, in screen units.</summary>
+    public static Rect Screen_Box(this GameObject obj)
+    {
+        var corners = obj.transform.GetWorldCorners();
+        var min = corners.Aggregate(Vector2.Min);
+        var max = corners.Aggregate(Vector2.Max);
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
 }

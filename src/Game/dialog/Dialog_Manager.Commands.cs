@@ -44,7 +44,7 @@ public partial class Dialog_Manager
             if (key == "SaveDay" && Hand_Over_At_Save()) continue;
             if (Commands.TryGetValue(key, out var command) && !Replay_Skips(command.replay))
             {
-                if (command.built) command.run(this, run, argument);
+                if (command.built) Run_Command(command, run, argument);
                 else Not_Yet(run, key);
             }
             else if (Unknown_Key(key, i)) Row_Fault($"unknown command \"{key}\"");
@@ -56,6 +56,25 @@ public partial class Dialog_Manager
             }
         }
         if (!run.hold) Next();
+    }
+
+    /// <summary>A command in play; the flag changes of one a replay passes over (a screen's opening) are kept for the replay.</summary>
+    private void Run_Command(Command command, Command_Run run, string argument)
+    {
+        if (command.replay != Replay_Rule.Skipped)
+        {
+            command.run(this, run, argument);
+            return;
+        }
+        _unreplayed++;
+        try
+        {
+            command.run(this, run, argument);
+        }
+        finally
+        {
+            _unreplayed--;
+        }
     }
 
     public void Contents_Unpack(string _contents)

@@ -97,7 +97,9 @@ public static partial class Dialog_Scene
         Scene_Parts.Stretched(Scene_Names.Layer_Select, rect);
         // The bar rides on the text box, which grows with the text size.
         textBox.Box!.GetComponent<Text_Box_Style>()!.Bar = Dialog_Menu.Build_Bar(rect);
-        Phone_Apps.Build(dm, shop, messenger, rect);
+        dm.ItemArray = Phone_Apps.ItemArray;
+        shop.Build(rect);
+        messenger.Build(rect);
         // The ending covers the menu bar; the confirm dialogs its buttons open come above it.
         Build_Ending(dm, specials, rect);
         stage.LoadingScreen = Build_LoadingScreen(rect);

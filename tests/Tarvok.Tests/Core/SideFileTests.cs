@@ -160,6 +160,9 @@ public class DamagedSlotTests
         { "a memory dated before the calendar", 1, Memory_Text(-1, 1, 1), "replay memory is damaged" },
         { "a memory dated past the calendar", 1, Memory_Text(long.MaxValue, 1, 1), "replay memory is damaged" },
         { "a memory of a negative row count", 1, Memory_Text(Player_Data.FirstDay.Ticks, -7, 1), "replay memory is damaged" },
+        { "a memory with a change that is null", 1, Memory_Text(Player_Data.FirstDay.Ticks, 1, 1).Replace("\"Rows\":1", "\"Rows\":1,\"Changes\":[null]"), "replay memory is damaged" },
+        { "a memory with a change before its chapter", 1, Memory_Text(Player_Data.FirstDay.Ticks, 1, 1).Replace("\"Rows\":1", "\"Rows\":1,\"Changes\":[{\"At\":-1,\"Name\":\"Met\",\"Operation\":\"Set\"}]"), "replay memory is damaged" },
+        { "a memory with a change of no name", 1, Memory_Text(Player_Data.FirstDay.Ticks, 1, 1).Replace("\"Rows\":1", "\"Rows\":1,\"Changes\":[{\"At\":0,\"Operation\":\"Set\"}]"), "replay memory is damaged" },
     };
 
     [Theory]

@@ -5,8 +5,8 @@ using Xunit;
 
 namespace Tarvok.Tests.Dialog;
 
-/// <summary>One script row: type, name, contents.</summary>
-public readonly record struct Row(string Type, string Name, string Contents)
+/// <summary>One script row: type, name, contents, and the Japanese edition's words when it has its own.</summary>
+public readonly record struct Row(string Type, string Name, string Contents, string Japanese = "")
 {
     public static Row Line(string text, string name = "None") => new("Dialog", name, text);
     public static Row Tag(string name) => new("Tag", name, "");
@@ -38,7 +38,7 @@ public sealed class DialogFixture : IDisposable
         var root = new XElement("ArrayOfXml_Sample");
         void Add(int chapter, int timeline, Row row) => root.Add(new XElement("Xml_Sample",
             new XElement("Chapter", chapter), new XElement("Timeline", timeline), new XElement("Type", row.Type),
-            new XElement("Name", row.Name), new XElement("Contents", row.Contents), new XElement("Japanese", "")));
+            new XElement("Name", row.Name), new XElement("Contents", row.Contents), new XElement("Japanese", row.Japanese)));
         foreach (var row in info) Add(0, 0, row);
         foreach (var (chapter, rows) in chapters)
         {
