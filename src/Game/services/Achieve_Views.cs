@@ -70,9 +70,12 @@ public static class Achieve_Views
     {
         if (Canvas() is not { } canvas || Achievements.By_Id(achievementId) is not { } a) return;
         var banner = Scene_Parts.Placed(Notice_Name, canvas, Vector2.Zero, new Vector2(300, 56));
-        banner.AddComponent<Image>().color = new Color(0.1f, 0.11f, 0.2f, 0.95f);
+        var back = banner.AddComponent<Image>();
+        back.color = new Color(0.1f, 0.11f, 0.2f, 0.95f);
+        // It may stand over an app's goods for a moment; taps go through to them.
+        back.raycastTarget = false;
         banner.AddComponent<Outline>().effectColor = new Color(Gold.r, Gold.g, Gold.b, 0.8f);
-        banner.AddComponent<CanvasGroup>();
+        banner.AddComponent<CanvasGroup>().blocksRaycasts = false;
         var badge = Scene_Parts.Placed("Badge", banner.transform, new Vector2(-122, 0), new Vector2(40, 40));
         var picture = badge.AddComponent<Image>();
         picture.sprite = Resources.Load<Sprite>(Trophy);

@@ -129,7 +129,7 @@ public class LocalGamesServiceTests
 
     /// <summary>
     /// Two unlocks as a phone app opens: both notices stand under the top bar and under the app's title bar,
-    /// the earlier one above, clear of each other; when they are gone nothing is left.
+    /// the earlier one above, clear of each other, and let taps through to the app; when they are gone nothing is left.
     /// </summary>
     [Theory]
     [InlineData("OpenStore", "Store_Header")]
@@ -154,6 +154,8 @@ public class LocalGamesServiceTests
         Assert.True(title.max.Y > Scene_Parts.Under_Top_Bar - 10, $"the title bar {title} stands under the notices' place");
         Assert.All(notices, n => Assert.True(n.box.max.Y <= Math.Min(Scene_Parts.Under_Top_Bar, title.y), $"{n.box} covers the top bar or the title bar {title}"));
         Assert.True(notices[1].box.max.Y <= notices[0].box.y, $"the second notice {notices[1].box} overlaps the first {notices[0].box}");
+        // What the notice stands over still takes a tap.
+        Assert.True(s.host.host.TapAt(new Vector2(notices[0].box.x + 40, notices[0].box.center.Y)), "the notice took the tap");
         s.Step(30 * 4);
         Assert.Null(s.Find(Achieve_Views.Notice_Name));
     }
