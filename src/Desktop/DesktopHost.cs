@@ -88,9 +88,22 @@ public sealed class DesktopHost : IDisposable
 
         // raylib's own notes (and its audio warnings on a machine without sound) only with --verbose.
         Raylib.SetTraceLogLevel(options.verbose ? TraceLogLevel.Warning : TraceLogLevel.None);
+        // raylib's audio needs no window, and the first scene is built on the game's thread while the window
+        // opens (the two slowest steps of the start, neither waiting for the other).
+        _audio = RaylibAudio.Open(_world, options.verbose);
+        _world.audio = _audio;
+        _fonts = new Fonts(faces);
+        _textures = new Textures(_world.log);
+        _renderer = new Renderer(_world, _textures, _fonts, _quads);
+        _input = new InputMapper(_world);
+        _world.sceneLoaded += _ => _textures.SceneChanged();
+        _world.draw = () => _frames.OnWindow(Draw);
+        _world.app.screenCapture = new ScreenCapture(this);
+        var screen = _world.screenSize;
+        var built = _frames.Start(() => _world.BuildScene(registerScenes(_world)));
+
         // The high-density flag: on a scaled screen the frame is drawn at the screen's own pixels, so text stays sharp.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        var screen = _world.screenSize;
         // A scripted run keeps the size it is given, so its screenshots repeat; a player's window is remembered.
         _remember = options.scale == null && !options.scripted;
         var scale = options.scale ?? DefaultScale;
@@ -111,19 +124,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(WindowMemory.MinWidth, WindowMemory.MinHeight);
         if (options.fullscreen || memory?.fullscreen == true) Toggle_Fullscreen();
 
-        _audio = RaylibAudio.Open(_world, options.verbose);
-        _world.audio = _audio;
-        _fonts = new Fonts(faces);
-        _textures = new Textures(_world.log);
-        _renderer = new Renderer(_world, _textures, _fonts, _quads);
-        _input = new InputMapper(_world);
         _wait = new InputWait(_input.raw);
         _copy = new SubBufferCopy();
-        _world.sceneLoaded += _ => _textures.SceneChanged();
-        _world.draw = () => _frames.OnWindow(Draw);
-        _world.app.screenCapture = new ScreenCapture(this);
-        var first = registerScenes(_world);
-        _frames.Run(() => _world.BuildScene(first));
+        _frames.Wait(built);
     }
 
     /// <summary>
