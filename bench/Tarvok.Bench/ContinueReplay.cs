@@ -33,6 +33,7 @@ public static class ContinueReplay
             host.LoadScene("Boot");
             host.Step();
             var times = new List<double>();
+            var allocated = 0L;
             for (var round = 0; round <= Rounds; round++)
             {
                 var ms = host.Run(() =>
@@ -42,9 +43,11 @@ public static class ContinueReplay
                     gm.Timeline = savedRow;
                     gm.CheckPoint = "Money:0;";
                     host.world.BuildScene(Dialog_Scene.Name);
+                    var bytes = GC.GetAllocatedBytesForCurrentThread();
                     var clock = Stopwatch.StartNew();
                     host.world.Frame(1f / 30f);
                     var elapsed = clock.Elapsed.TotalMilliseconds;
+                    if (round > 0) allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
                     var dm = Dialog_Manager.In;
                     if (gm.CheckPoint != "Saved;Money:0;" || dm.Timeline != savedRow + 1)
                         throw new InvalidOperationException($"the replay didn't reach the saved row: {gm.CheckPoint} at row {dm.Timeline}");
@@ -57,7 +60,8 @@ public static class ContinueReplay
             var median = times[times.Count / 2];
             Console.WriteLine($"continue from row {savedRow:N0} (scene start until the saved row runs), median of {Rounds}: " +
                               $"{median:F2} ms (min {times[0]:F2}, max {times[^1]:F2}); target median 33 ms, slowest 50 ms " +
-                              (median <= 33 && times[^1] <= 50 ? "met" : "NOT met"));
+                              (median <= 33 && times[^1] <= 50 ? "met" : "NOT met") +
+                              string.Create(CultureInfo.InvariantCulture, $"; {allocated / Rounds / 1e6:F1} MB allocated a round"));
             return 0;
         }
         finally

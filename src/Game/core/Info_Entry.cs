@@ -7,6 +7,9 @@ namespace Tarvok.Game;
 /// </summary>
 public sealed record Info_Entry(string type, string name, string? fallback = null)
 {
+    /// <summary>The type of the interface's entries: every caption, heading and label of the screens.</summary>
+    public const string Interface_Type = "Msg_UI";
+
     /// <summary>The entry's text in the player's language; the fallback when the script has none.</summary>
     public string Text() =>
         Game_Manager.In.XML?.Search_Info(type, name) is { Length: > 0 } text ? text : fallback ?? "";

@@ -8,11 +8,19 @@ namespace Tarvok.Game;
 
 /// <summary>
 /// What a continue needs to walk the chapter the way it was played: the flags and the date when the
-/// chapter began, the "GoRandom" draws and the ways the typed question was left since then (the choices are the slot's own remembered choices)
-/// and how many rows the chapter had run when the slot was saved.
+/// chapter began, the "GoRandom" draws and the ways the typed question was left since then (the choices are the slot's own remembered choices),
+/// the flag changes the player made on screens the replay does not open, and how many rows the chapter had run when the slot was saved.
 /// </summary>
 public sealed record Replay_Memory(string? CheckPoint, long Date, int[] Draws, int Rows)
 {
+    /// <summary>
+    /// The story flag changes made in play where no row made them (a phone app, the bag, the shaking
+    /// scene's skip), in order; none in a memory written before they were kept, which reads the same as a
+    /// chapter without them. Left out of the text when there are none, so such a memory is written as before.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public Flag_Change[]? Changes { get; init; }
+
     /// <summary>The slot's values this memory was saved with; a slot written since by anyone else no longer matches.</summary>
     public string Slot { get; init; } = "";
 
@@ -55,7 +63,9 @@ public sealed record Replay_Memory(string? CheckPoint, long Date, int[] Draws, i
         var whole = new Dictionary<int, Replay_Memory>();
         foreach (var (slot, memory) in slots)
         {
-            if (memory is { Date: >= 0, Rows: >= 0 } && memory.Date <= DateTime.MaxValue.Ticks) whole[slot] = memory;
+            if (memory is { Date: >= 0, Rows: >= 0 } && memory.Date <= DateTime.MaxValue.Ticks
+                && (memory.Changes ?? Array.Empty<Flag_Change>()).All(c => c is { At: >= 0, Name: not null, Operation: not null }))
+                whole[slot] = memory;
             else damaged?.Invoke(slot);
         }
         return whole;
@@ -67,6 +77,12 @@ public sealed record Replay_Memory(string? CheckPoint, long Date, int[] Draws, i
             : JsonSerializer.Serialize(new Dictionary<string, Dictionary<int, Replay_Memory?>> { [Key] = memories.ToDictionary(m => m.Key, m => (Replay_Memory?)m.Value) },
                 Replay_Json.Default.DictionaryStringDictionaryInt32Replay_Memory);
 }
+
+/// <summary>
+/// A story flag operation (<see cref="Flag_Store.AchieveCheck_Manager"/>'s name and contents) made in play
+/// after <paramref name="At"/> rows of the chapter had run, which a replay makes again at that point.
+/// </summary>
+public sealed record Flag_Change(int At, string Name, string Operation);
 
 /// <summary>The memories' text form, made when the game is built.</summary>
 [JsonSerializable(typeof(Dictionary<string, Dictionary<int, Replay_Memory?>>))]

@@ -17,5 +17,8 @@ public class Xml_Sample
     public string Text_For(string? language) => language == "Japanese" && Japanese != "" ? Japanese : Contents;
 
     /// <summary>Rows whose contents are words for the player; every other row's contents are commands, read as written.</summary>
-    public static bool Is_Text_Row(string type) => type.Replace(" ", "") is "Dialog" or "AddDialog" or "Select";
+    public static bool Is_Text_Row(string type) => Is_Text_Key(type.Replace(" ", ""));
+
+    /// <summary>The same for a row type already without blanks.</summary>
+    public static bool Is_Text_Key(string key) => key is "Dialog" or "AddDialog" or "Select";
 }

@@ -2,8 +2,9 @@ namespace Tarvok.Game;
 
 /// <summary>
 /// What the chapter being played has done since it began (its flags and date then, the random draws and
-/// the ways the typed question was left, the rows run), so that a save can replay it; and, while a
-/// replay walks a chapter from its start, the draws it takes again and how many rows it runs to arrive.
+/// the ways the typed question was left, the flag changes made on screens, the rows run), so that a save
+/// can replay it; and, while a replay walks a chapter from its start, the draws it takes again, the screens'
+/// changes it makes again where they were made, and how many rows it runs to arrive.
 /// It names no scene object: the dialog manager tells it what the story does.
 /// </summary>
 public sealed class Chapter_Memory
@@ -12,9 +13,15 @@ public sealed class Chapter_Memory
     private string? _flags;
     private DateTime _date;
     private readonly List<int> _draws = new();
+    private readonly List<Flag_Change> _changes = new();
     private int _rowsRun;
     private readonly Queue<int> _drawsToReplay = new();
+    private readonly Queue<Flag_Change> _changesToReplay = new();
     private int _rowsToReplay;
+    private readonly Action<Flag_Change> _makeAgain;
+
+    /// <param name="makeAgain">Makes a remembered flag change again on the replay's flags.</param>
+    public Chapter_Memory(Action<Flag_Change> makeAgain) => _makeAgain = makeAgain;
 
     /// <summary>The date the chapter began on, where a replay of it starts.</summary>
     public DateTime Start_Date => _date;
@@ -26,6 +33,7 @@ public sealed class Chapter_Memory
         _flags = flags;
         _date = date;
         _draws.Clear();
+        _changes.Clear();
         _rowsRun = 0;
     }
 
@@ -34,25 +42,57 @@ public sealed class Chapter_Memory
     {
         _known = memory != null;
         _draws.Clear();
+        _changes.Clear();
+        _changesToReplay.Clear();
         _rowsRun = 0;
         if (memory == null) return;
         _flags = memory.CheckPoint;
         _date = memory.Chapter_Start_Date;
         foreach (var k in memory.Draws) _drawsToReplay.Enqueue(k);
+        foreach (var change in memory.Changes ?? Array.Empty<Flag_Change>()) _changesToReplay.Enqueue(change);
         _rowsToReplay = memory.Rows;
     }
 
-    /// <summary>The replay is over: no remembered draw is taken again.</summary>
-    public void End_Replay() => _drawsToReplay.Clear();
+    /// <summary>
+    /// The replay is over: no remembered draw is taken again. The screens' changes it did not reach were
+    /// made before the save, so the saved flags hold them: they are made on the replay's flags now, so
+    /// those can be compared with the save's, and kept for a later save of the chapter.
+    /// </summary>
+    public void End_Replay()
+    {
+        _drawsToReplay.Clear();
+        while (_changesToReplay.TryDequeue(out var change)) Make_Again(change);
+    }
 
     /// <summary>
     /// What a save of this moment needs to be continued along the same path; none when the chapter
     /// began in an older save's replay, which did not know how it began.
     /// </summary>
-    public Replay_Memory? Memory() => _known ? new Replay_Memory(_flags, _date.Ticks, _draws.ToArray(), _rowsRun) : null;
+    public Replay_Memory? Memory() => _known
+        ? new Replay_Memory(_flags, _date.Ticks, _draws.ToArray(), _rowsRun) { Changes = _changes.Count == 0 ? null : _changes.ToArray() }
+        : null;
 
-    /// <summary>A row runs; <paramref name="more"/> rows more are counted when a replay passes a run of choice rows that ran in play.</summary>
-    public void Count_Rows(int more = 1) => _rowsRun += more;
+    /// <summary>
+    /// A row is about to run. In a replay the screens' changes made in play before it (after the rows run
+    /// so far) are made again first, so the row tests the flags it tested in play.
+    /// </summary>
+    public void Count_Rows()
+    {
+        while (_changesToReplay.Count > 0 && _changesToReplay.Peek().At <= _rowsRun) Make_Again(_changesToReplay.Dequeue());
+        _rowsRun++;
+    }
+
+    /// <summary>A story flag change made in play where no row made it (a screen, the bag, a skip), kept at this point of the chapter.</summary>
+    public void Remember_Change(string name, string operation)
+    {
+        if (_known) _changes.Add(new Flag_Change(_rowsRun, name, operation));
+    }
+
+    private void Make_Again(Flag_Change change)
+    {
+        _changes.Add(change);
+        _makeAgain(change);
+    }
 
     /// <summary>The row about to run is the last the replay must run to arrive where the save was made.</summary>
     public bool Arrives_With_Next_Row => _rowsRun + 1 >= _rowsToReplay;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Tarvok.Game;
 
@@ -10,6 +11,8 @@ public partial class Dialog_Manager
     /// (or, when the name holds the game's name, the named set of entries), then jumps on a "Goto" result
     /// or, when <paramref name="_next"/> is set, advances.
     /// </summary>
+    // Optimised from the start, as the row loop is: a replay runs it for every flag row of its first frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CheckPoint_Manager(string _name, string _contents, bool _next)
     {
         Auto_Delay = 0;
@@ -44,9 +47,12 @@ public partial class Dialog_Manager
             else if (_next) Next();
         }
         // Both tests come after the rows the advance ran, so a row's tests wait for the end of the run.
-        if (_next) After_Run(() => Effort_And_Absence(gm, _name), _name);
+        if (_next) _loop.After_Run(_checkPointTests, _name);
         else Effort_And_Absence(gm, _name);
     }
+
+    /// <summary>A checkpoint row's tests, waiting for the end of the run once for the row and its flag name.</summary>
+    private readonly Action<string> _checkPointTests;
 
     /// <summary>A checkpoint name holding the game's name names a "CP_Set" entry of the information table.</summary>
     public static bool Is_Set_Row(string _name, string gameName) => _name.Contains(gameName, StringComparison.Ordinal);
@@ -124,8 +130,11 @@ public partial class Dialog_Manager
     /// <summary>The change a row's flag name carries ("Money:-300"); null, with one log line naming the row, when it is no whole number.</summary>
     private int? Number_In_Name(string _name, string prefix)
     {
-        var text = _name.Replace(prefix, "");
-        if (Flag_Store.Whole_Of(text) is { } n) return n;
+        // The usual name is the prefix and the number, read in place; any other shape has the prefix taken out wherever it is.
+        var number = _name.StartsWith(prefix, StringComparison.Ordinal) && _name.IndexOf(prefix, prefix.Length, StringComparison.Ordinal) < 0
+            ? Flag_Store.Whole_Of(_name.AsSpan(prefix.Length))
+            : Flag_Store.Whole_Of(_name.Replace(prefix, ""));
+        if (number is { } n) return n;
         Debug.LogError($"{_loop.Place}: '{_name}' gives no whole number after '{prefix}'; its display is left out");
         return null;
     }

@@ -12,12 +12,10 @@ public partial class Dialog_Manager
     public string Video_URL = "https://www.youtube.com/results?search_query=Tarvok";
 
     /// <summary>What one <see cref="Control"/> call carries from command to command.</summary>
-    internal sealed class Command_Run
+    public sealed class Command_Run
     {
+        /// <summary>The object the row names, which the stage looks up anew at every command.</summary>
         public required string name;
-        /// <summary>The object the row names, looked up anew at every command.</summary>
-        public GameObject? Target() => GameObject.Find(name);
-        public Effector? Effector() => Target()?.GetComponent<Effector>();
         /// <summary>The running speed: the last speed a command used, the default of those given none.</summary>
         public float speed = 2;
         /// <summary>Set by commands that keep the script from advancing after the row.</summary>
@@ -46,7 +44,7 @@ public partial class Dialog_Manager
             if (key == "SaveDay" && Hand_Over_At_Save()) continue;
             if (Commands.TryGetValue(key, out var command) && !Replay_Skips(command.replay))
             {
-                if (command.built) command.run(this, run, argument);
+                if (command.built) Run_Command(command, run, argument);
                 else Not_Yet(run, key);
             }
             else if (Unknown_Key(key, i)) Row_Fault($"unknown command \"{key}\"");
@@ -58,6 +56,25 @@ public partial class Dialog_Manager
             }
         }
         if (!run.hold) Next();
+    }
+
+    /// <summary>A command in play; the flag changes of one a replay passes over (a screen's opening) are kept for the replay.</summary>
+    private void Run_Command(Command command, Command_Run run, string argument)
+    {
+        if (command.replay != Replay_Rule.Skipped)
+        {
+            command.run(this, run, argument);
+            return;
+        }
+        _unreplayed++;
+        try
+        {
+            command.run(this, run, argument);
+        }
+        finally
+        {
+            _unreplayed--;
+        }
     }
 
     public void Contents_Unpack(string _contents)
@@ -72,7 +89,7 @@ public partial class Dialog_Manager
     public string Search_Contents(string _contents, string _item) =>
         Argument_Of(_contents.Split(';').Select(i => i.Split(':')), _item);
 
-    private static string Argument_Of(IEnumerable<string[]> items, string key)
+    internal static string Argument_Of(IEnumerable<string[]> items, string key)
     {
         var found = "";
         foreach (var item in items)
@@ -173,12 +190,8 @@ public partial class Dialog_Manager
         DS = Dialog_State.Texting;
         Wait_Next = false;
         justWait = false;
-        Pointer_Alpha(0);
-        if (Dialog_Name != null) Dialog_Name.text = _name == "None" ? "" : _name;
         Debug.Log(gm.IngameDate.ToString(CultureInfo.InvariantCulture));
-        Intext = Story_Date.Today(gm.IngameDate, gm.Language);
-        Intext_Index = 0;
-        Start_Typing();
+        Box?.Type_Line(_name == "None" ? "" : _name, Story_Date.Today(gm.IngameDate, gm.Language));
     }
 
     /// <summary>Commands whose screens come with later parts of the game: noted, and the story goes on.</summary>
@@ -186,11 +199,11 @@ public partial class Dialog_Manager
         Debug.Log($"Control \"{key}\" on \"{run.name}\" is not available in this build; the row goes on");
 
     /// <summary>The argument's first <paramref name="count"/> values as decimal numbers; null (and a log line) when they are not.</summary>
-    private static float[]? Numbers(Command_Run run, string key, string argument, int count) =>
+    internal static float[]? Numbers(Command_Run run, string key, string argument, int count) =>
         Values<float>(run, key, argument, count, NumberStyles.Float);
 
     /// <summary>The same for whole numbers.</summary>
-    private static int[]? Integers(Command_Run run, string key, string argument, int count) =>
+    internal static int[]? Integers(Command_Run run, string key, string argument, int count) =>
         Values<int>(run, key, argument, count, NumberStyles.Integer);
 
     private static T[]? Values<T>(Command_Run run, string key, string argument, int count, NumberStyles styles) where T : INumber<T>
@@ -206,7 +219,7 @@ public partial class Dialog_Manager
         return numbers;
     }
 
-    private static void Skip(Command_Run run, string key, string argument)
+    internal static void Skip(Command_Run run, string key, string argument)
     {
         Debug.LogError($"Control \"{key}:{argument}\" on \"{run.name}\" skipped: it needs numbers");
         Fault($"\"{key}:{argument}\" needs numbers");
@@ -217,16 +230,16 @@ public partial class Dialog_Manager
     /// saved position is replayed, 1000 so the effect is over at once. The speed used becomes the
     /// running speed. Null when a given speed is not a number.
     /// </summary>
-    private float? Speed(Command_Run run, string key, string argument)
+    internal static float? Speed(Command_Run run, string key, string argument)
     {
         if (argument == "") return Used(run, run.speed);
         if (Numbers(run, key, argument, 1) is not { } own) return null;
         return Used(run, own[0]);
     }
 
-    private float Used(Command_Run run, float speed)
+    internal static float Used(Command_Run run, float speed)
     {
-        run.speed = Effect_Speed(speed);
+        run.speed = Gate.Effect_Speed(speed);
         return run.speed;
     }
 }

@@ -20,7 +20,7 @@ public partial class Dialog_Manager
     }
 
     /// <summary>The same, from the command helpers that have no manager at hand.</summary>
-    private static void Fault(string message) => Instance?.Row_Fault(message);
+    internal static void Fault(string message) => Instance?.Row_Fault(message);
 
     /// <summary>A sound the row plays that the content folder lacks is a fault.</summary>
     private void Check_Sound(string folder, string name)

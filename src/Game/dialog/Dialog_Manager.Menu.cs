@@ -13,7 +13,7 @@ public partial class Dialog_Manager
     private void Auto_Wait()
     {
         Wait_Next = true;
-        Auto_Delay = Game_Settings.Line_Delay(Dialog_Text?.text.Length ?? 0);
+        Auto_Delay = Game_Settings.Line_Delay(Box?.Shown.Length ?? 0);
     }
 
     /// <summary>Auto mode advances only from a complete line whose wait is over, never past a choice or a held screen.</summary>

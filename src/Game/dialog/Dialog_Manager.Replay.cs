@@ -23,9 +23,23 @@ public partial class Dialog_Manager
         // A damaged flag is said with the row the story stands at.
         _whereNow = () => _loop.Place.ToString();
         Game_Manager.In.Flags.Where = _whereNow;
+        _flagChanged = Flag_Changed;
+        Game_Manager.In.Flags.Story_Changed = _flagChanged;
     }
 
     private Func<string>? _whereNow;
+    private Action<string, string>? _flagChanged;
+    // How deep the story is in a command that a replay passes over (a screen's opening): its flag changes are kept too.
+    private int _unreplayed;
+
+    /// <summary>
+    /// A change of the story's flags in play: one no row made (a screen, the bag, a skip: the row loop is
+    /// not running) or one made by a command the replay passes over is kept, so a replay makes it again.
+    /// </summary>
+    private void Flag_Changed(string name, string operation)
+    {
+        if (!_loop.Running || _unreplayed > 0) _memory.Remember_Change(name, operation);
+    }
 
     private Func<bool> _replayingNow = null!;
 
@@ -34,12 +48,13 @@ public partial class Dialog_Manager
         if (Game_Manager.Instance is not { } gm) return;
         gm.Gate.Forget(_replayingNow);
         if (gm.Flags.Where == _whereNow) gm.Flags.Where = null;
+        if (gm.Flags.Story_Changed == _flagChanged) gm.Flags.Story_Changed = null;
         // A replay cut off with its scene leaves no working copy behind.
         if (Replaying) gm.Flags.Leave_Copy();
     }
 
     // What the chapter being played has done since it began, and what a replay of it takes again.
-    private readonly Chapter_Memory _memory = new();
+    private readonly Chapter_Memory _memory = new(change => Game_Manager.In.AchieveCheck_Manager("CheckPoint", change.Name, change.Operation));
     // The date of the saved moment a replay arrives at (the flags it changes are the flag store's working copy).
     private DateTime _savedDate;
     // The saved row is a morning save's: the replay runs it up to its "SaveDay" and hands over there.
@@ -106,9 +121,11 @@ public partial class Dialog_Manager
     /// <summary>The replay is over, wherever it ended: the game goes on in play with the saved flags and date.</summary>
     private void End_Replay()
     {
+        // The screens' changes the replay did not reach go on its own flags, while it still works on them.
+        _memory.End_Replay();
         DS = Dialog_State.Ready;
         _resumeAtSave = false;
-        if (Dialog_Text != null && Dialog_Text.text == "Loading...") Dialog_Text.text = "";
+        if (Box?.Shown == "Loading...") Box.Show(null, "");
         var gm = Game_Manager.In;
         gm.IngameDate = _savedDate;
         if (!gm.Flags.Working_Copy(out var copy)) return;
@@ -116,7 +133,6 @@ public partial class Dialog_Manager
             Debug.Log(string.Create(CultureInfo.InvariantCulture,
                 $"[{Chapter},{Timeline}] the replay arrived with other flags than the save's (the script changed since the save); going on with the saved flags"));
         gm.Flags.Leave_Copy();
-        _memory.End_Replay();
     }
 
     /// <summary>A replay that stopped short of the saved row (a wait, a row it passes over) goes on

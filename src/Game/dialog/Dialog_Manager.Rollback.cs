@@ -86,8 +86,7 @@ public partial class Dialog_Manager
                     Debug.LogError("Script reload: " + line);
                     Console.Error.WriteLine("Tarvok: script reload: " + line);
                 }
-                if (Dialog_Name != null) Dialog_Name.text = "Script reload";
-                if (Dialog_Text != null) Dialog_Text.text = string.Join("\n", problems.Take(6).Select(p => p.shown));
+                Box?.Show("Script reload", string.Join("\n", problems.Take(6).Select(p => p.shown)));
                 return;
             }
             if (gm.XML == null || !Gate.In_Play(() => true)) return;

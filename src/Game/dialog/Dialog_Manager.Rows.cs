@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Tarvok.Game;
@@ -17,6 +18,7 @@ public partial class Dialog_Manager
             Row_Fault($"{e.GetType().Name}: {e.Message}");
             return new LocatedException($"{place}: {e.GetType().Name}: {e.Message}", e);
         });
+        _checkPointTests = name => Effort_And_Absence(Game_Manager.In, name);
     }
 
     /// <summary>What a row handler is given: the row's dispatch key, name, contents as written and without blanks.</summary>
@@ -30,18 +32,20 @@ public partial class Dialog_Manager
     public void Next() => _loop.Next();
 
     /// <summary>Runs the step after the rows the current advance leads to; at once when no run is going.</summary>
-    internal void After_Run(Action step, string? once = null) => _loop.After_Run(step, once);
+    internal void After_Run(Action step) => _loop.After_Run(step);
 
     /// <summary>How many steps wait for the end of the run of rows going on now.</summary>
     public int Steps_Waiting => _loop.Steps_Waiting;
 
+    // Optimised from the start, as the row loop is: a replay runs it for every row of its first frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Step_Row()
     {
         if (NextLock) return;
         if (Skipping && !Replaying) Finish_Stage();
         Timeline++;
         var gm = Game_Manager.In;
-        var rows = Chapter_Rows();
+        var rows = Chapter_Rows(gm);
         var found = rows != null && Timeline >= 0 && Timeline < rows.Count;
         // The replay ends just before the saved row: that row and every later one run as in normal play.
         // A morning save's row is the exception: it is replayed up to its save (the rest runs in play).
@@ -53,21 +57,14 @@ public partial class Dialog_Manager
         var row = rows![Timeline];
         var type = row.Type ?? "";
         var name = row.Name ?? "";
-        var contents = Xml_Sample.Is_Text_Row(type) ? row.Text_For(gm.Language) : row.Contents ?? "";
+        // The type without blanks is the row's dispatch key.
+        var key = type.Replace(" ", "");
+        var contents = Xml_Sample.Is_Text_Key(key) ? row.Text_For(gm.Language) : row.Contents ?? "";
         _loop.Place = new Row_Place(Chapter, Timeline, type, name);
         Debug.LogFrequent($"[{Chapter},{Timeline}]{type}: {contents}");
-        isNextPointer = false;
+        Box?.Pointer_Off();
 
-        string key;
-        if (type is "Dialog" or "AddDialog")
-        {
-            key = type;
-            Write_TextLog(gm, name, Log_Text(contents));
-        }
-        else
-        {
-            key = type.Replace(" ", "");
-        }
+        if (type is "Dialog" or "AddDialog") Write_TextLog(gm, name, Log_Text(contents));
         if (!Row_Types.TryGetValue(key, out var entry)) return;
         if (Replay_Skips(entry.replay))
         {
@@ -175,14 +172,9 @@ public partial class Dialog_Manager
         DS = Dialog_State.Texting;
         Wait_Next = false;
         justWait = false;
-        Pointer_Alpha(0);
-        if (Dialog_Name != null) Dialog_Name.text = Ui_Text.Speaker(name);
-        Intext = contents;
-        // A new line types from its own start, wherever the last one was cut off.
-        Intext_Index = 0;
         Remember_Line();
         Mark_Read();
-        Start_Typing();
+        Box?.Type_Line(Ui_Text.Speaker(name), contents);
     }
 
     private void Add_Line(string name, string contents)
@@ -190,11 +182,8 @@ public partial class Dialog_Manager
         Wait_Next = false;
         justWait = false;
         DS = Dialog_State.Texting;
-        if (Dialog_Name != null) Dialog_Name.text = Text_Padding(Ui_Text.Speaker(name), 1);
-        Intext_Index = Intext.Length;
-        Intext += contents;
         Mark_Read();
-        Start_Typing();
+        Box?.Type_More(Text_Padding(Ui_Text.Speaker(name), 1), contents);
     }
 
     private void Achieve_Row(Game_Manager gm, string name, string stripped)
@@ -218,12 +207,23 @@ public partial class Dialog_Manager
     }
 
     /// <summary>The rows of the chapter being played; nothing when the script has no such chapter.</summary>
-    private List<Xml_Sample>? Chapter_Rows()
+    private List<Xml_Sample>? Chapter_Rows() => Chapter_Rows(Game_Manager.In);
+
+    private List<Xml_Sample>? Chapter_Rows(Game_Manager gm)
     {
-        var xml = Game_Manager.In.XML;
+        var xml = gm.XML;
         if (xml == null) return null;
-        return xml.DialogXml_Dic.TryGetValue(Chapter.ToString(CultureInfo.InvariantCulture), out var rows) ? rows : null;
+        if (_keyOf != Chapter)
+        {
+            _keyOf = Chapter;
+            _chapterKey = Chapter.ToString(CultureInfo.InvariantCulture);
+        }
+        return xml.DialogXml_Dic.TryGetValue(_chapterKey, out var rows) ? rows : null;
     }
+
+    // The script's key of the chapter being played, written again only when the chapter changes: every row looks it up.
+    private int _keyOf = int.MinValue;
+    private string _chapterKey = "";
 
     private static string After_Colon(string text) => text[(text.IndexOf(':') + 1)..];
 

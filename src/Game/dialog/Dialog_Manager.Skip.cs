@@ -51,30 +51,6 @@ public partial class Dialog_Manager
         if (DS == Dialog_State.Texting && (_lineWasRead || Game_Settings.Skip_Unread)) Finish_Typing();
     }
 
-    /// <summary>The stage's layers, whose effects a skip brings to their end.</summary>
-    private static readonly string[] Skipped_Layers =
-    {
-        Scene_Names.Layer_BG, Scene_Names.Layer_Character, Scene_Names.Layer_Screen, Scene_Names.Layer_CG,
-        Scene_Names.Layer_Image, Scene_Names.Layer_Mark, Scene_Names.Canvas_Screen,
-    };
-
-    /// <summary>
-    /// Before a skip passes the next row, every effect the rows before it started on the stage ends
-    /// where play would leave it: motions at their place, fades done (and what fades out gone).
-    /// </summary>
-    private static void Finish_Stage()
-    {
-        foreach (var layer in Skipped_Layers)
-            if (GameObject.Find(layer) is { } root)
-                foreach (var effector in root.GetComponentsInChildren<Effector>())
-                    effector.Finish();
-    }
-
     /// <summary>The line being typed is shown whole at once.</summary>
-    private void Finish_Typing()
-    {
-        StopCoroutine(nameof(In_Text));
-        Intext_Index = Intext.Length;
-        Complete_Line();
-    }
+    private void Finish_Typing() => Box?.Finish();
 }

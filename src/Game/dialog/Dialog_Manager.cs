@@ -1,33 +1,20 @@
 using System.Globalization;
+using System.Text;
 
 namespace Tarvok.Game;
 
 /// <summary>
-/// The script interpreter of the dialog scene: story position, dialog state, the line being typed,
-/// the text log and the scene's dialog UI. Its operations live in the partial files beside it.
+/// The script interpreter of the dialog scene: story position, dialog state and the text log. It tells
+/// the text box what to show (<see cref="Line_View"/>); its operations live in the partial files beside it.
 /// </summary>
 public partial class Dialog_Manager : Component
 {
     public static Dialog_Manager? Instance;
 
-    public CanvasScaler? _Canvas;
     public Story_Menu? MC;
     public Dialog_State DS = Dialog_State.Loading;
     public Dialog_State pre_DS;
     public Touch_State TS;
-    public GameObject? Text_Box;
-    public GameObject? NextPointer;
-    public bool isNextPointer;
-    public float countNextPointer;
-    public Text? Dialog_Name;
-    public Text? Dialog_Text;
-    public GameObject? Canvas_Screen;
-    public Prefab? CG_Window;
-    public GameObject? Canvas_CG;
-    public GameObject? LoadingScreen;
-    public string Intext = "";
-    public string Inname = "";
-    public int Intext_Index;
     public bool Popup;
     public bool Timeline_Check;
     public int Chapter;
@@ -35,18 +22,11 @@ public partial class Dialog_Manager : Component
     public string? SelectMemory;
     public string? LastDialog;
     public List<string> TextLog = new();
-    public float Text_Speed;
-    public float ControledTextSpeed;
-    public bool isControledTextSpeed;
-    public string ControledRichText = "";
-    public bool isControledRichText;
     public float Auto_Delay;
     public bool AutoStop;
     public string[][]? Contents_Item;
     public bool Wait_Next;
     public bool justWait;
-    public bool ScreenTouch = true;
-    public GameObject? Screen_Touch;
     public bool NextLock;
     public string[] ItemArray = { "Dosirak", "Tabacco", "Chip", "Walkingman" };
     /// <summary>Shows why the story script can't be read; the scene builder hands it over.</summary>
@@ -54,12 +34,8 @@ public partial class Dialog_Manager : Component
 
     /// <summary>The shared instance; found in the scene or made when there is none.</summary>
     public static Dialog_Manager In => Shared_Instance.Get(ref Instance, "[Dialog_Manager]");
-    /// <summary>The two places the next-line pointer bobs between, in the text box's corner.</summary>
-    private static readonly Vector2 PointerHigh = new(155, -296);
-    private static readonly Vector2 PointerLow = new(155, -300);
 
     private bool AutoPlay => MC != null && MC.Auto_Play;
-    private Vector2 Away => MC?.Vector2_Away ?? new Vector2(15000, 15000);
 
     public override void Awake()
     {
@@ -74,8 +50,7 @@ public partial class Dialog_Manager : Component
     {
         var gm = Game_Manager.In;
         gm.Check_Story_Position();
-        if (Dialog_Text != null) Dialog_Text.text = "";
-        if (Dialog_Name != null) Dialog_Name.text = "";
+        Box?.Show("", "");
         if (gm.XML?.Load_Failure is { } failure)
         {
             // Without rows there is no story to play: say why on the screen rather than show nothing.
@@ -113,18 +88,9 @@ public partial class Dialog_Manager : Component
 
     private void Show_LoadingScreen(Game_Manager gm)
     {
-        if (Dialog_Text != null) Dialog_Text.text = "Loading...";
-        if (LoadingScreen == null) return;
-        var fx = LoadingScreen.GetComponent<Effector>();
-        fx?.Move("Lerp", Vector2.Zero, 10.5f);
-        fx?.Fade("FadeCanvas2", 1);
+        Box?.Show(null, "Loading...");
         var days = gm.AchieveCheck_Manager("CheckPoint", "DayCount", "Search");
-        var firstDay = !int.TryParse(days, NumberStyles.Integer, CultureInfo.InvariantCulture, out var day) || day <= 1;
-        if (firstDay && LoadingScreen.transform.childCount > 0)
-        {
-            var picture = LoadingScreen.transform.GetChild(0).gameObject.GetComponent<Image>();
-            if (picture != null) picture.enabled = false;
-        }
+        Stage?.Show_Cover(!int.TryParse(days, NumberStyles.Integer, CultureInfo.InvariantCulture, out var day) || day <= 1);
     }
 
     public override void Update()
@@ -132,8 +98,6 @@ public partial class Dialog_Manager : Component
         // A run cut at last frame's row budget goes on first.
         if (_loop.Cut) Next();
         else Go_On_Replaying();
-        Bob_NextPointer();
-        Place_ScreenTouch();
         Count_Wait();
         Report_NextDue();
     }
@@ -147,11 +111,7 @@ public partial class Dialog_Manager : Component
             if (Auto_Delay <= 0)
             {
                 Wait_Next = false;
-                if (AutoPlay)
-                {
-                    DS = Dialog_State.Ready;
-                    Intext_Index = 0;
-                }
+                if (AutoPlay) DS = Dialog_State.Ready;
             }
         }
         if (Auto_Delay <= 0 && (Auto_Ready || justWait))
@@ -162,47 +122,15 @@ public partial class Dialog_Manager : Component
     }
 
     /// <summary>
-    /// Tells the host when this manager next changes something on its own: the pointer's next bob, the end
-    /// of a wait, or a row run that goes on next frame. The counting itself stays per frame.
+    /// Tells the host when this manager next changes something on its own: the end of a wait, or a row
+    /// run that goes on next frame. The counting itself stays per frame.
     /// </summary>
     private void Report_NextDue()
     {
         if (_loop.Cut || Replay_Due()) Time.WakeIn(0);
-        if (NextPointer != null && isNextPointer) Time.WakeIn((1000 - countNextPointer) / 1000.0);
         if (DS == Dialog_State.Pause) return;
         if (Wait_Next) Time.WakeIn(Auto_Delay / 1000.0);
         else if (Auto_Delay <= 0 && (AutoPlay || justWait)) Time.WakeIn(0);
-    }
-
-    private void Bob_NextPointer()
-    {
-        if (NextPointer == null) return;
-        var rect = NextPointer.transform;
-        if (!isNextPointer)
-        {
-            rect.anchoredPosition = Away;
-            return;
-        }
-        countNextPointer += 1000 * Time.deltaTime;
-        if (countNextPointer < 1000) return;
-        rect.anchoredPosition = rect.anchoredPosition.Y == PointerHigh.Y ? PointerLow : PointerHigh;
-        countNextPointer = 0;
-    }
-
-    private void Place_ScreenTouch()
-    {
-        if (Canvas_Screen == null || Screen_Touch == null) return;
-        var texts = Canvas_Screen.transform.childCount;
-        if (!ScreenTouch && texts > 0)
-        {
-            ScreenTouch = true;
-            Screen_Touch.transform.localPosition = Vector3.Zero;
-        }
-        else if (ScreenTouch && texts == 0)
-        {
-            ScreenTouch = false;
-            Screen_Touch.transform.anchoredPosition = Away;
-        }
     }
 
     /// <summary>A tap on the text box: completes the line being typed, or advances when it is complete.</summary>
@@ -216,7 +144,35 @@ public partial class Dialog_Manager : Component
         }
         // A tap during a wait only ends it: the frame loop then moves on, once.
         if (justWait) return;
-        if (DS == Dialog_State.Texting) Intext_Index = Intext.Length - 1;
+        if (DS == Dialog_State.Texting) Box?.Hurry();
         else if (DS == Dialog_State.Ready) Next();
     }
+
+    /// <summary>The text box the scene builder made for this story.</summary>
+    public Line_View? Box { get; private set; }
+
+    public void Bring_Box(Line_View box)
+    {
+        Box = box;
+        box.Listen(Line_Complete, () => DS == Dialog_State.Pause);
+    }
+
+    /// <summary>The line in the box is whole: the next touch advances, or auto mode waits its delay.</summary>
+    private void Line_Complete()
+    {
+        Wait_Next = true;
+        if (AutoPlay) Auto_Wait();
+        else DS = Dialog_State.Ready;
+    }
+
+    /// <summary>The text with that many blanks before each of its characters ("AB", 1 gives " A B").</summary>
+    public string Text_Padding(string _text, int _spacelength)
+    {
+        var padded = new StringBuilder(_text.Length * (_spacelength + 1));
+        foreach (var c in _text) padded.Append(' ', Math.Max(0, _spacelength)).Append(c);
+        return padded.ToString();
+    }
+
+    /// <summary>A line as the text box shows it once it is whole: speed tags taken out.</summary>
+    internal static string Without_SpeedTags(string text) => Cut_Tags(text, sizeTags: false);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Tarvok.Game;
 
@@ -62,9 +63,12 @@ public sealed class Row_Loop
     /// checkpoint, the commands after a jump in a control row): run when the run of rows has ended,
     /// the latest first, each naming the row it belongs to.
     /// </summary>
-    private readonly Stack<(Row_Place place, Action step, string? once)> _afterRun = new();
-    /// <summary>The steps waiting that need to run only once however often their row ran (a checkpoint's tests read the flags as they are then).</summary>
-    private readonly HashSet<(Row_Place place, string once)> _waitingOnce = new();
+    private readonly Stack<Waiting_Step> _afterRun = new();
+    /// <summary>
+    /// The steps waiting that need to run only once however often their row ran (a checkpoint's tests
+    /// read the flags as they are then).
+    /// </summary>
+    private readonly Waiting_Once _waitingOnce = new();
     private bool _toldTooManySteps;
 
     /// <summary>
@@ -104,6 +108,9 @@ public sealed class Row_Loop
         }
     }
 
+    // A continue's replay runs tens of thousands of rows in the scene's first frame, long before the runtime
+    // would have optimised the loop and the rows' handling: these few are compiled optimised from the start.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Run_Rows()
     {
         while (true)
@@ -117,8 +124,9 @@ public sealed class Row_Loop
             else if (_afterRun.TryPop(out var after))
             {
                 Place = after.place;
-                if (after.once != null) _waitingOnce.Remove((after.place, after.once));
-                after.step();
+                if (after.once != null) _waitingOnce.Remove(after.place, after.once);
+                if (after.step is Action<string> named) named(after.once!);
+                else ((Action)after.step)();
             }
             else return;
         }
@@ -153,25 +161,48 @@ public sealed class Row_Loop
         && System.Diagnostics.Stopwatch.GetElapsedTime(_frameRowsStarted) >= TimePerFrame;
 
     /// <summary>Runs the step after the rows the current advance leads to; at once when no run is going.</summary>
-    /// <param name="once">Given for a step that a row's later turns in the same run need not repeat: while one
-    /// with the same text waits for that row, another is not added.</param>
-    public void After_Run(Action step, string? once = null)
+    public void After_Run(Action step)
     {
-        if (!Running)
-        {
-            step();
-            return;
-        }
-        if (once != null && !_waitingOnce.Add((Place, once))) return;
+        if (Running) Wait(step, null);
+        else step();
+    }
+
+    /// <summary>
+    /// As <see cref="After_Run(Action)"/> for a step that a row's later turns in the same run need not
+    /// repeat: while one with the same text waits for that row, another is not added. The step is given
+    /// the text, so one shared step serves every row of a run and a long run makes no garbage for it.
+    /// </summary>
+    public void After_Run(Action<string> step, string once)
+    {
+        if (Running) Wait(step, once);
+        else step(once);
+    }
+
+    private void Wait(Delegate step, string? once)
+    {
+        if (once != null && !_waitingOnce.Add(Place, once)) return;
         if (_afterRun.Count >= MostStepsWaiting)
         {
-            if (once != null) _waitingOnce.Remove((Place, once));
+            if (once != null) _waitingOnce.Remove(Place, once);
             if (!_toldTooManySteps)
                 Debug.LogError(string.Create(CultureInfo.InvariantCulture,
                     $"{Place}: {MostStepsWaiting} steps wait for the end of a run of rows that goes on by itself; later ones are left out"));
             _toldTooManySteps = true;
             return;
         }
-        _afterRun.Push((Place, step, once));
+        _afterRun.Push(new Waiting_Step(Place, step, once));
+    }
+
+    /// <summary>
+    /// A step waiting for the end of the run, with the row it belongs to and, for a step that runs once
+    /// for its row, its text. An object of its own, so the stack that holds a long run's steps is the
+    /// framework's ready-compiled one: a continue's replay fills it in its first frame, before the runtime
+    /// has optimised anything of the game's own.
+    /// </summary>
+    private sealed class Waiting_Step(Row_Place place, Delegate step, string? once)
+    {
+        public readonly Row_Place place = place;
+        public readonly Delegate step = step;
+        public readonly string? once = once;
     }
 }

@@ -3,18 +3,23 @@ using System.Globalization;
 namespace Tarvok.Game;
 
 /// <summary>
-/// The bag: a strip of item icons under the in-game date, opened and closed by the bag button. A tap
-/// on an icon uses the item; what that does depends on the item and on the story's item target.
+/// The bag: a panel under the top bar with the in-game date and its close tab on its top row, and a tile
+/// for each item it holds with the item's picture, name and count, opened and closed by the bag button.
+/// A tap on a tile uses one of the item; what that does depends on the item and on the story's item target.
 /// </summary>
 public sealed class Inventory_Screen : Component, Bag_View
 {
     public const string Icon_Picture = "Tarvok/Item/Item_";
-    public static readonly Vector2 Open_At = new(0, 233);
-    public static readonly Vector2 Away = new(0, 500);
-    public static readonly Vector2 MenuBag_Open = new(-112, -59);
-    public static readonly Vector2 MenuBag_Away = new(-112, -400);
-    /// <summary>Icons stand this far apart, the first one at the left end of the strip.</summary>
-    public const float Icon_Step = 56, First_Icon = -140;
+    /// <summary>Where the panel's top edge stands open (just under the top bar), and where it waits above the screen.</summary>
+    public static readonly Vector2 Open_At = new(0, Scene_Parts.Under_Top_Bar);
+    public static readonly Vector2 Away = new(0, 720);
+    /// <summary>The panel's width and the parts of its height: the top row, a row of tiles, the margin below.</summary>
+    public const float Width = 348, Top_Row = 32, Row_Height = 62, Margin = 6;
+    /// <summary>Tiles stand three to a row, this far apart.</summary>
+    public const int Columns = 3;
+    public const float Column_Step = 112;
+    /// <summary>What an empty bag says; an interface entry, which the script check knows with the others.</summary>
+    public static readonly Info_Entry Empty = new(Info_Entry.Interface_Type, "Bag_Empty", "가방이 비어 있습니다");
     /// <summary>Items the bag shows once however many were recorded.</summary>
     private static readonly string[] Single_Items = { "Tenga", "Camera", "Perfume" };
     /// <summary>Items that stay in the bag after a use.</summary>
@@ -33,6 +38,9 @@ public sealed class Inventory_Screen : Component, Bag_View
     private static Info_Entry Refused(string word) => new("Msg_Use_No", word);
 
     public GameObject? Inventory;
+    /// <summary>The tiles' place in the panel, under its top row; its children are the tiles alone.</summary>
+    public GameObject? Items;
+    public Text? Empty_Text;
     public Prefab? Item;
     public GameObject? MenuBag;
     public bool isInvenOpen { get; set; }
@@ -73,7 +81,6 @@ public sealed class Inventory_Screen : Component, Bag_View
         if (!Count("DayCount", out var dayCount) || !Count("Weekday", out var weekday)) return;
         Sound_Manager.In.Pop("Bag_Open");
         Move(Inventory, Open_At);
-        Move(MenuBag, MenuBag_Open);
         if (GetComponent<Shop_Screen>()?.Date_Text is { } date) date.text = Date_Line(dayCount, weekday, Game_Manager.In.Language);
 
         Flag_Store("Item:0", "Add");
@@ -83,49 +90,83 @@ public sealed class Inventory_Screen : Component, Bag_View
         {
             isInvenOpen = false;
             Move(Inventory, Away);
-            Move(MenuBag, MenuBag_Away);
-            foreach (var icon in Icons()) GameObject.Destroy(icon);
+            foreach (var tile in Tiles()) GameObject.Destroy(tile.gameObject);
             return;
         }
         isInvenOpen = true;
-        Lay_Out(dm);
-        // Each icon took one unit while the strip was laid out; they all go back now.
-        foreach (var icon in Icons()) Flag_Store(icon.name + ":1", "Add");
+        Lay_Out(Take_Units(dm));
+        // Each tile took its units while the bag was laid out; they all go back now.
+        foreach (var tile in Tiles())
+            for (var unit = 0; unit < tile.Count; unit++) Flag_Store(tile.name + ":1", "Add");
     }
 
-    private List<GameObject> Icons() =>
-        Inventory == null ? new List<GameObject>() : Inventory.transform.Children.Select(c => c.gameObject).ToList();
+    private List<Item_Scripts> Tiles() =>
+        Items == null ? new List<Item_Scripts>() : Items.transform.Children.Select(c => c.gameObject.GetComponent<Item_Scripts>()).OfType<Item_Scripts>().ToList();
 
     /// <summary>
-    /// One icon per unit, in passes over the item list: first one of each item that has any, then a second
-    /// of each that has two or more, and so on, until the bag's count is reached or a pass places nothing.
+    /// The units the bag shows, taken in passes over the item list: first one of each item that has any, then a
+    /// second of each that has two or more, and so on, until the bag's count is reached or a pass takes nothing.
     /// </summary>
-    private void Lay_Out(Dialog_Manager dm)
+    private static List<string> Take_Units(Dialog_Manager dm)
     {
-        if (Inventory == null || Item == null || !Count("Item", out var items)) return;
-        var slot = 0;
-        while (slot < items)
+        var taken = new List<string>();
+        if (!Count("Item", out var items)) return taken;
+        while (taken.Count < items)
         {
             var placed = false;
             foreach (var key in dm.ItemArray)
             {
-                if (!Count(key, out var units)) return;
+                if (!Count(key, out var units)) return taken;
                 if (units < 1) continue;
-                var icon = GameObject.Instantiate(Item, Vector3.Zero, Vector3.Zero, Inventory.transform);
-                icon.name = key;
-                icon.transform.localScale = Vector3.One;
-                if (icon.GetComponent<Image>() is { } image) image.sprite = Resources.Load<Sprite>(Icon_Picture + key);
                 if (Single_Items.Contains(key)) Flag_Store(key + ":0", "Set");
                 else Flag_Store(key + ":-1", "Add");
-                icon.transform.anchoredPosition = new Vector2(Icon_Step * slot + First_Icon, 0);
-                slot++;
+                taken.Add(key);
                 placed = true;
             }
             if (!placed) break;
         }
+        return taken;
     }
 
-    /// <summary>A tap on an icon: an order on its way can't be used; anything else is used, and most items leave the strip.</summary>
+    /// <summary>One tile per item, in the order the items were first taken, with how many of it the bag holds; the panel grows a row for each three.</summary>
+    private void Lay_Out(List<string> units)
+    {
+        if (Inventory == null || Items == null || Item == null) return;
+        var items = units.Distinct().ToList();
+        var rows = Math.Max(1, (items.Count + Columns - 1) / Columns);
+        Inventory.transform.SetSize(new Vector2(Width, Top_Row + rows * Row_Height + Margin));
+        foreach (var key in items)
+        {
+            var tile = GameObject.Instantiate(Item, Vector3.Zero, Vector3.Zero, Items.transform);
+            tile.name = key;
+            tile.transform.localScale = Vector3.One;
+            foreach (var part in tile.transform.Children) part.gameObject.name = key + "_" + part.gameObject.name;
+            if (tile.transform.Find(key + "_Icon")?.gameObject.GetComponent<Image>() is { } icon) icon.sprite = Resources.Load<Sprite>(Icon_Picture + key);
+            if (tile.transform.Find(key + "_Name")?.gameObject.GetComponent<Text>() is { } name) name.text = Shop_Screen.Item_Name(key).Text();
+            tile.GetComponent<Item_Scripts>()!.Count = units.Count(u => u == key);
+        }
+        Arrange(Tiles());
+    }
+
+    /// <summary>The tiles in reading order, three to a row, each with its count; an empty bag says so.</summary>
+    private void Arrange(List<Item_Scripts> tiles)
+    {
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            var tile = tiles[i];
+            tile.transform.anchoredPosition = new Vector2((i % Columns - (Columns - 1) / 2f) * Column_Step, -Row_Height / 2 - i / Columns * Row_Height);
+            if (tile.transform.Find(tile.name + "_Count")?.gameObject.GetComponent<Text>() is { } count)
+                count.text = "×" + tile.Count.ToString(CultureInfo.InvariantCulture);
+        }
+        if (Empty_Text == null) return;
+        Empty_Text.gameObject.SetActive(tiles.Count == 0);
+        Empty_Text.text = Empty.Text();
+    }
+
+    /// <summary>
+    /// A tap on a tile: an order on its way can't be used; anything else is used, and most items are used up,
+    /// one of them a tap; the tile of the last one leaves the bag.
+    /// </summary>
     public void ItemClick(GameObject icon)
     {
         var dm = DM;
@@ -137,17 +178,21 @@ public sealed class Inventory_Screen : Component, Bag_View
             return;
         }
         UseItem(key);
-        if (!Kept_Items.Any(k => key.Contains(k, StringComparison.Ordinal))) GameObject.Destroy(icon);
+        if (Kept_Items.Any(k => key.Contains(k, StringComparison.Ordinal)) || icon.GetComponent<Item_Scripts>() is not { } used) return;
+        used.Count--;
+        if (used.Count <= 0) GameObject.Destroy(icon);
+        Arrange(Tiles().Where(t => t.Count > 0).ToList());
     }
 
     private static void Show(Dialog_Manager dm, Info_Entry entry)
     {
-        if (dm.Dialog_Text != null) dm.Dialog_Text.text = entry.Text();
+        dm.GetComponent<Text_Box>()?.Show(null, entry.Text());
     }
 
     private static void No_Name(Dialog_Manager dm)
     {
-        if (dm.Dialog_Name != null) dm.Dialog_Name.text = "";
+        var box = dm.GetComponent<Text_Box>();
+        if (box?.Dialog_Name != null) box.Dialog_Name.text = "";
     }
 
     private static void Pop(string sound) => Sound_Manager.In.Pop(sound);
@@ -241,9 +286,11 @@ public sealed class Inventory_Screen : Component, Bag_View
     }
 }
 
-/// <summary>An item icon of the bag: a tap uses the item it is named after.</summary>
+/// <summary>An item's tile in the bag: a tap uses the item it is named after; it holds this many of it.</summary>
 public sealed class Item_Scripts : Component
 {
+    public int Count = 1;
+
     public override void Start() => GetComponent<Button>()?.onClick.AddListener(ItemClick);
 
     public void ItemClick() => Dialog_Manager.In.GetComponent<Inventory_Screen>()?.ItemClick(gameObject);

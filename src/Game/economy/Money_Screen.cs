@@ -29,8 +29,15 @@ public sealed class Money_Screen : Component, Money_View
     /// <summary>The money text shows the stored value as the shops and the bag do: grouped, with the currency.</summary>
     public void Show_Money()
     {
-        if (Money_Text != null) Money_Text.text = Money_Format.Of(Game_Manager.In.AchieveCheck_Manager("CheckPoint", "Money", "Search"));
+        if (Money_Text == null) return;
+        var stored = Game_Manager.In.AchieveCheck_Manager("CheckPoint", "Money", "Search");
+        var currency = Shop_Screen.Currency.Text();
+        if (stored != _shown.stored || currency != _shown.currency) _shown = (stored, currency, Money_Format.Of(stored));
+        Money_Text.text = _shown.text;
     }
+
+    // The amount last shown and its text: a replay shows the money after every row that names it, mostly the same.
+    private (string? stored, string? currency, string text) _shown = (null, null, "");
 
     /// <summary>The bar's width follows the effort, 0 to 200; without an effort flag nothing changes.</summary>
     public void ChangeEffortbar()
@@ -56,7 +63,7 @@ public sealed class Money_Screen : Component, Money_View
         var effector = flash.AddComponent<Effector>();
         effector.Define_Type("UIImage");
         flash.name = "EffortDownEffect";
-        if (dm.Canvas_Screen != null) flash.transform.SetParent(dm.Canvas_Screen.transform, false);
+        if (dm.GetComponent<Story_Stage>()?.Canvas_Screen is { } screen) flash.transform.SetParent(screen.transform, false);
         var image = flash.GetComponent<Image>()!;
         image.sprite = Resources.Load<Sprite>(Scene_Names.White_Picture);
         if (_effort <= 0)
@@ -71,7 +78,7 @@ public sealed class Money_Screen : Component, Money_View
         }
         var rect = flash.transform;
         rect.localScale = Vector3.One;
-        var side = (dm._Canvas?.referenceResolution ?? Game_Manager.In.GameSize).X;
+        var side = (dm.GetComponent<Story_Stage>()?._Canvas?.referenceResolution ?? Game_Manager.In.GameSize).X;
         rect.SetSize(new Vector2(side, side));
         rect.anchoredPosition = new Vector2(0, 88);
         effector.FadeInOut(1, 2);
@@ -117,7 +124,8 @@ public sealed class Money_Screen : Component, Money_View
     /// A few money labels for a change of money: one more label each time the counter, stepping by
     /// 1, 2, 8, 2048, passes the amount, so even a fortune shows five at most.
     /// </summary>
-    public void Money_Change(int _money) => Gate.In_Play(() => StartCoroutine(MoneyPop(_money)));
+    public void Money_Change(int _money) =>
+        Gate.In_Play(static pop => pop.screen.StartCoroutine(pop.screen.MoneyPop(pop.money)), (screen: this, money: _money));
 
     /// <summary>The labels of <see cref="Money_Change"/>, popping one by one.</summary>
     public IEnumerator MoneyPop(int _money)

@@ -7,7 +7,7 @@ namespace Tarvok.Game;
 /// picked in the store. Store goods go straight into the bag; a web-shop key ends in "Delivery" and
 /// orders the item, which a later delivery step of the script hands over.
 /// </summary>
-public sealed class Shop_Screen : Component, Shop_View
+public sealed class Shop_Screen : Component, Shop_View, Phone_App
 {
     public GameObject? Store;
     public GameObject? WebShop;
@@ -18,7 +18,7 @@ public sealed class Shop_Screen : Component, Shop_View
     public static readonly Vector2 Open_At = new(0, 148);
     public static readonly Vector2 Store_Away = new(500, 148);
     public static readonly Vector2 WebShop_Away = new(-500, 148);
-    /// <summary>The web-shop goods, whose buttons stay hidden once ordered.</summary>
+    /// <summary>The web-shop goods, which are sold out once ordered.</summary>
     public static readonly string[] Ordered_Goods = { "Perfume", "Camera", "Tenga", "Walkingman" };
     /// <summary>Every good bought once: the store's and the web shop's.</summary>
     public static readonly string[] Every_Purchase =
@@ -42,6 +42,8 @@ public sealed class Shop_Screen : Component, Shop_View
     public static readonly Info_Entry Close_Caption = new("Msg", "App_Close", "닫기");
     public static readonly Info_Entry Money_Caption = new("Msg", "App_Money", "내 돈");
     public static readonly Info_Entry Currency = new("Msg", "App_Currency", "원");
+    /// <summary>The stamp on a good that can't be bought any more; an interface entry, which the script check knows with the others.</summary>
+    public static readonly Info_Entry Sold_Out = new(Info_Entry.Interface_Type, "Sold_Out", "품절");
 
     /// <summary>The information entries each panel looks up.</summary>
     public static readonly IReadOnlyList<Info_Entry> Store_Info = Panel_Info(Store_Title, Phone_Apps.Store_Goods);
@@ -51,6 +53,25 @@ public sealed class Shop_Screen : Component, Shop_View
         new[] { title, Buy_Caption, Close_Caption, Money_Caption, Currency, Bag_Full, Money_Short }
             .Concat(goods.SelectMany(key => new[] { Item_Name(key), Item_Price(key), Buy_Confirm(key), Buy_Yes(key) }))
             .ToList();
+
+    private static readonly Color StoreGreen = new(0.12f, 0.6f, 0.36f, 1f);
+    private static readonly Color StoreOrange = new(1f, 0.55f, 0.15f, 1f);
+    private static readonly Color WebBlue = new(0.2f, 0.42f, 0.9f, 1f);
+
+    /// <summary>The two panels, waiting beside the screen.</summary>
+    public void Build(RectTransform canvas)
+    {
+        Store = Phone_Apps.Build_Shop(this, canvas, "Store", Store_Away, new Color(0.98f, 0.97f, 0.93f, 1f), StoreGreen,
+            Store_Title, Phone_Apps.Store_Goods, 3, Store_Close);
+        // The convenience store's stripe under its green bar.
+        var stripe = Scene_Parts.Placed("Store_Stripe", Store.transform.GetChild(0), new Vector2(0, -21), new Vector2(340, 4));
+        stripe.AddComponent<Image>().color = StoreOrange;
+        WebShop = Phone_Apps.Build_Shop(this, canvas, "WebShop", WebShop_Away, new Color(0.94f, 0.96f, 1f, 1f), WebBlue,
+            WebShop_Title, Phone_Apps.WebShop_Goods, 2, WebShop_Close);
+    }
+
+    public (string app, string button)? Open_Panel() =>
+        Phone_Apps.Opened(Store, Open_At) ? ("Store", "Store_Close") : Phone_Apps.Opened(WebShop, Open_At) ? ("WebShop", "WebShop_Close") : null;
 
     private Dialog_Manager dm = null!;
 
@@ -68,8 +89,7 @@ public sealed class Shop_Screen : Component, Shop_View
         dm.NextLock = true;
         var checkpoint = Game_Manager.In.CheckPoint ?? "";
         foreach (var good in Ordered_Goods)
-            if (checkpoint.Contains(good + "Own", StringComparison.Ordinal) && GameObject.Find(good + "Delivery") is { } button)
-                button.SetActive(false);
+            if (checkpoint.Contains(good + "Own", StringComparison.Ordinal)) Phone_Apps.Sell_Out(WebShop, good + "Delivery");
         Phone_Apps.Show_Goods(WebShop, WebShop_Title, Money_Text());
         Phone_Apps.Slide(WebShop, Open_At, 4);
     }
@@ -131,7 +151,9 @@ public sealed class Shop_Screen : Component, Shop_View
                 if (key.Contains("Delivery", StringComparison.Ordinal))
                 {
                     dm.CheckPoint_Manager(key.Replace("Delivery", "") + "Own", "Set", true);
-                    GameObject.Find(key)?.SetActive(false);
+                    Phone_Apps.Sell_Out(WebShop, key);
+                    // Sold out now: a second press has nothing picked to order again.
+                    Store_SelectItem = "";
                 }
                 Phone_Apps.Show_Money(Store, Money_Text());
                 Phone_Apps.Show_Money(WebShop, Money_Text());
@@ -185,7 +207,7 @@ public sealed class Shop_Screen : Component, Shop_View
 
     private void Show(string message)
     {
-        if (dm.Dialog_Text != null) dm.Dialog_Text.text = message;
+        GetComponent<Text_Box>()?.Show(null, message);
     }
 
     /// <summary>The money the shops show in their corner: the stored text, as the money display shows it.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Tarvok.Game;
 
@@ -12,6 +13,7 @@ namespace Tarvok.Game;
 public sealed class Flag_Store
 {
     private readonly Replay_Gate _gate;
+    private readonly Flag_Entries _entries = new();
     private bool _onCopy;
     private string? _copy;
 
@@ -23,6 +25,12 @@ public sealed class Flag_Store
     public string? Achieve;
     /// <summary>Told every achievement string kept, so the save file keeps it too.</summary>
     public Action<string>? Achieve_Kept;
+
+    /// <summary>
+    /// Told every change kept in the story's flags in play, as the operation's name and contents, so the
+    /// chapter's replay memory can keep the ones no row made.
+    /// </summary>
+    public Action<string, string>? Story_Changed;
 
     /// <summary>
     /// A replay that walks from its chapter's start with the flags the chapter began with: from now on
@@ -71,13 +79,15 @@ public sealed class Flag_Store
     /// "AtleastGoto:target") to the entry named by <paramref name="_name"/> in the store <paramref name="_type"/>.
     /// Returns "false", "true" for a matching check, the value found by a search, or "Goto:" and the target.
     /// </summary>
+    // Optimised from the start: a continue's replay runs it for every flag row of the scene's first frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public string AchieveCheck_Manager(string _type, string _name, string _contents)
     {
         // The one question this store asks of the gate; achievements are never kept during a replay.
         var replaying = _gate.Replaying;
         var flags = CheckPoint;
         var keep = _type == "CheckPoint" ? Story_Flags(replaying, out flags) : !replaying;
-        var order = Flag_Entry.Of(_contents.Replace(";", ""));
+        var order = _entries.Of(_contents.Replace(";", ""));
         var operation = order.key;
         var target = order.value ?? "";
         var store = _type switch
@@ -87,12 +97,12 @@ public sealed class Flag_Store
             _ => "",
         };
         // The entries are fixed here: what the loop writes into the store is not visited again.
-        var named = Flag_Entry.Of(_name);
+        var named = _entries.Of(_name);
         var key = named.key;
         var value = named.value;
         var matched = false;
         var result = "false";
-        foreach (var entry in Flag_Entry.Entries(store))
+        foreach (var entry in _entries.Of_Store(store))
         {
             if (entry.key == key)
             {
@@ -134,10 +144,19 @@ public sealed class Flag_Store
                 Achieve = store;
                 Achieve_Kept?.Invoke(store);
             }
-            else if (_type == "CheckPoint" && replaying) _copy = store;
-            else if (_type == "CheckPoint") CheckPoint = store;
+            else if (_type == "CheckPoint")
+            {
+                Keep_Story(store, replaying);
+                if (!replaying && operation is "Add" or "Set") Story_Changed?.Invoke(_name, _contents);
+            }
         }
         return result;
+    }
+
+    private void Keep_Story(string store, bool replaying)
+    {
+        if (replaying) _copy = store;
+        else CheckPoint = store;
     }
 
     /// <summary>A text read as a number ("." as decimal point, optional exponent); null when it is none.</summary>
@@ -145,7 +164,10 @@ public sealed class Flag_Store
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) ? n : null;
 
     /// <summary>A text read as a whole number; null when it is none.</summary>
-    public static int? Whole_Of(string? text) =>
+    public static int? Whole_Of(string? text) => Whole_Of(text.AsSpan());
+
+    /// <summary>A piece of a text read as a whole number; null when it is none.</summary>
+    public static int? Whole_Of(ReadOnlySpan<char> text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : null;
 
     /// <summary>Where the story stands, for the log line of a damaged flag; the dialog engine tells it.</summary>
@@ -160,32 +182,41 @@ public sealed class Flag_Store
     /// </summary>
     public int? Whole(string key)
     {
-        if (Whole_Of(AchieveCheck_Manager("CheckPoint", key, "Search")) is { } n) return n;
-        Say_If_Damaged(key);
+        var stored = Stored_Value(key, out var bare);
+        if (Whole_Of(stored) is { } n) return n;
+        if (bare) Say_Damaged(key, stored);
         return null;
     }
 
     /// <summary>As <see cref="Whole"/>, for a flag read as a decimal number (the effort bar's width).</summary>
     public float? Number(string key)
     {
-        if (Number_Of(AchieveCheck_Manager("CheckPoint", key, "Search")) is { } n) return n;
-        Say_If_Damaged(key);
+        var stored = Stored_Value(key, out var bare);
+        if (Number_Of(stored) is { } n) return n;
+        if (bare) Say_Damaged(key, stored);
         return null;
     }
 
-    private void Say_If_Damaged(string key)
+    private void Say_Damaged(string key, string? stored)
     {
-        if (Stored_Value(key) is { } damaged && _damagedSaid.Add((key, damaged)))
-            Debug.LogError($"{Where?.Invoke() ?? "[-]"}: the flag {key} holds '{Shortened(damaged)}', which is not a number; it counts as absent");
+        if (stored != null && _damagedSaid.Add((key, stored)))
+            Debug.LogError($"{Where?.Invoke() ?? "[-]"}: the flag {key} holds '{Shortened(stored)}', which is not a number; it counts as absent");
     }
 
-    /// <summary>The value text of the story flag's last entry with the key, as a search sees it; null when it has none.</summary>
-    private string? Stored_Value(string key)
+    /// <summary>
+    /// The value text of the story flag's last entry with the key, as a search sees it; null when it has
+    /// none. Bare: the key is a flag name as written, so a damaged value found is the flag's own.
+    /// </summary>
+    private string? Stored_Value(string key, out bool bare)
     {
-        Story_Flags(out var flags);
+        var replaying = _gate.Replaying;
+        // A store that is not there is written empty by a search as by every other operation.
+        if (Story_Flags(replaying, out var flags) && flags == null) Keep_Story(flags = "CheckPoint;", replaying);
+        var named = _entries.Of(key).key;
+        bare = named == key;
         string? found = null;
-        foreach (var entry in Flag_Entry.Entries(flags ?? ""))
-            if (entry.key == key) found = entry.value;
+        foreach (var entry in _entries.Of_Store(flags ?? ""))
+            if (entry.key == named) found = entry.value;
         return found;
     }
 

@@ -28,6 +28,12 @@ public sealed class Replay_Gate
         if (!Replaying) action();
     }
 
+    /// <summary>The same, with what the action needs handed to it: a replay passes such a call for thousands of rows and makes no garbage.</summary>
+    public void In_Play<T>(Action<T> action, T state)
+    {
+        if (!Replaying) action(state);
+    }
+
     /// <summary>Whether something the player asks for may go on: never mid-replay, else as <paramref name="otherwise"/> says.</summary>
     public bool In_Play(Func<bool> otherwise) => !Replaying && otherwise();
 

@@ -66,26 +66,44 @@ public static partial class Dialog_Scene
     }
 
     /// <summary>
-    /// The bag button at the top left; the bag's strip waits above the screen with the date over its icons,
-    /// and its close tab waits below it. Both come in together.
+    /// The bag button at the top left; the bag's panel waits above the screen, hung by its top edge: a top row
+    /// with the date and the close tab, and under it the tiles' place, which says so when the bag is empty.
     /// </summary>
     private static void Build_Bag(Inventory_Screen bag, Shop_Screen shop, RectTransform canvas)
     {
-        Build_Button(Scene_Names.Bag_Button, canvas, new Vector2(-146, 300), new Vector2(56, 28), "Bag", bag.Inventory_Open);
-        var panel = Scene_Parts.Placed(Scene_Names.Inventory, canvas, Inventory_Screen.Away, new Vector2(348, 92));
+        Build_Button(Scene_Names.Bag_Button, canvas, new Vector2(-140, 300), new Vector2(56, 28), "Bag", bag.Inventory_Open);
+        var panel = Scene_Parts.Placed(Scene_Names.Inventory, canvas, Inventory_Screen.Away,
+            new Vector2(Inventory_Screen.Width, Inventory_Screen.Top_Row + Inventory_Screen.Row_Height + Inventory_Screen.Margin));
+        panel.transform.pivot = new Vector2(0.5f, 1);
         panel.AddComponent<Image>().color = PanelColor;
         panel.AddComponent<Outline>().effectColor = new Color(1f, 0.86f, 0.55f, 0.5f);
         panel.AddComponent<Effector>().Define_Type("UIImage");
-        // The date hangs on the strip's top edge, outside its children, which are the icons alone.
-        var date = Scene_Parts.Placed(Scene_Names.Date_Text, canvas, Inventory_Screen.Away + new Vector2(0, 36), new Vector2(320, 18));
-        shop.Date_Text = Scene_Parts.Label(date, 13, new Color(1f, 0.86f, 0.55f, 1f), TextAnchor.MiddleLeft);
-        var follow = date.AddComponent<Follow_Place>();
-        follow.Leader = panel.transform;
-        follow.Offset = new Vector2(0, 36);
+
+        var top = Top_Hung("Inventory_Header", panel.transform, -Inventory_Screen.Top_Row / 2, Inventory_Screen.Top_Row);
+        var shade = top.AddComponent<Image>();
+        shade.color = new Color(1f, 0.86f, 0.55f, 0.12f);
+        shade.raycastTarget = false;
+        top.AddComponent<Notice_Clear>();
+        var date = Scene_Parts.Placed(Scene_Names.Date_Text, top.transform, new Vector2(-66, 0), new Vector2(200, 20));
+        shop.Date_Text = Scene_Parts.Label(date, 14, new Color(1f, 0.86f, 0.55f, 1f), TextAnchor.MiddleLeft);
+        shop.Date_Text.fontStyle = FontStyle.Bold;
+        bag.MenuBag = Build_Button(Scene_Names.MenuBag, top.transform, new Vector2(124, 0), new Vector2(88, 24), "Bag_Close", bag.Inventory_Open);
+        bag.MenuBag.GetComponentInChildren<Text>()!.fontSize = 13;
+
+        bag.Items = Top_Hung("Inventory_Items", panel.transform, -Inventory_Screen.Top_Row, 0);
+        var empty = Top_Hung("Bag_Empty", panel.transform, -Inventory_Screen.Top_Row - Inventory_Screen.Row_Height / 2, 24);
+        bag.Empty_Text = Scene_Parts.Label(empty, 14, new Color(0.75f, 0.77f, 0.85f, 1f), TextAnchor.MiddleCenter);
+        empty.SetActive(false);
         bag.Inventory = panel;
         bag.Item = Resources.Load<Prefab>(Scene_Names.Item_Sample);
-        bag.MenuBag = Build_Button(Scene_Names.MenuBag, canvas, Inventory_Screen.MenuBag_Away, new Vector2(112, 30), "Bag_Close", bag.Inventory_Open);
-        bag.MenuBag.AddComponent<Effector>().Define_Type("UIImage");
+    }
+
+    /// <summary>A child as wide as the panel, hung from the panel's top edge: its centre this far below it.</summary>
+    private static GameObject Top_Hung(string name, RectTransform panel, float below, float height)
+    {
+        var part = Scene_Parts.Placed(name, panel, new Vector2(0, below), new Vector2(Inventory_Screen.Width, height));
+        part.transform.anchorMin = part.transform.anchorMax = new Vector2(0.5f, 1);
+        return part;
     }
 
     /// <summary>The question window waits above the screen; its answer is typed into the field.</summary>
@@ -121,8 +139,8 @@ public static partial class Dialog_Scene
         var keyboard = window.AddComponent<Soft_Keyboard>();
         keyboard.Field = field;
         keyboard.Question = specials;
-        Build_Button("Input_Keyboard", window.transform, new Vector2(122, 56), new Vector2(44, 24), "자판 · キー", keyboard.Toggle)
-            .GetComponentInChildren<Text>()!.fontSize = 9;
+        Build_Button("Input_Keyboard", window.transform, new Vector2(122, 56), new Vector2(44, 24), "Input_Keyboard", keyboard.Toggle)
+            .GetComponentInChildren<Text>()!.fontSize = 12;
         keyboard.Place = Special_Scenes.Input_Shown + new Vector2(0, -206);
         var panel = Scene_Parts.Placed(Soft_Keyboard.Panel_Name, window.transform, new Vector2(0, -206), new Vector2(350, 236));
         panel.AddComponent<Image>().color = PanelColor;

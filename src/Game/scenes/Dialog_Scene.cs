@@ -64,7 +64,14 @@ public static partial class Dialog_Scene
         // The manager finds its menu controller among its children when it is created.
         var mc = new GameObject(Scene_Names.Menu_Control).AddComponent<Menu_Control>();
         mc.transform.SetParent(control.transform, false);
+        // The text box's and the stage's frames (the pointer's bob, the touch area) come before the story's, as they always have.
+        var textBox = control.AddComponent<Text_Box>();
+        textBox.Away = () => mc.Vector2_Away;
+        var stage = control.AddComponent<Story_Stage>();
+        stage.Away = () => mc.Vector2_Away;
         var dm = control.AddComponent<Dialog_Manager>();
+        dm.Bring_Box(textBox);
+        dm.Bring_Stage(stage);
         var money = control.AddComponent<Money_Screen>();
         var shop = control.AddComponent<Shop_Screen>();
         var messenger = control.AddComponent<Messenger_Screen>();
@@ -75,25 +82,27 @@ public static partial class Dialog_Scene
         dm.Screen_Openers["OpenWebShop"] = shop.WebShop_Open;
         dm.Screen_Openers["OpenKatok"] = messenger.Katok_Open;
         control.AddComponent<Player_Keys>();
-        dm._Canvas = scaler;
+        stage._Canvas = scaler;
         dm.Fault_Screen = Show_Fault;
         dm.Script_Check = Reload_Check;
-        dm.Canvas_CG = GameObject.Find(Scene_Names.Layer_CG);
-        dm.CG_Window = Resources.Load<Prefab>(Scene_Names.CG_Window);
+        stage.Canvas_CG = GameObject.Find(Scene_Names.Layer_CG);
+        stage.CG_Window = Resources.Load<Prefab>(Scene_Names.CG_Window);
 
         Build_Status(money, hud.transform);
-        Build_TextBox(dm, rect);
-        dm.Canvas_Screen = Scene_Parts.Stretched(Scene_Names.Canvas_Screen, rect);
-        dm.Screen_Touch = Build_ScreenTouch(dm, rect);
+        Build_TextBox(textBox, dm, rect);
+        stage.Canvas_Screen = Scene_Parts.Stretched(Scene_Names.Canvas_Screen, rect);
+        stage.Screen_Touch = Build_ScreenTouch(dm, rect);
         Build_Screens(specials, rect);
         Build_Bag(bag, shop, rect);
         Scene_Parts.Stretched(Scene_Names.Layer_Select, rect);
         // The bar rides on the text box, which grows with the text size.
-        dm.Text_Box!.GetComponent<Text_Box_Style>()!.Bar = Dialog_Menu.Build_Bar(rect);
-        Phone_Apps.Build(dm, shop, messenger, rect);
+        textBox.Box!.GetComponent<Text_Box_Style>()!.Bar = Dialog_Menu.Build_Bar(rect);
+        dm.ItemArray = Phone_Apps.ItemArray;
+        shop.Build(rect);
+        messenger.Build(rect);
         // The ending covers the menu bar; the confirm dialogs its buttons open come above it.
         Build_Ending(dm, specials, rect);
-        dm.LoadingScreen = Build_LoadingScreen(rect);
+        stage.LoadingScreen = Build_LoadingScreen(rect);
         Dialog_Menu.Build_Windows(dm, mc, rect);
         Save_Notice.Build(rect);
         Fault_Notice.Build(rect);
@@ -103,25 +112,25 @@ public static partial class Dialog_Scene
         World.Current.advanceTarget = TextBox;
     }
 
-    private static void Build_TextBox(Dialog_Manager dm, RectTransform canvas)
+    private static void Build_TextBox(Text_Box textBox, Dialog_Manager dm, RectTransform canvas)
     {
         var box = Scene_Parts.Placed(TextBox, canvas, new Vector2(0, -240), new Vector2(348, 150));
         box.AddComponent<Image>().color = BoxColor;
         var frame = box.AddComponent<Outline>();
         frame.effectColor = new Color(1f, 1f, 1f, 0.25f);
         box.AddComponent<Button>().onClick.AddListener(dm.TextBox_Touch);
-        dm.Text_Box = box;
+        textBox.Box = box;
 
         var name = Scene_Parts.Placed("Dialog_Name", box.transform, new Vector2(0, 57), new Vector2(320, 24));
-        dm.Dialog_Name = Scene_Parts.Label(name, 16, NameColor, TextAnchor.MiddleLeft);
-        dm.Dialog_Name.fontStyle = FontStyle.Bold;
+        textBox.Dialog_Name = Scene_Parts.Label(name, 16, NameColor, TextAnchor.MiddleLeft);
+        textBox.Dialog_Name.fontStyle = FontStyle.Bold;
 
         var line = Scene_Parts.Placed("Dialog_Text", box.transform, new Vector2(0, -14), new Vector2(320, 104));
-        dm.Dialog_Text = Scene_Parts.Label(line, 17, LineColor, TextAnchor.UpperLeft);
-        dm.Dialog_Text.lineSpacing = 1.15f;
+        textBox.Dialog_Text = Scene_Parts.Label(line, 17, LineColor, TextAnchor.UpperLeft);
+        textBox.Dialog_Text.lineSpacing = 1.15f;
         var style = box.AddComponent<Text_Box_Style>();
-        style.Line = dm.Dialog_Text;
-        style.Name = dm.Dialog_Name;
+        style.Line = textBox.Dialog_Text;
+        style.Name = textBox.Dialog_Name;
 
         // The pointer is placed in screen units (its two bobbing places), so it hangs off the canvas.
         var pointer = Scene_Parts.Placed("NextPointer", canvas, new Vector2(15000, 15000), new Vector2(12, 8));
@@ -129,7 +138,7 @@ public static partial class Dialog_Scene
         arrow.color = NameColor;
         arrow.raycastTarget = false;
         pointer.AddComponent<Effector>().Define_Type("UIImage");
-        dm.NextPointer = pointer;
+        textBox.NextPointer = pointer;
     }
 
     /// <summary>While screen texts are up the whole screen advances the story, not only the text box.</summary>

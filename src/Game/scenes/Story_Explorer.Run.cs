@@ -35,9 +35,6 @@ public sealed partial class Story_Explorer
     private State_Key _safeKey;
     private int _safeSteps;
     private int _safeDraws;
-    // The chapter of the path's last action that changed flags on a screen: a continue in that chapter, whose
-    // replay memory holds no such changes, would take the chapter's flag tests without them.
-    private int _screenChapter;
     private List<Step> _edgeSteps = new();
     private List<Draw> _edgeDraws = new();
     private int _heldFor;
@@ -66,7 +63,6 @@ public sealed partial class Story_Explorer
         _safeKey = branch.expect;
         _safeSteps = _steps.Count;
         _safeDraws = _draws.Count;
-        _screenChapter = -1;
         _stepAt = 0;
         _drawAt = 0;
         _choices = _replaySteps.Where(s => s.choice > 0).Select(s => s.choice).ToList();
@@ -108,9 +104,15 @@ public sealed partial class Story_Explorer
         return null;
     }
 
-    /// <summary>Lines appear at once: the explorer waits for no typing (the story is the same at any typing speed).</summary>
-    private static void Instant_Typing() =>
-        Game_Settings.Store(Game_Settings.Music_Volume, Game_Settings.Sound_Volume, Game_Settings.Voice_Volume, 0, Game_Settings.Auto_Delay);
+    /// <summary>
+    /// Lines appear at once: the explorer waits for no typing (the story is the same at any typing speed).
+    /// Stored once a game: the setting stays, and each store writes the save file.
+    /// </summary>
+    private static void Instant_Typing()
+    {
+        if (Game_Settings.Typing_Speed != 0)
+            Game_Settings.Store(Game_Settings.Music_Volume, Game_Settings.Sound_Volume, Game_Settings.Voice_Volume, 0, Game_Settings.Auto_Delay);
+    }
 
     /// <summary>Once the branch's actions have been re-played, the run goes on from the state it left and with the action it takes.</summary>
     private void Go_Live_When_Replayed()
@@ -193,7 +195,7 @@ public sealed partial class Story_Explorer
             if (node.ending == null) node.stuck = $"the story waits on {look.wait} with nothing a player can do";
             return End_Run();
         }
-        if (_screenChapter != look.key.chapter && Snapshot() is { } snapshot)
+        if (Snapshot() is { } snapshot)
             (_safe, _safeKey, _safeSteps, _safeDraws) = (snapshot, look.key, _steps.Count, _draws.Count);
         for (var i = options.Count - 1; i >= 1; i--)
             _frontier.Push(From_Safe(new Branch(new List<Step>(_steps) { options[i] }, new List<Draw>(_draws), id,
@@ -234,7 +236,6 @@ public sealed partial class Story_Explorer
     {
         _steps.Add(step);
         if (step.bag) _bagUses++;
-        if (step.screen) _screenChapter = Dialog_Manager.In.Chapter;
         if (!replaying) _edgeSteps.Add(step);
         if (!replaying && step.choice > 0) _choices.Add(step.choice);
     }

@@ -45,12 +45,14 @@ public sealed partial class Story_Explorer
         "shake" => new List<Step>
         {
             new(Shake_Until_Done, 0, "shake"),
-            new("tap " + Scene_Names.MasturSkip, 0, "skip", screen: true),
+            new("tap " + Scene_Names.MasturSkip, 0, "skip"),
         },
         "Store" => Shop_Options("Store", Phone_Apps.Store_Goods, Flag_Values(look.flags)),
         "WebShop" => Shop_Options("WebShop", Phone_Apps.WebShop_Goods, Flag_Values(look.flags)),
         "KakaoWindow" => Messenger_Options(),
         "ending" => Ending_Options(),
+        // A phone app with no ways of its own here is closed, as a player with nothing to do in it would.
+        _ when Story_Reader.Open_App() is { } app && app.app == look.wait => new List<Step> { new("tap " + app.button, 0, "close") },
         _ => new List<Step>(),
     };
 
@@ -69,7 +71,7 @@ public sealed partial class Story_Explorer
             return options;
         foreach (var item in Dialog_Manager.In.ItemArray)
             if (!item.Contains("Delivery", StringComparison.Ordinal) && Number(flags, item) is >= 1)
-                options.Add(new Step($"tap {Scene_Names.Bag_Button}; tap {item}; tap {Scene_Names.Bag_Button}", 0, "use " + item, bag: true, screen: true));
+                options.Add(new Step($"tap {Scene_Names.Bag_Button}; tap {item}; tap {Scene_Names.Bag_Button}", 0, "use " + item, bag: true));
         return options;
     }
 
@@ -93,11 +95,11 @@ public sealed partial class Story_Explorer
     private static List<Step> Shop_Options(string app, string[] goods, Dictionary<string, string> flags)
     {
         var close = $"tap {app}_Close";
-        var options = new List<Step> { new(close, 0, "close", screen: true) };
+        var options = new List<Step> { new(close, 0, "close") };
         var money = Number(flags, "Money") ?? 0;
         var buy = goods.Where(g => GameObject.Find(g) != null && Price(g) is { } price && price <= money)
             .Select(g => $"tap {g}; tap {app}_Buy").ToList();
-        if (buy.Count > 0) options.Add(new Step(string.Join("; ", buy) + "; " + close, 0, "buy", screen: true));
+        if (buy.Count > 0) options.Add(new Step(string.Join("; ", buy) + "; " + close, 0, "buy"));
         return options;
     }
 
@@ -107,13 +109,13 @@ public sealed partial class Story_Explorer
     /// <summary>The messenger: close it, or send each message to each contact it shows.</summary>
     private static List<Step> Messenger_Options()
     {
-        var options = new List<Step> { new("tap Katok_Back", 0, "close", screen: true) };
+        var options = new List<Step> { new("tap Katok_Back", 0, "close") };
         foreach (var contact in Phone_Apps.Contacts)
         {
             var button = $"Katok_{contact}_Button";
             if (GameObject.Find(button) == null) continue;
             foreach (var message in Phone_Apps.Messages)
-                options.Add(new Step($"tap {button}; tap Katok_Msg_{message}", 0, $"{contact}: {message}", screen: true));
+                options.Add(new Step($"tap {button}; tap Katok_Msg_{message}", 0, $"{contact}: {message}"));
         }
         return options;
     }

@@ -89,10 +89,9 @@ public sealed partial class Story_Explorer
 
     /// <summary>
     /// A player action at a wait: a line of reader actions (none: what the reader does by itself), the choice
-    /// button it takes, a label for the map, whether it uses the bag, and whether it changes flags on a screen
-    /// (a phone app, the bag, the shaking scene's skip), which a chapter's replay memory does not hold.
+    /// button it takes, a label for the map, and whether it uses the bag.
     /// </summary>
-    private readonly record struct Step(string? line, int choice, string label, bool bag = false, bool screen = false);
+    private readonly record struct Step(string? line, int choice, string label, bool bag = false);
 
     /// <summary>
     /// A way not taken yet: the whole path to it from the start, and the state it leaves from with what is

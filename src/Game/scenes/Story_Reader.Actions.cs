@@ -109,7 +109,7 @@ public sealed partial class Story_Reader
         foreach (var (name, words) in _host.Run(Screen_Texts.Read)) _out.WriteLine($"text {name}: {words}");
     }
 
-    private static string Box_Text() => Dialog_Manager.In.Dialog_Text?.text ?? "";
+    private static string Box_Text() => Dialog_Manager.In.GetComponent<Text_Box>()?.Shown ?? "";
 
     /// <summary>Half a second of a hand shaking the phone: the sideways pull changes sign every frame.</summary>
     private void Shake()

@@ -207,7 +207,7 @@ public sealed partial class Story_Reader
         var (ds, locked, waits, timeline, chapter, text, time) = _host.Run(() =>
         {
             var dm = Dialog_Manager.In;
-            return (dm.DS, dm.NextLock, dm.justWait, dm.Timeline, dm.Chapter, dm.Dialog_Text?.text ?? "", Time.time);
+            return (dm.DS, dm.NextLock, dm.justWait, dm.Timeline, dm.Chapter, dm.GetComponent<Text_Box>()?.Shown ?? "", Time.time);
         });
         if (time >= _seconds) return $"{_seconds.ToString(CultureInfo.InvariantCulture)} seconds of game time have passed";
         var acted = false;
@@ -290,15 +290,10 @@ public sealed partial class Story_Reader
     /// </summary>
     public static (string app, string button)? Open_App()
     {
-        var dm = Dialog_Manager.In;
-        var shop = dm.GetComponent<Shop_Screen>();
-        if (Opened(shop?.Store, Shop_Screen.Open_At)) return ("Store", "Store_Close");
-        if (Opened(shop?.WebShop, Shop_Screen.Open_At)) return ("WebShop", "WebShop_Close");
-        if (Opened(dm.GetComponent<Messenger_Screen>()?.KakaoWindow, Messenger_Screen.Window_Open)) return ("KakaoWindow", "Katok_Back");
+        foreach (var app in Dialog_Manager.In.gameObject.GetComponents<Phone_App>())
+            if (app.Open_Panel() is { } open) return open;
         return null;
     }
-
-    private static bool Opened(GameObject? panel, Vector2 open) => panel?.GetComponent<Effector>()?.Destination == open;
 
     /// <summary>The choice buttons showing, by number, with their captions.</summary>
     internal static List<(int number, GameObject button, string caption)> Choice_Buttons()

@@ -90,15 +90,21 @@ public static class Templates
         return obj;
     }
 
-    /// <summary>An icon of the bag: the item's picture on a light tile; a tap uses the item.</summary>
+    /// <summary>A tile of the bag: the item's picture with its count beside it, and its name across the tile's foot; a tap uses the item.</summary>
     private static GameObject Item_Template()
     {
         var obj = new GameObject("Item");
-        obj.transform.sizeDelta = new Vector2(48, 48);
-        obj.AddComponent<Image>();
+        obj.transform.sizeDelta = new Vector2(108, 56);
+        obj.AddComponent<Image>().color = new Color(1f, 1f, 1f, 0.08f);
         obj.AddComponent<Outline>().effectColor = new Color(1f, 0.86f, 0.55f, 0.7f);
         obj.AddComponent<Button>();
         obj.AddComponent<Item_Scripts>();
+        var icon = Scene_Parts.Placed("Icon", obj.transform, new Vector2(-14, 9), new Vector2(32, 32)).AddComponent<Image>();
+        icon.raycastTarget = false;
+        Scene_Parts.Label(Scene_Parts.Placed("Count", obj.transform, new Vector2(28, 6), new Vector2(44, 18)), 13, new Color(1f, 0.86f, 0.55f, 1f), TextAnchor.MiddleLeft)
+            .fontStyle = FontStyle.Bold;
+        Scene_Parts.Label(Scene_Parts.Placed("Name", obj.transform, new Vector2(0, -17), new Vector2(104, 18)), 11, Color.white, TextAnchor.MiddleCenter)
+            .fontStyle = FontStyle.Bold;
         return obj;
     }
 }

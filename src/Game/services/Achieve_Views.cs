@@ -33,6 +33,7 @@ public static class Achieve_Views
         var panel = Scene_Parts.Stretched(List_Name, canvas);
         panel.AddComponent<Image>().color = PanelColor;
         var header = Scene_Parts.Placed("Achieve_Header", panel.transform, new Vector2(0, 282), new Vector2(320, 36));
+        header.AddComponent<Notice_Clear>();
         var title = Scene_Parts.Label(header, 22, Gold, TextAnchor.MiddleCenter);
         title.fontStyle = FontStyle.Bold;
         var all = Achievements.All;
@@ -64,14 +65,17 @@ public static class Achieve_Views
         close.GetComponent<Button>()!.onClick.AddListener(() => GameObject.Destroy(panel));
     }
 
-    /// <summary>A banner that drops in at the top of the screen with the achievement's title, then fades away.</summary>
+    /// <summary>A banner that drops in among the notices at the top of the screen with the achievement's title, then fades away.</summary>
     public static void Notice(string achievementId)
     {
         if (Canvas() is not { } canvas || Achievements.By_Id(achievementId) is not { } a) return;
-        var banner = Scene_Parts.Placed(Notice_Name, canvas, new Vector2(0, Achieve_Notice.Hidden), new Vector2(300, 56));
-        banner.AddComponent<Image>().color = new Color(0.1f, 0.11f, 0.2f, 0.95f);
+        var banner = Scene_Parts.Placed(Notice_Name, canvas, Vector2.Zero, new Vector2(300, 56));
+        var back = banner.AddComponent<Image>();
+        back.color = new Color(0.1f, 0.11f, 0.2f, 0.95f);
+        // It may stand over an app's goods for a moment; taps go through to them.
+        back.raycastTarget = false;
         banner.AddComponent<Outline>().effectColor = new Color(Gold.r, Gold.g, Gold.b, 0.8f);
-        banner.AddComponent<CanvasGroup>();
+        banner.AddComponent<CanvasGroup>().blocksRaycasts = false;
         var badge = Scene_Parts.Placed("Badge", banner.transform, new Vector2(-122, 0), new Vector2(40, 40));
         var picture = badge.AddComponent<Image>();
         picture.sprite = Resources.Load<Sprite>(Trophy);
@@ -82,6 +86,7 @@ public static class Achieve_Views
         var label = Scene_Parts.Label(name, 15, Color.white, TextAnchor.MiddleLeft);
         label.fontStyle = FontStyle.Bold;
         label.text = Title(a);
+        banner.AddComponent<Notice_Place>().Arrive();
         banner.AddComponent<Achieve_Notice>();
     }
 }

@@ -3,6 +3,9 @@ namespace Tarvok.Game;
 /// <summary>Small builders shared by the scenes and templates.</summary>
 public static class Scene_Parts
 {
+    /// <summary>The height just under the story's top bar (the bag button, the money, the effort bar), where the bag and the notices hang from.</summary>
+    public const float Under_Top_Bar = 262;
+
     /// <summary>A child object that fills its parent.</summary>
     public static GameObject Stretched(string name, RectTransform parent)
     {

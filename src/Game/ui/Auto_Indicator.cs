@@ -6,12 +6,13 @@ public sealed class Auto_Indicator : Component
     public Color On = new(0.96f, 0.84f, 0.5f, 1f);
     public Color Off = Color.white;
     private bool? _shown;
+    private Menu_Control? _mc;
     /// <summary>The shortcut bar's own button colour, which the auto button shows while auto mode is off.</summary>
     public static readonly Color Off_Color = new(0.04f, 0.05f, 0.1f, 0.7f);
 
     public override void Update()
     {
-        var on = Menu_Find.MC?.Auto_Play ?? false;
+        var on = Menu_Find.MC_Kept(ref _mc)?.Auto_Play ?? false;
         if (_shown == on) return;
         _shown = on;
         var text = GetComponentInChildren<Text>();

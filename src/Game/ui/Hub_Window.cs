@@ -8,11 +8,12 @@ public sealed class Hub_Window : Component
 {
     public static readonly Vector2 Below = new(0, -600);
     public string Window = "";
+    private Menu_Control? _mc;
 
     public override void Update()
     {
         var hub = transform.parent;
-        var mc = Menu_Find.MC;
+        var mc = Menu_Find.MC_Kept(ref _mc);
         var going = hub?.gameObject.GetComponent<Effector>()?.Destination;
         if (mc == null || mc.CurrentWindow == Window || going == null || going == Vector2.Zero) return;
         if (transform.anchoredPosition == Below) return;

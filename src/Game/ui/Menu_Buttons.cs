@@ -7,6 +7,16 @@ internal static class Menu_Find
 {
     public static Menu_Control? MC => GameObject.Find(Scene_Names.Menu_Control)?.GetComponent<Menu_Control>();
 
+    /// <summary>
+    /// The menu controller for a component that asks every frame: the one it kept while that is still in
+    /// the scene, else looked up again (a lookup walks the whole scene).
+    /// </summary>
+    public static Menu_Control? MC_Kept(ref Menu_Control? kept)
+    {
+        if (kept != null && kept.gameObject.activeInHierarchy && kept.name == Scene_Names.Menu_Control) return kept;
+        return kept = MC;
+    }
+
     public static Sound_Manager? Sound => GameObject.Find("Sound_Manager")?.GetComponent<Sound_Manager>();
 
     public static void Caption(GameObject obj, string caption)

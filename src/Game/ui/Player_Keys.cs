@@ -50,7 +50,7 @@ public class Player_Keys : Component
         if (free && mc != null && backlog) mc.MenuButtons_ClickEvent("TextLog_Button");
         if (free && hide)
         {
-            foreach (var obj in new[] { GameObject.Find(Scene_Names.Text_Box), GameObject.Find("Menu_Bar"), dm.NextPointer })
+            foreach (var obj in new[] { GameObject.Find(Scene_Names.Text_Box), GameObject.Find("Menu_Bar"), dm.GetComponent<Text_Box>()?.NextPointer })
                 if (obj != null && obj.activeSelf)
                 {
                     obj.SetActive(false);

@@ -17,12 +17,14 @@ public sealed class Save_Slot : Component
     private int _shownWrites = -1;
     private int _shownPage = -1;
 
-    private int Slot => Save_Slots.Slot_Of(name[(name.IndexOf('_') + 1)..], Menu_Find.MC?.Tab_Num ?? 0);
+    private Menu_Control? _mc;
+
+    private int Slot => Save_Slots.Slot_Of(name[(name.IndexOf('_') + 1)..], Menu_Find.MC_Kept(ref _mc)?.Tab_Num ?? 0);
 
     public override void Update()
     {
         var writes = Game_Manager.In.PD?.Writes ?? 0;
-        var page = Menu_Find.MC?.Tab_Num ?? 0;
+        var page = Menu_Find.MC_Kept(ref _mc)?.Tab_Num ?? 0;
         if (writes == _shownWrites && page == _shownPage) return;
         _shownWrites = writes;
         _shownPage = page;

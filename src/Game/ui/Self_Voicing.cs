@@ -59,7 +59,7 @@ public sealed class Self_Voicing : Component
         // An entry is chapter{timeline{name{text.
         var parts = entry.Split('{', 4);
         var text = Plain(parts.Length == 4 ? parts[3] : entry);
-        var speaker = dm.Dialog_Name?.text.Trim() ?? "";
+        var speaker = dm.GetComponent<Text_Box>()?.Dialog_Name?.text.Trim() ?? "";
         return speaker.Length > 0 ? speaker + ": " + text : text;
     }
 

@@ -20,7 +20,8 @@ public sealed class TextLog_View : Component
     private bool _open;
     private (int first, int count, string? newest) _shown = (-1, -1, null);
 
-    private static Menu_Control? MC => Menu_Find.MC;
+    private Menu_Control? _mc;
+    private Menu_Control? MC => Menu_Find.MC_Kept(ref _mc);
 
     public override void Update()
     {

@@ -11,7 +11,7 @@ namespace Tarvok.Game;
 /// </summary>
 public static class Ui_Text
 {
-    public const string Type = "Msg_UI";
+    public const string Type = Info_Entry.Interface_Type;
     public const string Name_Type = "Msg_Name";
 
     /// <summary>Every interface entry with its Korean words. A new caption is one more line here and one entry in the script.</summary>
@@ -39,8 +39,13 @@ public static class Ui_Text
         // the story's screens
         ("Bag", "가방"), ("Bag_Close", "닫기"), ("Bag_Empty", "가방이 비어 있습니다"), ("Effort", "노력"),
         ("Input_Title", "답을 적어 주세요"), ("Input_Hint", "여기를 눌러 입력"), ("Input_OK", "확인"), ("Input_No", "모르겠어"),
+        ("Input_Keyboard", "자판"),
         ("Shake_Skip", "건너뛰기"), ("Ending_Title", "타이틀로"), ("Ending_ReMorning", "아침부터 다시"), ("Ending_Suicide", "첫날부터 다시"),
         ("Game_Clear", "GAME CLEAR"), ("Sold_Out", "품절"),
+        // the bar that says progress is not being saved: {0} is the file's name
+        ("Save_Held", "다른 게임이 이 데이터 폴더를 쓰고 있습니다. 이 게임의 진행 상황은 저장되지 않습니다."),
+        ("Save_Not_Saving", "진행 상황이 저장되지 않습니다. 저장 파일 {0}을(를) 읽을 수도 옮겨 둘 수도 없어서, 덮어쓰지 않고 그대로 둡니다."),
+        ("Save_Write_Failed", "{0}을(를) 저장하지 못했습니다. 데이터 폴더에 쓸 수 없습니다. 디스크 공간과 권한을 확인해 주세요."),
         // the title
         ("Start", "시작하기"), ("Credit", "크레딧"), ("Language", "언어"), ("Achieve", "업적"), ("Quit", "종료"),
         ("Subtitle", "타르복의 가을"), ("Caution_Title", "알림"),

@@ -269,12 +269,9 @@ public sealed class DebugLog : IDisposable
     /// <summary>A line that can come by the hundred thousand in a frame: past the frame's share it is only counted.</summary>
     public void WriteFrequent(string line)
     {
-        if (_frequentThisFrame++ < FrameShare && !_flooding)
-        {
-            Write(line);
-            return;
-        }
-        Count_Not_Logged().Append(line);
+        var tail = Frequent_Builder(out var written);
+        if (written) Write(line);
+        else tail.Append(line);
     }
 
     /// <summary>
@@ -283,12 +280,18 @@ public sealed class DebugLog : IDisposable
     /// </summary>
     public void WriteFrequent([InterpolatedStringHandlerArgument("")] FrequentLine line)
     {
-        if (_frequentThisFrame++ < FrameShare && !_flooding)
-        {
-            Write(frequentLine.ToString());
-            return;
-        }
-        Count_Not_Logged().Append(frequentLine);
+        if (line.written) Write(frequentLine.ToString());
+    }
+
+    /// <summary>
+    /// Counts a frequent line against the frame's share and gives the builder its text goes into: within the
+    /// share, the one whose text is then written; past it the tail's next one, the line already counted as
+    /// left out, so a line put together in place is put together where it stays.
+    /// </summary>
+    internal StringBuilder Frequent_Builder(out bool written)
+    {
+        written = _frequentThisFrame++ < FrameShare && !_flooding;
+        return written ? frequentLine.Clear() : Count_Not_Logged();
     }
 
     /// <summary>Counts a line left out; gives the tail's builder that is to hold its text, emptied.</summary>
@@ -576,10 +579,12 @@ public static class Debug
 public readonly ref struct FrequentLine
 {
     private readonly StringBuilder _into;
+    /// <summary>The line is to be written; otherwise it is only kept for the summary's tail.</summary>
+    internal readonly bool written;
 
     public FrequentLine(int literalLength, int formattedCount) : this(literalLength, formattedCount, World.Current.log) { }
 
-    public FrequentLine(int literalLength, int formattedCount, DebugLog log) => _into = log.frequentLine.Clear();
+    public FrequentLine(int literalLength, int formattedCount, DebugLog log) => _into = log.Frequent_Builder(out written);
 
     public void AppendLiteral(string text) => _into.Append(text);
 

@@ -31,7 +31,7 @@ public class ReadingSettingsTests
     /// <summary>The text box as drawn: the line's size, lines broken as the window breaks them (every Hangul letter a square of the size), the lines that fit, the box's bottom and top, the bar's place.</summary>
     private static (int size, int lines, int fit, float bottom, float top, float bar) Box(DialogFixture f) => f.Run(() =>
     {
-        var line = Dialog_Manager.In.Dialog_Text!;
+        var line = Dialog_Manager.In.Box_Of().Dialog_Text!;
         var rect = line.transform.sizeDelta;
         var codePoints = line.text.EnumerateRunes().Select(r => r.Value).ToList();
         var lines = LineBreaker.Break(codePoints, i => codePoints[i] == ' ' ? line.fontSize * 0.3f : line.fontSize, rect.X).Count;
@@ -86,7 +86,7 @@ public class ReadingSettingsTests
         f.host.host.Tap("High_Contrast_Toggle");
         f.Step();
         Assert.Equal(1f, Alpha());
-        Assert.Equal(Color.white, f.Run(() => Dialog_Manager.In.Dialog_Text!.color));
+        Assert.Equal(Color.white, f.Run(() => Dialog_Manager.In.Box_Of().Dialog_Text!.color));
         Assert.Equal("켬", f.Run(() => GameObject.Find("High_Contrast_Toggle")!.GetComponentInChildren<Text>()!.text));
         f.host.host.Tap("High_Contrast_Toggle");
         f.Step();
@@ -175,7 +175,7 @@ public class ReadingSettingsTests
             f.Finish_Line();
             f.Step(2);
             Assert.Equal((2, true, true, true), f.Run(() => (Game_Settings.Text_Step, Game_Settings.High_Contrast, Game_Settings.Reduced_Motion, Game_Settings.Self_Voicing)));
-            Assert.Equal((24, 1f, true), f.Run(() => (Dialog_Manager.In.Dialog_Text!.fontSize,
+            Assert.Equal((24, 1f, true), f.Run(() => (Dialog_Manager.In.Box_Of().Dialog_Text!.fontSize,
                 GameObject.Find(Scene_Names.Text_Box)!.GetComponent<Image>()!.color.a, World.Current.app.reduceMotion)));
             Assert.Contains("다시 왔다.", f.Run(() => f.host.host.speech.texts.ToList()));
         }

@@ -245,10 +245,10 @@ public class ControlCommandTests
             s.gm.Language = language;
             s.gm.IngameDate = new DateTime(y, m, d);
             s.dm.Control("None", "DisplayToday");
-            Assert.Equal((Dialog_State.Texting, shown, "", 1), (s.dm.DS, s.dm.Intext, s.dm.Dialog_Name!.text, s.dm.Timeline));
+            Assert.Equal((Dialog_State.Texting, shown, "", 1), (s.dm.DS, s.dm.Box_Of().Intext, s.dm.Box_Of().Dialog_Name!.text, s.dm.Timeline));
         });
         s.Step(shown.Length + 2);
-        Assert.Equal((Dialog_State.Ready, shown), s.Run(() => (s.dm.DS, s.dm.Dialog_Text!.text)));
+        Assert.Equal((Dialog_State.Ready, shown), s.Run(() => (s.dm.DS, s.dm.Box_Of().Dialog_Text!.text)));
     }
 
     [Fact]
@@ -349,7 +349,7 @@ public class ControlCommandTests
             s.dm.Control("None", "ClearCharacter");
             Assert.Equal(0, GameObject.Find(Scene_Names.Layer_Character)!.transform.childCount);
             s.dm.Control("None", "FadeAll");
-            Assert.Equal(("", ""), (s.dm.Dialog_Name!.text, s.dm.Dialog_Text!.text));
+            Assert.Equal(("", ""), (s.dm.Box_Of().Dialog_Name!.text, s.dm.Box_Of().Dialog_Text!.text));
         });
         s.Step(60);
         s.Run(() =>

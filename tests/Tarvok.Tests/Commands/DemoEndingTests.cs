@@ -29,7 +29,7 @@ public class DemoEndingTests
             var (state, locked, text, asking, ending) = t.Run(() =>
             {
                 var dm = Dialog_Manager.In;
-                return (dm.DS, dm.NextLock || dm.justWait, dm.Dialog_Text!.text,
+                return (dm.DS, dm.NextLock || dm.justWait, dm.Box_Of().Dialog_Text!.text,
                     dm.Specials_Of().InputText!.transform.anchoredPosition.Y < 150, dm.Specials_Of().GameOver!.transform.anchoredPosition.Y < 1);
             });
             if (ending) return run;
@@ -147,7 +147,7 @@ public class DemoEndingTests
             var (state, held, text, asking) = t.Run(() =>
             {
                 var dm = Dialog_Manager.In;
-                return (dm.DS, dm.NextLock, dm.Dialog_Text!.text, dm.Specials_Of().InputText!.transform.anchoredPosition.Y < 150);
+                return (dm.DS, dm.NextLock, dm.Box_Of().Dialog_Text!.text, dm.Specials_Of().InputText!.transform.anchoredPosition.Y < 150);
             });
             if (state == Dialog_State.Ready && (seen.Count == 0 || seen[^1] != text)) seen.Add(text);
             if (state == Dialog_State.Ready && text == line) return seen;

@@ -59,7 +59,7 @@ public sealed class Script_Scene : IDisposable
         {
             Dialog_Scene.Build();
             dm = Dialog_Manager.In;
-            if (reference is { } size) dm._Canvas!.referenceResolution = size;
+            if (reference is { } size) dm.Stage_Of()._Canvas!.referenceResolution = size;
         }, Dialog_Scene.Name);
         // The first line types out before the test acts, as a player would wait for it.
         for (var frame = 0; frame < 300 && (frame == 0 || Run(() => dm.DS == Dialog_State.Texting)); frame++) host.Step();

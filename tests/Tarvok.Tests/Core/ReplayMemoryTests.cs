@@ -36,6 +36,40 @@ public sealed class ReplayMemoryTests : IDisposable
         Assert.Equal(("1", 9, "Money:20;"), (record!.Savechapter[2].ToString(System.Globalization.CultureInfo.InvariantCulture), record.Savetimeline[2], record.CheckPoint[2]));
     }
 
+    /// <summary>
+    /// The screens' flag changes come back from the file in their order and at their rows; a memory
+    /// without any is written as memories were before they were kept, and such a text, as an older game
+    /// wrote it, reads as a memory without changes.
+    /// </summary>
+    [Fact]
+    public void A_memorys_screen_changes_come_back_and_an_older_memory_reads_as_one_without_them()
+    {
+        var changes = new[] { new Flag_Change(3, "Money:-1500", "Add"), new Flag_Change(3, "ChipBuy", "Set"), new Flag_Change(9, "KatokTarget:Selvi", "Set") };
+        Fresh(pd =>
+        {
+            pd.Save_Game(2, 1, 9, Day3, "Tag_A;", "Money:20;", Memory with { Changes = changes });
+            pd.Save_Game(4, 1, 9, Day3, "Tag_A;", "Money:20;", Memory);
+            return 0;
+        });
+        Assert.Equal(changes, Kept(2)!.Changes);
+        Assert.Null(Kept(4)!.Changes);
+        Assert.True(SaveData_File.TryRead(SavePath, out var record, out _));
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(record!.Name!, "\"Changes\""));
+
+        var slot = Replay_Memory.Slot_Check(1, 9, Day3, "Tag_A;", "Money:20;");
+        record.Name = "{\"Tarvok replay memory\":{\"5\":{\"CheckPoint\":\"Money:10;\",\"Date\":" + Memory.Date.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + ",\"Draws\":[2,0],\"Rows\":17,\"Slot\":\"" + slot + "\"}}}";
+        record.Savechapter[5] = 1;
+        record.Savetimeline[5] = 9;
+        record.InGameDate[5] = Day3;
+        record.SelectMemory[5] = "Tag_A;";
+        record.CheckPoint[5] = "Money:20;";
+        SaveData_File.Write(record, SavePath);
+        var older = Kept(5)!;
+        Assert.Equal((Memory.CheckPoint, Memory.Date, Memory.Rows, (Flag_Change[]?)null), (older.CheckPoint, older.Date, older.Rows, older.Changes));
+        Assert.Equal(Memory.Draws, older.Draws);
+    }
+
     [Fact]
     public void A_slot_written_since_without_a_memory_or_by_another_writer_continues_without_one()
     {

@@ -44,7 +44,7 @@ public class SideFileTests
     {
         Skip.If(OperatingSystem.IsWindows(), "pipes, devices and modes are made the Unix way here");
         using var s = Bounded.Run(() => new Script_Scene(TwoLines, data: d => Put_Unreadable(Path.Combine(d, Read_Lines.FileName), kind)), "starting over " + kind);
-        Assert.Equal("하나", s.Run(() => s.dm.Dialog_Text!.text));
+        Assert.Equal("하나", s.Run(() => s.dm.Box_Of().Dialog_Text!.text));
         Assert.Single(s.log, l => l.Contains("read lines", StringComparison.Ordinal) && l.Contains("couldn't be read", StringComparison.Ordinal));
         Assert.Single(Directory.GetFileSystemEntries(s.host.dataFolder, Read_Lines.FileName + ".unreadable-*"));
         // The new file holds the line read.
@@ -160,6 +160,9 @@ public class DamagedSlotTests
         { "a memory dated before the calendar", 1, Memory_Text(-1, 1, 1), "replay memory is damaged" },
         { "a memory dated past the calendar", 1, Memory_Text(long.MaxValue, 1, 1), "replay memory is damaged" },
         { "a memory of a negative row count", 1, Memory_Text(Player_Data.FirstDay.Ticks, -7, 1), "replay memory is damaged" },
+        { "a memory with a change that is null", 1, Memory_Text(Player_Data.FirstDay.Ticks, 1, 1).Replace("\"Rows\":1", "\"Rows\":1,\"Changes\":[null]"), "replay memory is damaged" },
+        { "a memory with a change before its chapter", 1, Memory_Text(Player_Data.FirstDay.Ticks, 1, 1).Replace("\"Rows\":1", "\"Rows\":1,\"Changes\":[{\"At\":-1,\"Name\":\"Met\",\"Operation\":\"Set\"}]"), "replay memory is damaged" },
+        { "a memory with a change of no name", 1, Memory_Text(Player_Data.FirstDay.Ticks, 1, 1).Replace("\"Rows\":1", "\"Rows\":1,\"Changes\":[{\"At\":0,\"Operation\":\"Set\"}]"), "replay memory is damaged" },
     };
 
     [Theory]
@@ -175,7 +178,7 @@ public class DamagedSlotTests
             record.CheckPoint[0] = "CheckPoint";
             SaveData_File.Write(record, Path.Combine(d, "Tarvok_Savedata.bin"));
         });
-        Assert.True(s.Run(() => s.dm.Dialog_Text!.text) is "하나" or "둘", kind);
+        Assert.True(s.Run(() => s.dm.Box_Of().Dialog_Text!.text) is "하나" or "둘", kind);
         Assert.Single(s.log, l => l.Contains(said, StringComparison.Ordinal));
         Assert.Empty(Tarvok.Bench.Harness.Harness.Exceptions(s.log));
         s.host.host.Tap(Scene_Names.Text_Box);
@@ -284,7 +287,7 @@ public class DataLockTests
         s.host.host.Tap(Scene_Names.Text_Box);
         s.Step(60);
         s.Run(() => Slot_Note.Write(3, "Joon", "새 줄"));
-        Assert.Equal("둘", s.Run(() => s.dm.Dialog_Text!.text));
+        Assert.Equal("둘", s.Run(() => s.dm.Box_Of().Dialog_Text!.text));
         // Only the debug log is this game's own; everything else is as the other game left it.
         var after = Directory.GetFiles(s.host.dataFolder).Where(f => !Path.GetFileName(f).StartsWith("debug.log", StringComparison.Ordinal)).ToList();
         Assert.Equal(before.Keys.Order(), after.Select(Path.GetFileName).Order()!);

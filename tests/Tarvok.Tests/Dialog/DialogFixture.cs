@@ -5,8 +5,8 @@ using Xunit;
 
 namespace Tarvok.Tests.Dialog;
 
-/// <summary>One script row: type, name, contents.</summary>
-public readonly record struct Row(string Type, string Name, string Contents)
+/// <summary>One script row: type, name, contents, and the Japanese edition's words when it has its own.</summary>
+public readonly record struct Row(string Type, string Name, string Contents, string Japanese = "")
 {
     public static Row Line(string text, string name = "None") => new("Dialog", name, text);
     public static Row Tag(string name) => new("Tag", name, "");
@@ -38,7 +38,7 @@ public sealed class DialogFixture : IDisposable
         var root = new XElement("ArrayOfXml_Sample");
         void Add(int chapter, int timeline, Row row) => root.Add(new XElement("Xml_Sample",
             new XElement("Chapter", chapter), new XElement("Timeline", timeline), new XElement("Type", row.Type),
-            new XElement("Name", row.Name), new XElement("Contents", row.Contents), new XElement("Japanese", "")));
+            new XElement("Name", row.Name), new XElement("Contents", row.Contents), new XElement("Japanese", row.Japanese)));
         foreach (var row in info) Add(0, 0, row);
         foreach (var (chapter, rows) in chapters)
         {
@@ -101,8 +101,8 @@ public sealed class DialogFixture : IDisposable
         Touch();
     }
 
-    public string Shown => Run(() => Dialog_Manager.In.Dialog_Text!.text);
-    public string Speaker => Run(() => Dialog_Manager.In.Dialog_Name!.text);
+    public string Shown => Run(() => Dialog_Manager.In.Box_Of().Dialog_Text!.text);
+    public string Speaker => Run(() => Dialog_Manager.In.Box_Of().Dialog_Name!.text);
     public string Flags => Run(() => Game_Manager.In.CheckPoint ?? "");
     public string Flag(string key) => Run(() => Game_Manager.In.AchieveCheck_Manager("CheckPoint", key, "Search"));
 

@@ -21,7 +21,7 @@ public class NextDueTests
         f.host.host.frameDuration = frame;
     }
 
-    private static Vector2 Pointer(DialogFixture f) => f.Run(() => f.dm.NextPointer!.transform.anchoredPosition);
+    private static Vector2 Pointer(DialogFixture f) => f.Run(() => f.dm.Box_Of().NextPointer!.transform.anchoredPosition);
 
     [Fact]
     public void The_next_line_pointer_asks_for_its_next_move_and_moves_then()
@@ -30,7 +30,7 @@ public class NextDueTests
         f.Start();
         f.Finish_Line();
         f.Step();
-        Assert.True(f.Run(() => f.dm.isNextPointer));
+        Assert.True(f.Run(() => f.dm.Box_Of().isNextPointer));
         var at = Pointer(f);
         Assert.InRange(Due(f), 0.5, 1.0);
         Sleep_To_Due(f, shorterBy: 0.05);

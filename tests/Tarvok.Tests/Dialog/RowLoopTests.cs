@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Tarvok.Game;
 using Tarvok.Platform;
@@ -8,6 +9,36 @@ namespace Tarvok.Tests.Dialog;
 /// <summary>Rows run in a loop with a budget per frame, so no script can stop frames from ending.</summary>
 public class RowLoopTests
 {
+    /// <summary>
+    /// A step that runs once for its row waits once however often the row runs in one run, but once for
+    /// each text and for each chapter's row of the same index; the waiting steps run latest first.
+    /// </summary>
+    [Theory]
+    [InlineData("1:5:A 1:6:A 1:5:A", "1:6:A 1:5:A")]
+    [InlineData("1:5:A 1:5:B 1:5:A 1:5:B", "1:5:B 1:5:A")]
+    [InlineData("1:5:A 2:5:A 1:5:A 2:5:A", "2:5:A 1:5:A")]
+    [InlineData("2:5:A 1:5:B 2:5:A", "1:5:B 2:5:A")]
+    public void A_step_for_its_row_waits_once_for_each_row_and_text(string rows, string ran)
+    {
+        using var host = new TestHost();
+        Assert.Equal(ran, host.Run(() =>
+        {
+            var script = new Queue<string[]>(rows.Split(' ').Select(row => row.Split(':')));
+            var steps = new List<string>();
+            Row_Loop loop = null!;
+            loop = new Row_Loop(() =>
+            {
+                var row = script.Dequeue();
+                loop.Place = new Row_Place(int.Parse(row[0], CultureInfo.InvariantCulture), int.Parse(row[1], CultureInfo.InvariantCulture), "CheckPoint", "");
+                var place = loop.Place;
+                loop.After_Run(text => steps.Add($"{place.chapter}:{place.timeline}:{text}"), row[2]);
+                if (script.Count > 0) loop.Next();
+            }, () => "", (e, _) => e);
+            loop.Next();
+            return string.Join(' ', steps);
+        }));
+    }
+
     [Trait(Tier.Category, Tier.Slow)]
     [Fact]
     public void A_million_rows_that_go_on_at_once_run_to_their_end_over_a_few_frames()

@@ -92,7 +92,7 @@ public class SceneStartTests
     {
         using var f = new DialogFixture(Saved);
         f.Continue(1, 4, "DayCount:3;");
-        var cover = f.Run(() => f.dm.LoadingScreen!);
+        var cover = f.Run(() => f.dm.Stage_Of().LoadingScreen!);
         Assert.True(f.Run(() => cover.transform.GetChild(0).gameObject.GetComponent<Image>()!.enabled));
         f.Step(5);
         Assert.True(f.Run(() => cover.transform.anchoredPosition.Y) < 100);
@@ -105,7 +105,7 @@ public class SceneStartTests
     {
         using var f = new DialogFixture(Saved);
         f.Continue(1, 4, "Money:100;");
-        Assert.False(f.Run(() => f.dm.LoadingScreen!.transform.GetChild(0).gameObject.GetComponent<Image>()!.enabled));
+        Assert.False(f.Run(() => f.dm.Stage_Of().LoadingScreen!.transform.GetChild(0).gameObject.GetComponent<Image>()!.enabled));
     }
 
     /// <summary>A save that points past its chapter's end (or into a chapter the script lacks) plays the

@@ -24,11 +24,11 @@ public class TypingTests
         using var f = new DialogFixture(Row.Line("Hi{0.05} yo{reset}!"));
         f.Start();
         Assert.Equal(new[] { "H", "Hi", "Hi ", "Hi y", "Hi yo", "Hi yo!" }, Frames(f));
-        Assert.Equal(0.05f, f.dm.ControledTextSpeed);
-        Assert.False(f.dm.isControledTextSpeed);
+        Assert.Equal(0.05f, f.dm.Box_Of().ControledTextSpeed);
+        Assert.False(f.dm.Box_Of().isControledTextSpeed);
         Assert.Equal(Dialog_State.Ready, f.dm.DS);
-        Assert.True(f.dm.isNextPointer);
-        Assert.Equal(0, f.dm.Intext_Index);
+        Assert.True(f.dm.Box_Of().isNextPointer);
+        Assert.Equal(0, f.dm.Box_Of().Intext_Index);
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public class TypingTests
         f.Start();
         Assert.All(Frames(f), shown => Assert.DoesNotContain("{", shown));
         Assert.Equal("a<b>c</b>", f.Shown);
-        Assert.Equal(3f, f.dm.ControledTextSpeed);
+        Assert.Equal(3f, f.dm.Box_Of().ControledTextSpeed);
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public class TypingTests
     {
         using var f = new DialogFixture(Row.Line("하나둘"));
         f.Start();
-        var pointer = f.Run(() => f.dm.NextPointer!.transform);
+        var pointer = f.Run(() => f.dm.Box_Of().NextPointer!.transform);
         Assert.Equal(15000, f.Run(() => pointer.anchoredPosition.X));
         f.Finish_Line();
         var ys = new List<float>();
@@ -144,7 +144,7 @@ public class TypingTests
         using var f = new DialogFixture(Row.Line(opened + "x</b>"));
         Bounded.Run(f.Start, "the first step");
         Assert.Equal(opened + "x</b>", f.Shown);
-        Assert.Equal("</b>", f.dm.ControledRichText);
+        Assert.Equal("</b>", f.dm.Box_Of().ControledRichText);
     }
 
     [Fact]
@@ -156,13 +156,13 @@ public class TypingTests
         // The date comes up while the long line is still typing (a wait or a jump can bring it there).
         f.Run(() => f.dm.Control("None", "DisplayToday"));
         f.Finish_Line();
-        Assert.Equal((Dialog_State.Ready, "9월 1일 목요일"), f.Run(() => (f.dm.DS, f.dm.Dialog_Text!.text)));
+        Assert.Equal((Dialog_State.Ready, "9월 1일 목요일"), f.Run(() => (f.dm.DS, f.dm.Box_Of().Dialog_Text!.text)));
         f.Run(() => f.dm.Control("None", "DisplayToday"));
         f.Step(3);
         // A shorter line after the date, cut in mid-date.
         f.Run(() => f.dm.Next());
         f.Finish_Line();
-        Assert.Equal((Dialog_State.Ready, "짧다"), f.Run(() => (f.dm.DS, f.dm.Dialog_Text!.text)));
+        Assert.Equal((Dialog_State.Ready, "짧다"), f.Run(() => (f.dm.DS, f.dm.Box_Of().Dialog_Text!.text)));
     }
 
     [Fact]

@@ -20,6 +20,8 @@ public class InventoryTests
         new("Msg_Use_No", "UseOver", "오늘은 이미 썼다."),
         new("Msg_Use_No", "NoTarget", "쓸 데가 없다."),
         new("Msg_Use_No", "Delivery", "아직 배달 중이다."),
+        new("Msg_Item", "Dosirak", "도시락", "お弁当"), new("Msg_Item", "Chip", "감자칩", "ポテトチップス"),
+        new("Msg_UI", "Bag_Close", "닫기", "閉じる"), new("Msg_UI", "Bag_Empty", "가방이 비어 있습니다", "かばんは空っぽです"),
     };
 
     private static readonly string[] Items = { "Dosirak", "Tabacco", "Chip", "ComicRO", "Camera", "Tenga", "PerfumeDelivery" };
@@ -51,12 +53,15 @@ public class InventoryTests
         f.Step();
     }
 
-    private static List<(string name, float x)> Icons(DialogFixture f) => f.Run(() =>
-        Dialog_Manager.In.Bag_Of().Inventory!.transform.Children.Select(c => (c.gameObject.name, c.anchoredPosition.X)).ToList());
+    /// <summary>The bag's tiles still in it, in reading order, each with how many of the item it holds.</summary>
+    private static List<(string name, int count)> Icons(DialogFixture f) => f.Run(() =>
+        Dialog_Manager.In.Bag_Of().Items!.transform.Children.Select(c => c.gameObject.GetComponent<Item_Scripts>()!)
+            .Where(t => t.Count > 0).Select(t => (t.name, t.Count)).ToList());
 
     private static void Use(DialogFixture f, int icon)
     {
-        f.Run(() => World.Current.DeliverTap(Dialog_Manager.In.Bag_Of().Inventory!.transform.GetChild(icon).gameObject));
+        f.Run(() => World.Current.DeliverTap(Dialog_Manager.In.Bag_Of().Items!.transform.Children
+            .Where(c => c.gameObject.GetComponent<Item_Scripts>()!.Count > 0).ElementAt(icon).gameObject));
         f.Step();
     }
 
@@ -81,13 +86,12 @@ public class InventoryTests
     {
         using var f = Bag("Item:3", "Dosirak:2", "Chip:1");
         Open(f);
-        Assert.Equal(new[] { ("Dosirak", -140f), ("Chip", -84f), ("Dosirak", -28f) }, Icons(f));
+        Assert.Equal(new[] { ("Dosirak", 2), ("Chip", 1) }, Icons(f));
         Assert.Equal(("3", "2", "1", "0"), (f.Flag("Item"), f.Flag("Dosirak"), f.Flag("Chip"), f.Flag("Tabacco")));
         Assert.Equal("9월 5일 (월)", f.Run(() => f.dm.Shop_Of().Date_Text!.text));
         Assert.Equal(1, Played(f, "Bag_Open"));
         f.Step(60);
         Assert.Equal(Inventory_Screen.Open_At.Y, f.Run(() => f.dm.Bag_Of().Inventory!.transform.anchoredPosition.Y), 1f);
-        Assert.Equal(Inventory_Screen.MenuBag_Open.Y, f.Run(() => f.dm.Bag_Of().MenuBag!.transform.anchoredPosition.Y), 1f);
 
         // The close tab closes it again: no icons, the panel away, the counts as they were.
         f.host.host.Tap(Scene_Names.MenuBag);
@@ -97,6 +101,61 @@ public class InventoryTests
         Assert.Equal(Inventory_Screen.Away.Y, f.Run(() => f.dm.Bag_Of().Inventory!.transform.anchoredPosition.Y), 1f);
         Assert.Equal(("3", "2", "1"), (f.Flag("Item"), f.Flag("Dosirak"), f.Flag("Chip")));
     }
+
+    /// <summary>
+    /// The open bag reads, in the edition's words: its date and close tab on its top row, then each item's tile with
+    /// its count and name; the close tab and every tile lie inside the panel and clear of each other.
+    /// </summary>
+    [Theory]
+    [InlineData("Korean", "9월 5일 (월)", "닫기", "도시락", "감자칩", "가방이 비어 있습니다")]
+    [InlineData("Japanese", "9月5日（月）", "閉じる", "お弁当", "ポテトチップス", "かばんは空っぽです")]
+    public void The_open_bag_shows_its_date_its_close_tab_and_each_item_with_its_name_and_count(
+        string language, string date, string close, string lunch, string chips, string empty)
+    {
+        using var f = Bag("Item:3", "Dosirak:2", "Chip:1", "Effort:0");
+        f.Run(() =>
+        {
+            Game_Manager.In.Language = language;
+            Ui_Caption.Show_All();
+        });
+        Open(f);
+        f.Step(60);
+        Assert.Equal(new[]
+        {
+            ("Date_Text", date), ("MenuBag_Text", close),
+            ("Dosirak_Count", "×2"), ("Dosirak_Name", lunch), ("Chip_Count", "×1"), ("Chip_Name", chips),
+        }, Bag_Texts(f));
+
+        var (panel, parts) = f.Run(() =>
+        {
+            var bag = f.dm.Bag_Of();
+            var tiles = bag.Items!.transform.Children.Select(c => c.gameObject);
+            return (bag.Inventory!.Screen_Box(), tiles.Prepend(bag.MenuBag!).Select(Screens_Of.Screen_Box).ToList());
+        });
+        Assert.All(parts, p => Assert.True(p.x >= panel.x && p.y >= panel.y && p.max.X <= panel.max.X && p.max.Y <= panel.max.Y, $"{p} lies outside the bag {panel}"));
+        for (var i = 0; i < parts.Count; i++)
+            for (var j = i + 1; j < parts.Count; j++)
+                Assert.False(parts[i].max.X > parts[j].x && parts[j].max.X > parts[i].x && parts[i].max.Y > parts[j].y && parts[j].max.Y > parts[i].y,
+                    $"{parts[i]} overlaps {parts[j]}");
+
+        // The lunch boxes eaten one by one: the count goes down, then the tile leaves and the chips move up to its place.
+        Use(f, 0);
+        Assert.Contains(("Dosirak_Count", "×1"), Bag_Texts(f));
+        Use(f, 0);
+        f.Step();
+        Assert.Equal(new[] { ("Date_Text", date), ("MenuBag_Text", close), ("Chip_Count", "×1"), ("Chip_Name", chips) }, Bag_Texts(f));
+        Assert.Equal(new[] { ("Chip", 1) }, Icons(f));
+        f.Run(() => Game_Manager.In.AchieveCheck_Manager("CheckPoint", "ItemTarget:Borim", "Set"));
+        Use(f, 0);
+        f.Step();
+        Assert.Equal(new[] { ("Date_Text", date), ("MenuBag_Text", close), ("Bag_Empty", empty) }, Bag_Texts(f));
+    }
+
+    /// <summary>The texts on screen from the bag's date on, as the reader's "texts" prints them.</summary>
+    private static List<(string, string)> Bag_Texts(DialogFixture f) => f.Run(() =>
+        Screen_Texts.Read().SkipWhile(t => t.name != Scene_Names.Date_Text)
+            .TakeWhile(t => t.name is Scene_Names.Date_Text or "MenuBag_Text" or "Bag_Empty" || t.name.EndsWith("_Count", StringComparison.Ordinal) || t.name.EndsWith("_Name", StringComparison.Ordinal))
+            .ToList());
 
     /// <summary>Early in a story that keeps no day count or weekday yet, the bag button leaves the bag shut and the story free.</summary>
     [Theory]
@@ -120,7 +179,7 @@ public class InventoryTests
     {
         using var f = Bag("Item:5", "Chip:1");
         Open(f);
-        Assert.Equal(new[] { ("Chip", -140f) }, Icons(f));
+        Assert.Equal(new[] { ("Chip", 1) }, Icons(f));
     }
 
     [Fact]
@@ -128,7 +187,7 @@ public class InventoryTests
     {
         using var f = Bag("Item:2", "Camera:2");
         Open(f);
-        Assert.Equal(new[] { ("Camera", -140f) }, Icons(f));
+        Assert.Equal(new[] { ("Camera", 1) }, Icons(f));
         Assert.Equal("1", f.Flag("Camera"));
     }
 
@@ -143,7 +202,7 @@ public class InventoryTests
         Assert.Empty(Icons(f));
         Open(f);
         Open(f);
-        Assert.Equal(new[] { ("Chip", -140f) }, Icons(f));
+        Assert.Equal(new[] { ("Chip", 1) }, Icons(f));
     }
 
     [Theory]
@@ -169,7 +228,7 @@ public class InventoryTests
         Use(f, 0);
         Assert.Equal(("오늘은 이미 썼다.", "1", "1"), (f.Shown, f.Flag("DayComicROCount"), f.Flag("COMICRO")));
         Assert.Equal((1, 1), (Played(f, "Item_Using"), Played(f, "Item_Select")));
-        Assert.Equal(new[] { ("ComicRO", -140f) }, Icons(f));
+        Assert.Equal(new[] { ("ComicRO", 1) }, Icons(f));
     }
 
     [Fact]
@@ -194,7 +253,7 @@ public class InventoryTests
         Open(f);
         Use(f, 0);
         Assert.Equal(("든든하다.", "30"), (f.Shown, f.Flag("Effort")));
-        Assert.Equal(new[] { ("Chip", -84f) }, Icons(f));
+        Assert.Equal(new[] { ("Chip", 1) }, Icons(f));
     }
 
     [Theory]
@@ -208,7 +267,7 @@ public class InventoryTests
         Use(f, 0);
         Assert.StartsWith(shown, f.Shown);
         Assert.Equal((after, refused, 1 - refused), (f.Flag("DayTengaCount"), Played(f, "ClickCancel"), Played(f, "Item_Using")));
-        Assert.Equal(new[] { ("Tenga", -140f) }, Icons(f));
+        Assert.Equal(new[] { ("Tenga", 1) }, Icons(f));
     }
 
     [Theory]
@@ -219,7 +278,7 @@ public class InventoryTests
     {
         using var f = Bag("Item:1", "Camera:1", "ItemTarget:" + target);
         Open(f);
-        f.Run(() => f.dm.Dialog_Text!.text = "전의 말");
+        f.Run(() => f.dm.Box_Of().Dialog_Text!.text = "전의 말");
         Use(f, 0);
         Assert.Contains(photo + ";", f.Flags);
         Assert.Equal(("전의 말", 1), (f.Shown, Played(f, "Item_Using")));
@@ -232,6 +291,6 @@ public class InventoryTests
         Open(f);
         Use(f, 0);
         Assert.Equal(("아직 배달 중이다.", 1), (f.Shown, Played(f, "Item_Select")));
-        Assert.Equal(new[] { ("PerfumeDelivery", -140f) }, Icons(f));
+        Assert.Equal(new[] { ("PerfumeDelivery", 1) }, Icons(f));
     }
 }

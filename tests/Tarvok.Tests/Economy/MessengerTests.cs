@@ -38,7 +38,7 @@ public class MessengerTests
     {
         using var s = Messenger("OvraKatok;");
         s.Step(60);
-        Assert.Equal((true, new Vector2(0, 90)), s.Run(() => (s.dm.NextLock, s.dm.Messenger_Of().KakaoWindow!.transform.anchoredPosition)));
+        Assert.Equal((true, Messenger_Screen.Window_Open), s.Run(() => (s.dm.NextLock, s.dm.Messenger_Of().KakaoWindow!.transform.anchoredPosition)));
         s.Run(() =>
         {
             Assert.Equal(new[] { false, true, false, false },

@@ -48,7 +48,7 @@ public class ShopTests
     }
 
     private static string Flag(Script_Scene s, string key) => s.Run(() => s.gm.AchieveCheck_Manager("CheckPoint", key, "Search"));
-    private static string Message(Script_Scene s) => s.Run(() => s.dm.Dialog_Text!.text);
+    private static string Message(Script_Scene s) => s.Run(() => s.dm.Box_Of().Dialog_Text!.text);
     private static List<string> Sounds(Script_Scene s) => s.host.host.audio.played.Select(p => p.clip).ToList();
 
     /// <summary>Buying needs the bag's count and the money: absent, nothing is bought and nothing is said; damaged, one line names the flag.</summary>
@@ -82,7 +82,7 @@ public class ShopTests
         s.host.host.Tap("Store_Close");
         s.Step(30);
         Assert.Equal((false, new Vector2(500, 148), 3), s.Run(() => (s.dm.NextLock, s.dm.Shop_Of().Store!.transform.anchoredPosition, s.dm.Timeline)));
-        Assert.Equal("가게를 나왔다", s.Run(() => s.dm.Intext));
+        Assert.Equal("가게를 나왔다", s.Run(() => s.dm.Box_Of().Intext));
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public class ShopTests
         s.Run(() =>
         {
             Assert.Equal("Chip", s.dm.Shop_Of().Store_SelectItem);
-            Assert.Equal("감자칩이다.", s.dm.Dialog_Text!.text);
+            Assert.Equal("감자칩이다.", s.dm.Box_Of().Dialog_Text!.text);
             Assert.Equal(Shop_Screen.Highlight, GameObject.Find("Chip")!.GetComponent<Image>()!.color);
             Assert.Equal(Shop_Screen.No_Highlight, GameObject.Find("Dosirak")!.GetComponent<Image>()!.color);
             // The buy and close buttons keep their own colour.
@@ -150,29 +150,49 @@ public class ShopTests
         Assert.Equal(("1000", "false"), (Flag(s, "Money"), Flag(s, "Drink")));
     }
 
+    /// <summary>What the web shop shows of a good: the sold-out stamp's words on screen, and whether its button takes a tap.</summary>
+    private static (string? stamp, bool buys) Good(Script_Scene s, string key) => s.Run(() =>
+    {
+        var words = Screen_Texts.Read().Where(t => t.name == key + "_SoldOut_Text").Select(t => t.words).SingleOrDefault();
+        var good = GameObject.FindObjectsOfType<Shop_Screen>(true).Single().WebShop!.transform.Find(key)!.gameObject;
+        return (words, good.activeInHierarchy && good.GetComponent<Button>()!.interactable);
+    });
+
     [Fact]
-    public void A_web_shop_order_owns_the_item_hides_its_button_and_keeps_it_hidden()
+    public void A_web_shop_order_owns_the_item_and_its_tile_says_sold_out_from_then_on()
     {
         using var s = Shops("Money:1000;Item:0;");
         Open_Store(s);
         s.host.host.Tap("Store_Close");
+        // The line after the store, then the web shop slides in.
         s.host.host.Tap(Scene_Names.Text_Box);
-        s.Step(10);
+        s.host.host.Tap(Scene_Names.Text_Box);
+        s.Step(60);
+        Assert.Equal(((string?)null, true), Good(s, "PerfumeDelivery"));
         s.host.host.Tap("PerfumeDelivery");
         s.host.host.Tap("WebShop_Buy");
         Assert.Equal(("500", "1", "1", "향수를 주문했다."), (Flag(s, "Money"), Flag(s, "Item"), Flag(s, "PerfumeDelivery"), Message(s)));
         var checkpoint = s.Run(() => s.gm.CheckPoint!);
         Assert.Contains("PerfumeDeliveryBuy;", checkpoint);
         Assert.Contains("PerfumeOwn;", checkpoint);
-        Assert.Null(s.Find("PerfumeDelivery"));
+        Assert.Equal(("품절", false), Good(s, "PerfumeDelivery"));
+        // A tap on the stamped tile picks nothing, and a second press of the buy button orders nothing more.
+        s.host.host.Tap("PerfumeDelivery");
+        s.host.host.Tap("WebShop_Buy");
+        Assert.Equal(("500", "1"), (Flag(s, "Money"), Flag(s, "PerfumeDelivery")));
+
+        // Opened again on a fresh tile, the owned good is stamped again; the others are for sale.
         s.Run(() =>
         {
             s.dm.Shop_Of().WebShop_Close();
-            GameObject.FindObjectsOfType<Shop_Screen>(true).Single().WebShop!.transform.Find("PerfumeDelivery")!.gameObject.SetActive(true);
+            var good = GameObject.FindObjectsOfType<Shop_Screen>(true).Single().WebShop!.transform.Find("PerfumeDelivery")!;
+            good.gameObject.GetComponent<Button>()!.interactable = true;
+            good.Find("PerfumeDelivery_SoldOut")!.gameObject.SetActive(false);
             s.dm.Shop_Of().WebShop_Open();
         });
-        Assert.Null(s.Find("PerfumeDelivery"));
-        Assert.NotNull(s.Find("CameraDelivery"));
+        s.Step(60);
+        Assert.Equal(("품절", false), Good(s, "PerfumeDelivery"));
+        Assert.Equal(((string?)null, true), Good(s, "CameraDelivery"));
     }
 
     [Fact]

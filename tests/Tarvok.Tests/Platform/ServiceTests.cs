@@ -200,13 +200,20 @@ public class ServiceTests
         }
     }
 
-    [Fact]
-    public void A_flood_of_frequent_lines_is_summarised_until_a_frame_is_quiet_again()
+    /// <summary>The same whether a line comes as a text or is put together in place (where a row's line is).</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_flood_of_frequent_lines_is_summarised_until_a_frame_is_quiet_again(bool inPlace)
     {
         var log = new DebugLog("", console: false);
         void Frame(int lines, string? last = null)
         {
-            for (var i = 0; i < lines; i++) log.WriteFrequent("step " + i);
+            for (var i = 0; i < lines; i++)
+            {
+                if (inPlace) log.WriteFrequent($"step {i}");
+                else log.WriteFrequent("step " + i);
+            }
             if (last != null) log.Write(last);
             log.EndFrame();
         }

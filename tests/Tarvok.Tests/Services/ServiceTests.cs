@@ -127,6 +127,39 @@ public class LocalGamesServiceTests
         Assert.Null(s.Find(Achieve_Views.List_Name));
     }
 
+    /// <summary>
+    /// Two unlocks as a phone app opens: both notices stand under the top bar and under the app's title bar,
+    /// the earlier one above, clear of each other, and let taps through to the app; when they are gone nothing is left.
+    /// </summary>
+    [Theory]
+    [InlineData("OpenStore", "Store_Header")]
+    [InlineData("OpenWebShop", "WebShop_Header")]
+    [InlineData("OpenKatok", "Katok_Header")]
+    public void Notices_stack_under_the_top_bar_and_the_open_panels_title(string app, string header)
+    {
+        using var s = new Script_Scene(new[]
+        {
+            ("Dialog", "None", "시작"), ("GoogleAchieve", "Delivery", ""), ("GoogleAchieve", "Message", ""), ("Control", "None", app), ("Dialog", "None", "끝"),
+        });
+        s.Run(() => s.gm.CheckPoint = "SelviKatok;");
+        s.host.host.Tap(Scene_Names.Text_Box);
+        s.Step(45);
+        var (notices, title) = s.Run(() =>
+        {
+            var shown = GameObject.FindObjectsOfType<Notice_Place>().OrderBy(n => n.Order)
+                .Select(n => (n.gameObject.transform.Find("Notice_Title")!.gameObject.GetComponent<Text>()!.text, box: n.gameObject.Screen_Box())).ToList();
+            return (shown, GameObject.Find(header)!.Screen_Box());
+        });
+        Assert.Equal(new[] { "택배 왔어요", "첫 메시지" }, notices.Select(n => n.text));
+        Assert.True(title.max.Y > Scene_Parts.Under_Top_Bar - 10, $"the title bar {title} stands under the notices' place");
+        Assert.All(notices, n => Assert.True(n.box.max.Y <= Math.Min(Scene_Parts.Under_Top_Bar, title.y), $"{n.box} covers the top bar or the title bar {title}"));
+        Assert.True(notices[1].box.max.Y <= notices[0].box.y, $"the second notice {notices[1].box} overlaps the first {notices[0].box}");
+        // What the notice stands over still takes a tap.
+        Assert.True(s.host.host.TapAt(new Vector2(notices[0].box.x + 40, notices[0].box.center.Y)), "the notice took the tap");
+        s.Step(30 * 4);
+        Assert.Null(s.Find(Achieve_Views.Notice_Name));
+    }
+
     [Fact]
     public void A_file_with_lines_it_cannot_read_keeps_the_lines_it_can()
     {

@@ -50,7 +50,7 @@ public class ScriptToolTests
             return text[..start] + text[end..];
         }
         var script = Path.Combine(Directory.CreateTempSubdirectory("tarvok-lint-").FullName, "interface.xml");
-        File.WriteAllText(script, Without(Without(demo, Ui_Text.Type, "Omake"), Ui_Text.Name_Type, "미나"));
+        File.WriteAllText(script, Without(Without(Without(demo, Ui_Text.Type, "Omake"), Ui_Text.Type, "Save_Held"), Ui_Text.Name_Type, "미나"));
         using var t = new TestHost(w =>
         {
             Game_Setup.Register(w);
@@ -62,8 +62,9 @@ public class ScriptToolTests
         Assert.Equal(new[]
         {
             "0,0: warning: the interface looks up the information entry Msg_UI \"Omake\", which the script does not have; it shows \"메뉴\" instead",
+            "0,0: warning: the interface looks up the information entry Msg_UI \"Save_Held\", which the script does not have; it shows \"다른 게임이 이 데이터 폴더를 쓰고 있습니다. 이 게임의 진행 상황은 저장되지 않습니다.\" instead",
             "1,9: warning: the speaker \"미나\" has no information entry Msg_Name \"미나\", so the Japanese edition shows the name as written",
-            "0 errors, 2 warnings",
+            "0 errors, 3 warnings",
         }, findings);
         Directory.Delete(Path.GetDirectoryName(script)!, true);
     }

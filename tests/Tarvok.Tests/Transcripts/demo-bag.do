@@ -75,7 +75,7 @@ read
 tap Store_Close
 read
 read
-tap Bag_Button; tap Chip; tap Drink; tap Drink; tap Bag_Button
+tap Bag_Button; texts; tap Chip; tap Drink; texts; tap Drink; tap Bag_Button
 read
 read
 read

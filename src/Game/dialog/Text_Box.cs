@@ -4,16 +4,121 @@ using System.Text;
 
 namespace Tarvok.Game;
 
-public partial class Dialog_Manager
+/// <summary>
+/// The text box of the dialog scene: the speaker's name, the line typed out one step a frame, and the
+/// next-line pointer that bobs once the line is whole. It owns its objects; the story tells it what to
+/// show through <see cref="Line_View"/> and hears back when a line is complete.
+/// </summary>
+public sealed class Text_Box : Component, Line_View
 {
+    public GameObject? Box;
+    public Text? Dialog_Name;
+    public Text? Dialog_Text;
+    public GameObject? NextPointer;
+    /// <summary>Where the pointer waits while it is not shown; the scene builder hands over the menu's place.</summary>
+    public Func<Vector2> Away = () => new Vector2(15000, 15000);
+    public bool isNextPointer;
+    public float countNextPointer;
+    public string Intext = "";
+    public int Intext_Index;
+    public float ControledTextSpeed;
+    public bool isControledTextSpeed;
+    public string ControledRichText = "";
+    public bool isControledRichText;
+
+    /// <summary>The two places the next-line pointer bobs between, in the text box's corner.</summary>
+    private static readonly Vector2 PointerHigh = new(155, -296);
+    private static readonly Vector2 PointerLow = new(155, -300);
+
+    private Action _complete = () => { };
+    private Func<bool> _paused = () => false;
+
+    public void Listen(Action complete, Func<bool> paused)
+    {
+        _complete = complete;
+        _paused = paused;
+    }
+
+    public string Shown => Dialog_Text?.text ?? "";
+
+    public void Show(string? speaker, string text)
+    {
+        if (speaker != null && Dialog_Name != null) Dialog_Name.text = speaker;
+        if (Dialog_Text != null) Dialog_Text.text = text;
+    }
+
+    public void Type_Line(string speaker, string line)
+    {
+        Pointer_Alpha(0);
+        if (Dialog_Name != null) Dialog_Name.text = speaker;
+        Intext = line;
+        // A new line types from its own start, wherever the last one was cut off.
+        Intext_Index = 0;
+        Start_Typing();
+    }
+
+    public void Type_More(string speaker, string more)
+    {
+        if (Dialog_Name != null) Dialog_Name.text = speaker;
+        Intext_Index = Intext.Length;
+        Intext += more;
+        Start_Typing();
+    }
+
+    public void Hurry() => Intext_Index = Intext.Length - 1;
+
+    public void Finish()
+    {
+        StopCoroutine(nameof(In_Text));
+        Intext_Index = Intext.Length;
+        Complete_Line();
+    }
+
+    public void Pointer_Off() => isNextPointer = false;
+
+    public void Clear(bool fadePointer = false)
+    {
+        if (NextPointer != null) NextPointer.transform.anchoredPosition = Away();
+        Show("", "");
+        if (fadePointer) Pointer_Alpha(0);
+    }
+
+    public override void Update()
+    {
+        Bob_NextPointer();
+        if (NextPointer != null && isNextPointer) Time.WakeIn((1000 - countNextPointer) / 1000.0);
+    }
+
+    private void Bob_NextPointer()
+    {
+        if (NextPointer == null) return;
+        var rect = NextPointer.transform;
+        if (!isNextPointer)
+        {
+            rect.anchoredPosition = Away();
+            return;
+        }
+        countNextPointer += 1000 * Time.deltaTime;
+        if (countNextPointer < 1000) return;
+        rect.anchoredPosition = rect.anchoredPosition.Y == PointerHigh.Y ? PointerLow : PointerHigh;
+        countNextPointer = 0;
+    }
+
+    /// <summary>A new line is typed by one chain of steps only: a chain still typing the old line stops.</summary>
+    private void Start_Typing()
+    {
+        StopCoroutine(nameof(In_Text));
+        StartCoroutine(nameof(In_Text));
+    }
+
     /// <summary>
     /// One step of typing the line in <see cref="Intext"/>: one more character a frame, speed tags cut
     /// out as they are reached, a rich-text span shown with its closing tag so the part typed so far
     /// is already styled. Each step starts the next one as a new routine.
     /// </summary>
-    public IEnumerator In_Text()
+    private IEnumerator In_Text()
     {
-        if (DS == Dialog_State.Pause) yield break;
+        if (_paused()) yield break;
         // A position left past the end by a longer line must not stop the typing of this one.
         Intext_Index = Math.Clamp(Intext_Index, 0, Intext.Length);
         Pass_Tags();
@@ -113,44 +218,18 @@ public partial class Dialog_Manager
         }
     }
 
+    /// <summary>The line is whole: shown without its speed tags, the pointer up; the story hears of it.</summary>
     private void Complete_Line()
     {
         isNextPointer = true;
-        if (Intext.Contains('}')) Intext = Without_SpeedTags(Intext);
+        if (Intext.Contains('}')) Intext = Dialog_Manager.Without_SpeedTags(Intext);
         if (Dialog_Text != null) Dialog_Text.text = Intext;
-        Wait_Next = true;
         isControledTextSpeed = false;
         isControledRichText = false;
         Pointer_Alpha(1);
-        if (AutoPlay) Auto_Wait();
-        else In_Text_Next();
-    }
-
-    private static string Without_SpeedTags(string text) => Cut_Tags(text, sizeTags: false);
-
-    /// <summary>Starts typing; for buttons and other UI bindings.</summary>
-    public void Start_In_Text() => StartCoroutine(nameof(In_Text));
-
-    /// <summary>The line is complete and the next touch advances.</summary>
-    public void In_Text_Next()
-    {
-        DS = Dialog_State.Ready;
+        // The next line or addition sets its own place; the complete one starts over.
         Intext_Index = 0;
-    }
-
-    /// <summary>The text with that many blanks before each of its characters ("AB", 1 gives " A B").</summary>
-    public string Text_Padding(string _text, int _spacelength)
-    {
-        var padded = new StringBuilder(_text.Length * (_spacelength + 1));
-        foreach (var c in _text) padded.Append(' ', Math.Max(0, _spacelength)).Append(c);
-        return padded.ToString();
-    }
-
-    /// <summary>A new line is typed by one chain of steps only: a chain still typing the old line stops.</summary>
-    private void Start_Typing()
-    {
-        StopCoroutine(nameof(In_Text));
-        StartCoroutine(nameof(In_Text));
+        _complete();
     }
 
     private void Pointer_Alpha(float alpha) => NextPointer?.GetComponent<Effector>()?.SetAlpha(alpha);
