@@ -91,7 +91,7 @@ public partial class Xml_Reader : Component
         var file = File_Of(_path);
         if (asset == null)
         {
-            failure = new Script_Failure(file, 0, 0, "the file does not exist or can't be read");
+            failure = new Script_Failure(file, 0, 0, Script_Failure.Missing);
             Debug.LogError($"XML resource '{_path}' couldn't be loaded: {failure}");
             return null;
         }
@@ -100,7 +100,7 @@ public partial class Xml_Reader : Component
         if (failure != null) Debug.LogError($"XML resource '{_path}' couldn't be read: {failure}");
         else if (result == null)
         {
-            failure = new Script_Failure(file, 0, 0, "the document holds no rows");
+            failure = new Script_Failure(file, 0, 0, Script_Failure.No_Rows);
             Debug.LogError($"XML resource '{_path}' couldn't be read: {failure}");
         }
         return result;

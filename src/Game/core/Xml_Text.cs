@@ -64,7 +64,7 @@ public static class Xml_Text
         var (line, column) = e is XmlException { LineNumber: > 0 } x ? (x.LineNumber, x.LinePosition)
             : inner is XmlException { LineNumber: > 0 } ix ? (ix.LineNumber, ix.LinePosition)
             : (at?.LineNumber ?? 0, at?.LinePosition ?? 0);
-        var reason = inner.Message.Contains("DTD", StringComparison.Ordinal) ? "the document has a DTD, which the game refuses to read" : PlaceSuffix.Replace(inner.Message, "");
+        var reason = inner.Message.Contains("DTD", StringComparison.Ordinal) ? Script_Failure.Has_Dtd : PlaceSuffix.Replace(inner.Message, "");
         return (line, column, reason);
     }
 

@@ -125,6 +125,9 @@ public partial class Dialog_Manager
         _memory.End_Replay();
         DS = Dialog_State.Ready;
         _resumeAtSave = false;
+        // Effects the replayed rows started that a replay doesn't speed up (a mark's rise and fade) end
+        // now, as they had long ended in play, so nothing of the rows before shows over what follows.
+        Finish_Stage();
         if (Box?.Shown == "Loading...") Box.Show(null, "");
         var gm = Game_Manager.In;
         gm.IngameDate = _savedDate;

@@ -89,7 +89,7 @@ public static class DYD_Window
     /// <summary>The picture viewer: the picture over the slots; a tap on it closes it, the arrows step.</summary>
     private static void Viewer(RectTransform box, Menu_Control mc)
     {
-        var image = Scene_Parts.Placed("Image", box, new Vector2(0, -600), new Vector2(264, 264));
+        var image = Scene_Parts.Placed(Menu_Control.Viewer_Name, box, new Vector2(0, -600), new Vector2(264, 264));
         image.transform.localPosition = Menu_Control.Viewer_Closed;
         image.AddComponent<Image>().color = Color.white;
         image.AddComponent<Outline>().effectColor = Gold;

@@ -83,7 +83,7 @@ public static partial class Dialog_Scene
         dm.Screen_Openers["OpenKatok"] = messenger.Katok_Open;
         control.AddComponent<Player_Keys>();
         stage._Canvas = scaler;
-        dm.Fault_Screen = Show_Fault;
+        dm.Fault_Screen = Script_Fault_Screen.Show;
         dm.Script_Check = Reload_Check;
         stage.Canvas_CG = GameObject.Find(Scene_Names.Layer_CG);
         stage.CG_Window = Resources.Load<Prefab>(Scene_Names.CG_Window);
@@ -171,21 +171,5 @@ public static partial class Dialog_Scene
             ? new List<Lint_Finding> { Script_Lint.Unreadable(failure) }
             : Script_Lint.Check(xml, Game_Manager.In.GameName).Where(f => f.error).ToList();
         return errors.Select(f => (f.ToString(), f.Short())).ToList();
-    }
-
-    public const string Fault = "Script_Fault";
-
-    /// <summary>A screen over everything that says the story script can't be read, and where and why.</summary>
-    public static void Show_Fault(Script_Failure failure)
-    {
-        var canvas = GameObject.Find("Canvas")!.transform;
-        var panel = Scene_Parts.Stretched(Fault, canvas);
-        panel.AddComponent<Image>().color = new Color(0.08f, 0.03f, 0.03f, 1f);
-        var title = Scene_Parts.Placed("Fault_Title", panel.transform, new Vector2(0, 220), new Vector2(320, 40));
-        Scene_Parts.Label(title, 20, NameColor, TextAnchor.MiddleLeft).text = "The story script can't be read";
-        var detail = Scene_Parts.Placed("Fault_Text", panel.transform, new Vector2(0, -20), new Vector2(320, 420));
-        Scene_Parts.Label(detail, 15, LineColor, TextAnchor.UpperLeft).text =
-            failure.File + "\n\n" + (failure.Line > 0 ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"line {failure.Line}, column {failure.Column}\n\n") : "")
-            + failure.Reason + "\n\nThe debug log in the data folder has the details.";
     }
 }

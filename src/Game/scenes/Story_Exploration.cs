@@ -20,6 +20,8 @@ public sealed class Exploration
     public IReadOnlyList<Found_Place> Failing_Rows { get; init; } = Array.Empty<Found_Place>();
     /// <summary>The ways from one chapter to another (or to an ending) that the search took, with what the player did there.</summary>
     public IReadOnlyList<Chapter_Link> Links { get; init; } = Array.Empty<Chapter_Link>();
+    /// <summary>Every choice of the script, chapter by chapter, with where each of its buttons leads.</summary>
+    public IReadOnlyList<Chapter_Choice> Choices { get; init; } = Array.Empty<Chapter_Choice>();
 
     public IEnumerable<(int chapter, int row, int line)> Unreached =>
         Chapters.SelectMany(c => c.rows.Where(r => !r.reached).Select(r => (c.chapter, r.row, r.line)));
@@ -108,6 +110,16 @@ public sealed record Found_Place(int chapter, int row, int line, string what, Re
 
 /// <summary>A way from a chapter to another chapter (to 0 and an ending's name for an ending), with the labels of what the player did on it.</summary>
 public sealed record Chapter_Link(int from, int to, string? ending, IReadOnlyList<string> labels);
+
+/// <summary>A choice: the chapter and the row of its first button, and its buttons in order.</summary>
+public sealed record Chapter_Choice(int chapter, int row, IReadOnlyList<Choice_Way> buttons);
+
+/// <summary>
+/// A choice's button: its number and caption, the row it jumps to (with the tag written as its target), and
+/// what the search met next on that way: another choice of the chapter ("choice at row N"), another chapter,
+/// an ending, a dead end; none when no path took the button.
+/// </summary>
+public sealed record Choice_Way(int number, string caption, int to_row, string target, IReadOnlyList<string> leads);
 
 /// <summary>
 /// A path of player actions as the headless player takes it: the choice buttons for --choices, one line of

@@ -37,6 +37,7 @@ public sealed partial class Story_Explorer
             Failing_Rows = _failed.Values.Select(f => new Found_Place(int.TryParse(f.fault.chapter, NumberStyles.None, CultureInfo.InvariantCulture, out var chapter) ? chapter : 0, f.fault.row,
                 f.fault.line, f.fault.message, Path_To(f.node))).ToList(),
             Links = Links(),
+            Choices = Choices(),
         };
     }
 
@@ -256,5 +257,71 @@ public sealed partial class Story_Explorer
                 Add(node.key.chapter, 0, new Found_Ending(node.ending.Value, node.ending_flag, 0, 0, As_Replay(new(), new(), null)).Name, chosen[i]);
         }
         return links.Select(l => new Chapter_Link(l.Key.Item1, l.Key.Item2, l.Key.Item3, l.Value.ToList())).ToList();
+    }
+
+    /// <summary>
+    /// The script's choices (each run of "Select" rows), each button with its caption, the row it jumps to,
+    /// and what the search met first on the way it took from there: a choice, another chapter, an ending.
+    /// </summary>
+    private List<Chapter_Choice> Choices()
+    {
+        var choices = new List<Chapter_Choice>();
+        if (_xml == null) return choices;
+        foreach (var (key, rows) in _xml.DialogXml_Dic.OrderBy(c => int.TryParse(c.Key, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : int.MaxValue))
+        {
+            if (!int.TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out var chapter)) continue;
+            for (var first = 0; first < rows.Count; first++)
+            {
+                if (rows[first].Type != "Select" || (first > 0 && rows[first - 1].Type == "Select")) continue;
+                var last = first;
+                while (last + 1 < rows.Count && rows[last + 1].Type == "Select") last++;
+                var waits = _nodes.Select((node, id) => (node, id))
+                    .Where(n => n.node.wait == "choice" && n.node.key.chapter == chapter && n.node.key.row >= first && n.node.key.row <= last).ToList();
+                var buttons = new List<Choice_Way>();
+                for (var row = first; row <= last; row++)
+                {
+                    var number = row - first + 1;
+                    var starts = waits.SelectMany(w => w.node.edges.Where(e => e.steps.FirstOrDefault(s => s.choice > 0).choice == number)).Select(e => e.to);
+                    var target = rows[row].Name ?? "";
+                    buttons.Add(new Choice_Way(number, rows[row].Text_For(null), Target_Row(rows, target), target, Met_After(chapter, starts, rows)));
+                }
+                choices.Add(new Chapter_Choice(chapter, first, buttons));
+            }
+        }
+        return choices;
+    }
+
+    /// <summary>The row a jump target names in the chapter: a row index, or its "Tag" row; -1 when there is none.</summary>
+    private static int Target_Row(List<Xml_Sample> rows, string target) =>
+        int.TryParse(target, NumberStyles.Integer, CultureInfo.InvariantCulture, out var row) ? row
+            : rows.FindIndex(r => r.Type == "Tag" && r.Name == target);
+
+    /// <summary>What the search met first on the ways from these states: a choice of the chapter, another chapter, an ending, a dead end.</summary>
+    private List<string> Met_After(int chapter, IEnumerable<int> starts, List<Xml_Sample> rows)
+    {
+        var met = new SortedSet<(int order, int at, string what)>();
+        var seen = new HashSet<int>();
+        var queue = new Queue<int>();
+        foreach (var start in starts)
+            if (seen.Add(start)) queue.Enqueue(start);
+        while (queue.TryDequeue(out var at))
+        {
+            var node = _nodes[at];
+            if (node.ending != null) met.Add((2, 0, new Found_Ending(node.ending.Value, node.ending_flag, 0, 0, As_Replay(new(), new(), null)).Name));
+            else if (node.key.chapter != chapter) met.Add((1, node.key.chapter, "chapter " + Whole(node.key.chapter)));
+            else if (node.wait == "choice")
+            {
+                var first = node.key.row;
+                while (first > 0 && first - 1 < rows.Count && rows[first - 1].Type == "Select") first--;
+                met.Add((0, first, "choice at row " + Whole(first)));
+            }
+            else if (node.stuck != null) met.Add((3, 0, "a dead end"));
+            else
+            {
+                foreach (var edge in node.edges)
+                    if (seen.Add(edge.to)) queue.Enqueue(edge.to);
+            }
+        }
+        return met.Select(m => m.what).ToList();
     }
 }

@@ -144,12 +144,13 @@ public sealed partial class Story_Reader
     /// <summary>
     /// Waits until the title's menu is fully shown, takes the lines of actions meant for the title (up to
     /// the first that reads, which is the story's), taps start as a player would, and waits for the
-    /// dialog scene. Null when the story began, else why not.
+    /// dialog scene. Null when the story began or the fault screen of an unreadable script stands, else why not.
     /// </summary>
     private string? Start_From_Title()
     {
         var waited = 0f;
-        while (!_host.Run(Menu_Shown))
+        // A script that can't be read shows its fault screen instead of the menu; the title's actions may read it.
+        while (!_host.Run(Menu_Shown) && !_host.Run(() => Script_Fault_Screen.Shown))
         {
             if (waited >= TitleSeconds) return Title_Stuck;
             Frame(() => _host.Step());
@@ -157,6 +158,7 @@ public sealed partial class Story_Reader
         }
         while (_do.Count > 0 && !Actions_Of(_do.Peek()).Any(a => Split(a).verb == "read"))
             if (!Run_Actions(_do.Dequeue())) return "the actions say quit";
+        if (_host.Run(() => Script_Fault_Screen.Shown)) return null;
         Frame(() => _host.Tap(Scene_Names.Start_Button));
         waited = 0;
         while (!_host.Run(() => GameObject.Find(Scene_Names.Dialog_Control) != null))

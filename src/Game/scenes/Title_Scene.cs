@@ -136,12 +136,13 @@ public static class Title_Scene
     }
 
     /// <summary>A button of the title's look; its caption label is returned.</summary>
-    private static Text Caption_Button(string name, RectTransform parent, Vector2 place, Vector2 size, int fontSize, Action click)
+    private static Text Caption_Button(string name, RectTransform parent, Vector2 place, Vector2 size, int fontSize, Action? click)
     {
         var button = Scene_Parts.Placed(name, parent, place, size);
         button.AddComponent<Image>().color = Button_Colour;
         button.AddComponent<Outline>().effectColor = Frame;
-        button.AddComponent<Button>().onClick.AddListener(click);
+        var tap = button.AddComponent<Button>();
+        if (click != null) tap.onClick.AddListener(click);
         return Scene_Parts.Label(Scene_Parts.Stretched("Text", button.transform), fontSize, Ink, TextAnchor.MiddleCenter);
     }
 
@@ -200,6 +201,8 @@ public static class Title_Scene
             if (lines[i].whoKey is { } key) Ui_Caption.Put(who, key);
             else who.text = lines[i].who!;
         }
+        // A tap anywhere closes the credits; the button is there for the eye and for the arrow keys' frame.
+        Ui_Caption.Put(Caption_Button(Title_Manager.Credit_Close, box.transform, new Vector2(0, -226), new Vector2(120, 34), 14, null), "CLOSE");
         var hint = Scene_Parts.Label(Scene_Parts.Placed("Hint", box.transform, new Vector2(0, -270), new Vector2(300, 20)), 12, new Color(1, 1, 1, 0.5f), TextAnchor.MiddleCenter);
         Ui_Caption.Put(hint, "Credit_Hint");
         return box;

@@ -15,7 +15,9 @@ public sealed class Device_Keys : Component
             gm.StartCoroutine(gm.ESC_Wait());
             var menu = GameObject.Find(Scene_Names.Menu_Control)?.GetComponent<Menu_Control>();
             gm.MC = menu;
-            if (menu != null)
+            // With a script that can't be read there is nothing to go back to or to lose.
+            if (Script_Fault_Screen.Shown) Application.Quit();
+            else if (menu != null)
             {
                 if (menu.CurrentWindow != "") menu.MenuButtons_ClickEvent("Cancel_Button");
                 // On the title an open window closes first.

@@ -64,18 +64,27 @@ public sealed class Focus_Keys : Component
             if (world.DeliverTap(t.gameObject)) return;
     }
 
+    /// <summary>The windows that lie over a menu, topmost first: the question, the achievement list over the title, its gallery, credits and language window, the on-screen keyboard.</summary>
+    private static readonly string[] Title_Windows =
+        { Scene_Names.Confirm_Box, Achieve_Views.List_Name, "CG_Box", "Credit_Box", "Language_Box", Soft_Keyboard.Panel_Name };
+
+    /// <summary>A gallery's open picture viewer lies over its slots, so its buttons are the ones to focus.</summary>
+    private static GameObject Viewer_Over(GameObject window) =>
+        window.transform.Find(Menu_Control.Viewer_Name) is { } viewer && FocusNavigator.Candidates(viewer.gameObject).Count > 0 ? viewer.gameObject : window;
+
     /// <summary>
     /// The panel that takes taps now, and whether it is the story screen itself (where Left goes back a
     /// line). Window W of the menu is the object W + "_Box".
     /// </summary>
     private static (GameObject? panel, bool story) Top_Panel()
     {
+        if (GameObject.Find(Script_Fault_Screen.Name) is { activeInHierarchy: true } fault) return (fault, false);
         var mc = GameObject.Find(Scene_Names.Menu_Control)?.GetComponent<Menu_Control>();
         if (mc != null && mc.CurrentWindow != "" && GameObject.Find(mc.CurrentWindow + "_Box") is { activeInHierarchy: true } window)
-            return (window, false);
-        foreach (var name in new[] { Scene_Names.Confirm_Box, "CG_Box", "Credit_Box", "Language_Box", Soft_Keyboard.Panel_Name })
+            return (Viewer_Over(window), false);
+        foreach (var name in Title_Windows)
             if (GameObject.Find(name) is { activeInHierarchy: true } box && FocusNavigator.Candidates(box).Count > 0)
-                return (box, false);
+                return (Viewer_Over(box), false);
         if (GameObject.Find("MenuSet") is { } menu) return (menu, false);
         var canvas = GameObject.Find(Scene_Names.Dialog_Control) != null ? GameObject.Find("Canvas") : null;
         return (canvas, true);

@@ -12,6 +12,8 @@ public partial class Menu_Control
     public static readonly Color Slot_Open = new(183 / 255f, 183 / 255f, 183 / 255f, 1);
     public static readonly Color Slot_Music = new(128 / 255f, 128 / 255f, 128 / 255f, 1);
     public static readonly Color Slot_Locked = new(1, 1, 1, 0.1f);
+    /// <summary>The picture viewer's name in a gallery window.</summary>
+    public const string Viewer_Name = "Image";
     public static readonly Vector3 Viewer_Open = new(0, 140, 0);
     public static readonly Vector3 Viewer_Closed = new(0, -600, 0);
 
@@ -198,7 +200,7 @@ public partial class Menu_Control
     public bool DYD_Check(string _type, string _name) =>
         Game_Manager.In.AchieveCheck_Manager("Achieve", _type + "_" + _name, "Check") == "true";
 
-    private static GameObject? Viewer() => GameObject.Find("CG_Box")?.transform.Find("Image")?.gameObject;
+    private static GameObject? Viewer() => GameObject.Find("CG_Box")?.transform.Find(Viewer_Name)?.gameObject;
 
     private static void Show_Picture(string name)
     {

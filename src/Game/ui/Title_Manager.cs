@@ -47,6 +47,8 @@ public class Title_Manager : Component
     public static readonly Vector2 LanguageAway = new(0, -900);
 
     private const string Click = "C7";
+    /// <summary>The credits' close button (a tap anywhere on the credits closes them too).</summary>
+    public const string Credit_Close = "Credit_Close_Button";
 
     public override void Awake() => XML = Game_Manager.In.XML;
 
@@ -54,7 +56,20 @@ public class Title_Manager : Component
     {
         // A fresh save has no language yet; the title then shows Korean as chosen.
         Mark_Language(Game_Manager.In.Language is null or "Korean" or "Default");
-        StartCoroutine(Opening());
+        if (Game_Manager.In.XML?.Load_Failure is { } failure)
+        {
+            // Without a story there is nothing to start: the player learns why before any menu.
+            Hide_Menu();
+            Script_Fault_Screen.Show(failure);
+        }
+        else StartCoroutine(Opening());
+    }
+
+    /// <summary>The menu waits unseen and out of reach until the opening shows it.</summary>
+    private void Hide_Menu()
+    {
+        MenuSet!.GetComponent<CanvasGroup>()!.alpha = 0;
+        MenuSet.transform.localPosition = new Vector3(5000, 5000, 0);
     }
 
     /// <summary>The opening, one step per resume: logo, the caution on the first visit of a run, the title, the menu.</summary>
@@ -64,9 +79,8 @@ public class Title_Manager : Component
         TS = Title_State.None;
         Chapter = 0;
         Timeline = 0;
+        Hide_Menu();
         var menu = MenuSet!.GetComponent<CanvasGroup>()!;
-        menu.alpha = 0;
-        MenuSet.transform.localPosition = new Vector3(5000, 5000, 0);
         var version = GameObject.Find("Version_Text")?.GetComponent<Text>();
         if (version != null) version.text = Application.version + "v";
         Tween.Fade(Show(Logo_Window!), 1, 2);
@@ -154,6 +168,7 @@ public class Title_Manager : Component
             Credit_Box.transform.localPosition = new Vector3(0, -700, 0);
             Credit_Box.transform.localScale = Vector3.One;
             Credit_Box.GetComponent<Button>()?.onClick.AddListener(Credit_Back);
+            Credit_Box.transform.Find(Credit_Close)?.gameObject.GetComponent<Button>()?.onClick.AddListener(Credit_Back);
         }
         Credit_Box?.GetComponent<Effector>()?.Move("Lerp", Vector2.Zero, 4);
     }
@@ -178,7 +193,7 @@ public class Title_Manager : Component
             Credit_Back();
             return true;
         }
-        if (_galleryOpen && CG_Window?.transform.Find("Image") is { } viewer && viewer.localPosition != Menu_Control.Viewer_Closed)
+        if (_galleryOpen && CG_Window?.transform.Find(Menu_Control.Viewer_Name) is { } viewer && viewer.localPosition != Menu_Control.Viewer_Closed)
         {
             MC?.CG_Image_Click();
             return true;

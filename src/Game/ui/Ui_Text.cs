@@ -58,6 +58,22 @@ public static class Ui_Text
 
     private static readonly Dictionary<string, string> Korean = Table.ToDictionary(t => t.key, t => t.korean, StringComparer.Ordinal);
 
+    /// <summary>
+    /// The words of the screen that says the story script can't be read: with no script there is no table
+    /// to look them up in, so both editions' words are kept here. {0}, {1}: the line and the column.
+    /// </summary>
+    private static readonly Dictionary<string, (string korean, string japanese)> Own = new(StringComparer.Ordinal)
+    {
+        ["Fault_Title"] = ("이야기 대본을 읽을 수 없습니다", "ストーリーの台本を読み込めません"),
+        ["Fault_Missing"] = ("대본 파일이 없거나 열 수 없어\n게임을 시작할 수 없습니다.", "台本のファイルがないか開けないため、\nゲームを始められません。"),
+        ["Fault_Empty"] = ("대본 파일에 이야기의 줄이 하나도 없어\n게임을 시작할 수 없습니다.", "台本に物語の行がひとつもないため、\nゲームを始められません。"),
+        ["Fault_Dtd"] = ("대본 파일에 DTD가 들어 있어\n안전을 위해 읽지 않았습니다.", "台本に DTD が含まれているため、\n安全のため読み込みませんでした。"),
+        ["Fault_Malformed"] = ("대본 파일의 XML 형식이 올바르지 않아\n게임을 시작할 수 없습니다.", "台本の XML の書式が正しくないため、\nゲームを始められません。"),
+        ["Fault_Place"] = ("{0}번째 줄, {1}번째 글자", "{0}行目、{1}文字目"),
+        ["Fault_Log"] = ("자세한 이유는 데이터 폴더의\ndebug.log에 적혀 있습니다.", "詳しい理由はデータフォルダの\ndebug.log に書かれています。"),
+        ["Fault_Quit"] = ("종료", "終了"),
+    };
+
     /// <summary>Every interface entry the screens look up, for the script check.</summary>
     public static readonly IReadOnlyList<Info_Entry> Info_Needed = Table.Select(t => new Info_Entry(Type, t.key, t.korean)).ToList();
 
@@ -66,6 +82,13 @@ public static class Ui_Text
     /// <summary>The words of the entry in the player's language; a key this table doesn't know shows as it is written.</summary>
     public static string Of(string key) =>
         new Info_Entry(Type, key, Korean.GetValueOrDefault(key) ?? key).Text();
+
+    /// <summary>A built-in text of the fault screen in the edition's language, filled in with <paramref name="values"/>.</summary>
+    public static string Built_In(string key, params object[] values)
+    {
+        var (korean, japanese) = Own[key];
+        return string.Format(CultureInfo.InvariantCulture, Japanese ? japanese : korean, values);
+    }
 
     /// <summary>The words of the entry with its "{0}" filled in.</summary>
     public static string Format(string key, params object[] values)

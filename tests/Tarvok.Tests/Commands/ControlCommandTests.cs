@@ -55,8 +55,9 @@ public class ControlCommandTests
     }
 
     /// <summary>
-    /// A replay runs every effect with a speed at 1000, over within its first step, but for
-    /// "FadeInOut" and "FadeColor", which keep their own speed; in play the same rows take their time.
+    /// A replay runs every effect with a speed at 1000, over within its first step; "FadeInOut" and
+    /// "FadeColor" keep their own speed while it runs, and are brought to their end with every other
+    /// effect when it hands over to play. In play the same rows take their time.
     /// </summary>
     [Theory]
     [InlineData("Move:Move,300,0,1", true, true)]
@@ -69,9 +70,11 @@ public class ControlCommandTests
     [InlineData("Rotation:Sin,10,1,0.1", false, false)]
     [InlineData("FadeIn:0.2", true, true)]
     [InlineData("FadeIn:0.2", false, false)]
-    [InlineData("FadeColor:255,0,0,0,1", true, false)]
-    [InlineData("FadeInOut:1,1", true, false)]
-    public void A_replay_ends_the_effects_at_once_but_blinks_and_colour_fades(string contents, bool replay, bool atOnce)
+    [InlineData("FadeColor:255,0,0,0,1", true, true)]
+    [InlineData("FadeColor:255,0,0,0,1", false, false)]
+    [InlineData("FadeInOut:1,1", true, true)]
+    [InlineData("FadeInOut:1,1", false, false)]
+    public void A_replay_leaves_every_effect_at_its_end(string contents, bool replay, bool atOnce)
     {
         using var s = Lines();
         var star = s.Image("Star");

@@ -126,4 +126,28 @@ public class ContinueTests
         f.Finish_Line();
         Assert.Equal("둘", f.Shown);
     }
+
+    /// <summary>
+    /// A mark rises and fades by itself, long before the evening's save in play; a continue replays its row
+    /// in an instant, so its first frames must not show it over the morning that follows.
+    /// </summary>
+    [Fact]
+    public void A_continue_shows_no_mark_of_the_rows_before_the_save()
+    {
+        using var f = new DialogFixture(
+            Row.Line("인사"),                                   // 1
+            new Row("Mark", "Heart", "50,40;"),                 // 2
+            Row.Line("저녁"),                                   // 3
+            new Row("Control", "None", "AddIngameDate;SaveDay"), // 4
+            Row.Line("아침"));                                  // 5
+        f.Continue(1, 4, "");
+        for (var frame = 0; frame < 3; frame++)
+        {
+            Assert.Equal(Array.Empty<string>(), f.Run(() => GameObject.Find(Scene_Names.Layer_Mark)!.transform.Children
+                .Where(c => c.gameObject.activeInHierarchy).Select(c => c.gameObject.name).ToArray()));
+            f.Step();
+        }
+        f.Finish_Line();
+        Assert.Equal("아침", f.Shown);
+    }
 }

@@ -57,6 +57,76 @@ public class FocusKeyTests
         Assert.Null(Focus(host));
     }
 
+    /// <summary>
+    /// Each window of the title, opened from its menu (the viewer from the gallery's first picture, seen
+    /// before): the arrows put the frame on one of that window's own buttons, never on one it covers.
+    /// </summary>
+    [Theory]
+    [InlineData("Gallery_Button", null, "CG_Box")]
+    [InlineData("Gallery_Button", "Slot_0", Menu_Control.Viewer_Name)]
+    [InlineData("Credit_Button", null, "Credit_Box")]
+    [InlineData("Achieve_Button", null, Achieve_Views.List_Name)]
+    [InlineData("Language_Button", null, "Language_Box")]
+    [InlineData("Quit_Button", null, Scene_Names.Confirm_Box)]
+    public void On_each_title_window_the_focus_sits_on_one_of_its_own_buttons(string opener, string? inside, string window)
+    {
+        using var t = new TestHost(Game_Setup.Register, StartupTests.GameContent());
+        var host = t.host;
+        host.LoadScene(Scene_Names.Title_Scene);
+        host.Step();
+        t.Run(() => Game_Manager.In.AchieveCheck_Manager("Achieve", "CG_Festival", "Add"));
+        host.StepSeconds(15.5f);
+        Assert.True(host.Tap(opener));
+        host.StepSeconds(1.5f);
+        if (inside != null)
+        {
+            Assert.True(host.Tap(inside));
+            host.StepSeconds(0.5f);
+        }
+        Arrows_Keep_The_Focus_In(host, window);
+    }
+
+    /// <summary>The hub and each of its windows over the story: the frame sits on one of the window's own buttons.</summary>
+    [Theory]
+    [InlineData(null, Scene_Names.Hub_Box)]
+    [InlineData("Save_Button", "Save_Box")]
+    [InlineData("Load_Button", "Load_Box")]
+    [InlineData("Setting_Button", "Setting_Box")]
+    [InlineData("TextLog_Button", "TextLog_Box")]
+    [InlineData("CG_Button", "CG_Box")]
+    [InlineData("BGM_Button", "BGM_Box")]
+    [InlineData("Clearlist_Button", "Clearlist_Box")]
+    public void In_the_hub_and_each_of_its_windows_the_focus_sits_on_one_of_its_own_buttons(string? opener, string window)
+    {
+        using var f = Story();
+        var host = f.host.host;
+        Assert.True(host.Tap(Scene_Names.Hub_Button));
+        host.StepSeconds(0.6f);
+        if (opener != null)
+        {
+            Assert.True(host.Tap(opener));
+            host.StepSeconds(0.6f);
+        }
+        Arrows_Keep_The_Focus_In(host, window);
+    }
+
+    /// <summary>
+    /// After each arrow the focus is one of the window's own buttons that a tap reaches; not the window
+    /// itself, since a frame round the whole screen is no frame a player sees.
+    /// </summary>
+    private static void Arrows_Keep_The_Focus_In(HeadlessHost host, string window)
+    {
+        foreach (var key in new[] { KeyCode.Down, KeyCode.Down, KeyCode.Right, KeyCode.Up })
+        {
+            Key(host, key);
+            Assert.True(host.Run(() =>
+            {
+                var panel = GameObject.Find(window)!;
+                return host.world.focus is { } focus && focus != panel && IsUnder(focus, panel) && FocusNavigator.Candidates(panel).Contains(focus);
+            }), $"{key}: the focus is on {Focus(host) ?? "nothing"}");
+        }
+    }
+
     private static bool IsUnder(GameObject obj, GameObject panel)
     {
         for (var p = obj.transform; p != null; p = p.parent)

@@ -214,4 +214,53 @@ public class TitleTests
         });
         Assert.Equal(new[] { TM(t).Kemsar_URL }, t.world.app.openedUrls);
     }
+
+    /// <summary>
+    /// A script that can't be read: the title shows the fault screen at once, in the edition's own words
+    /// (there is no information table to take them from), and never its menu; the reader's texts read it,
+    /// and the back key closes the game.
+    /// </summary>
+    [Theory]
+    [InlineData("Korean", "이야기 대본을 읽을 수 없습니다", "7번째 줄, 3번째 글자", "종료")]
+    [InlineData("Japanese", "ストーリーの台本を読み込めません", "7行目、3文字目", "終了")]
+    public void An_unreadable_script_shows_the_fault_screen_before_the_title_menu_in_the_editions_words(string language, string heading, string place, string quit)
+    {
+        var work = Directory.CreateTempSubdirectory("tarvok-broken-").FullName;
+        try
+        {
+            var script = Path.Combine(work, "Tarvok.xml");
+            File.WriteAllText(script, "<ArrayOfXml_Sample>\n  <Xml_Sample>\n    <Chapter>1</Chapter>\n  </Xml_Sample>\n\n  <Xml_Sample>\n</ArrayOfXml_Sample>\n");
+            TestHost Game() => new(w =>
+            {
+                Game_Setup.Register(w);
+                w.resources.MapFile(Xml_Reader.ScriptPath, script);
+            }, StartupTests.GameContent(), data: Path.Combine(work, "data"));
+            // The edition was chosen in an earlier run; the save keeps it, with or without a script.
+            using (var earlier = Game())
+            {
+                earlier.host.LoadScene(Scene_Names.Title_Scene);
+                earlier.Step();
+                earlier.Run(() => Game_Manager.In.PD!.Save_Language(language));
+            }
+            using var t = Game();
+            var transcript = new StringWriter { NewLine = "\n" };
+            var reader = new Story_Reader(t.host, Array.Empty<int>(), 60, transcript) { Scene = Scene_Names.Title_Scene, Actions = new[] { "texts" } };
+            Assert.Equal("the story script can't be read", reader.Play());
+            var texts = transcript.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(texts.Length > 0 && texts[0] == "text Fault_Title: " + heading, string.Join("\n", texts));
+            Assert.Contains(texts, l => l.StartsWith("text Fault_File: ", StringComparison.Ordinal) && l.EndsWith(place, StringComparison.Ordinal));
+            Assert.Contains("text Fault_Quit_Text: " + quit, texts);
+            Assert.DoesNotContain(texts, l => l.Contains(Scene_Names.Start_Button, StringComparison.Ordinal));
+            Assert.Equal(0, Menu_Alpha(t));
+            Assert.False(Music(t, "Serenity"));
+
+            t.host.Press(KeyCode.Escape);
+            t.Step();
+            Assert.True(t.Run(() => t.world.app.quitRequested));
+        }
+        finally
+        {
+            Directory.Delete(work, true);
+        }
+    }
 }

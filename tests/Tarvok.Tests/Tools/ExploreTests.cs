@@ -32,6 +32,22 @@ public class ExploreTests
         Assert.Equal(expected[0], "# exit " + found.Exit_Code(new Explore_Allowance()).ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>Each button of a choice, with its caption and the row it jumps to, leads to the ending the search met after it; the map draws them.</summary>
+    [Fact]
+    public void A_choices_buttons_lead_to_what_the_search_met_after_them_and_the_map_draws_them()
+    {
+        var found = Explore("two-endings.xml");
+        var choice = Assert.Single(found.Choices);
+        Assert.Equal((1, 2), (choice.chapter, choice.row));
+        Assert.Equal(new[] { "1 학교에 간다 4 Tag_School: game clear (Ending:Heaven)", "2 집에 있는다 8 Tag_Home: game over (Ending:Hellven)" },
+            choice.buttons.Select(b => $"{b.number} {b.caption} {b.to_row} {b.target}: {string.Join(", ", b.leads)}"));
+        var texts = System.Xml.Linq.XDocument.Parse(Story_Map.Svg(found)).Descendants().Where(e => e.Name.LocalName == "text").Select(e => e.Value).ToList();
+        Assert.Contains("◇ choice at row 2", texts);
+        Assert.Contains("1  학교에 간다", texts);
+        Assert.Contains("→ row 4 · Tag_School", texts);
+        Assert.Contains("then game over (Ending:Hellven)", texts);
+    }
+
     [Fact]
     public void The_limit_of_states_stops_the_search_and_fails_it_unless_allowed()
     {
