@@ -123,9 +123,13 @@ public sealed class Flag_Store
                         if (entry.TryNumber(out var sum) && named.TryNumber(out var change))
                         {
                             sum += change;
-                            var added = key + ":" + sum.ToString("G7", CultureInfo.InvariantCulture);
-                            changed |= added != entry.text;
-                            if (keep) store = added + ";" + Flag_Remove(store, entry.text);
+                            if (keep)
+                            {
+                                // Put together only for a change that is kept: a replay on no copy runs this for every row.
+                                var added = key + ":" + sum.ToString("G7", CultureInfo.InvariantCulture);
+                                changed |= added != entry.text;
+                                store = added + ";" + Flag_Remove(store, entry.text);
+                            }
                         }
                         break;
                     case "Add":
