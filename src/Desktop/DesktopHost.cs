@@ -38,7 +38,15 @@ public sealed class DesktopHost : IDisposable
     private readonly InputWait _wait;
     private readonly IAudioBackend _audio;
     private readonly FrameThread _frames = new();
+    /// <summary>The frame's own image, where the frame isn't drawn straight into the window's back buffer.</summary>
     private RenderTexture2D _target;
+    /// <summary>The frame's size in pixels; zero until the window is first fitted.</summary>
+    private int _frameWidth, _frameHeight;
+    /// <summary>
+    /// The frame is drawn straight into the window's back buffer, which parts are copied from and which is
+    /// never swapped, so it keeps the last frame: no image of its own to draw into and copy from.
+    /// </summary>
+    private bool _direct;
     /// <summary>The frame image's pixels; on a scaled (high-density) screen more of them than the window's units.</summary>
     private PixelSpace _space;
     /// <summary>The window's units, in which the pointer is read.</summary>
@@ -54,8 +62,13 @@ public sealed class DesktopHost : IDisposable
     private long _drawnVersion = -1;
     private InputField? _drawnFocus;
     private bool _drewThisFrame;
-    /// <summary>The rectangles of the frame image drawn this frame, unless all of it was.</summary>
-    private readonly List<PixelRect> _drawnRects = new();
+    /// <summary>
+    /// What showing one more rectangle of the back buffer in the window costs, in pixels: each copy is a round
+    /// through the driver and the X server, beside which copying a pixel costs next to nothing.
+    /// </summary>
+    private const int ShowCost = 160 * 160;
+    /// <summary>The places drawn this frame, as the rectangles that show them in the window (unless all of it was drawn).</summary>
+    private readonly RectSet _shown = new(ShowCost, 4);
     private bool _drewWhole;
     private readonly SubBufferCopy _copy;
     /// <summary>The window may show an old frame somewhere (first frame, resize, focus back): the next present shows all of it.</summary>
@@ -75,13 +88,28 @@ public sealed class DesktopHost : IDisposable
 
         // raylib's own notes (and its audio warnings on a machine without sound) only with --verbose.
         Raylib.SetTraceLogLevel(options.verbose ? TraceLogLevel.Warning : TraceLogLevel.None);
+        // raylib's audio needs no window, and the first scene is built on the game's thread while the window
+        // opens (the two slowest steps of the start, neither waiting for the other).
+        _audio = RaylibAudio.Open(_world, options.verbose);
+        _world.audio = _audio;
+        _fonts = new Fonts(faces);
+        _textures = new Textures(_world.log);
+        _renderer = new Renderer(_world, _textures, _fonts, _quads);
+        _input = new InputMapper(_world);
+        _world.sceneLoaded += _ => _textures.SceneChanged();
+        _world.draw = () => _frames.OnWindow(Draw);
+        _world.app.screenCapture = new ScreenCapture(this);
+        var screen = _world.screenSize;
+        var built = _frames.Start(() => _world.BuildScene(registerScenes(_world)));
+
         // The high-density flag: on a scaled screen the frame is drawn at the screen's own pixels, so text stays sharp.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        var screen = _world.screenSize;
         // A scripted run keeps the size it is given, so its screenshots repeat; a player's window is remembered.
         _remember = options.scale == null && !options.scripted;
         var scale = options.scale ?? DefaultScale;
+        SoftwareRasteriser.FewerThreads();
         Raylib.InitWindow((int)MathF.Round(screen.X * scale), (int)MathF.Round(screen.Y * scale), $"Tarvok {GameVersion.Text}");
+        SoftwareRasteriser.Opened();
         if (!Raylib.IsWindowReady())
         {
             _world.log.Close();
@@ -96,19 +124,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(WindowMemory.MinWidth, WindowMemory.MinHeight);
         if (options.fullscreen || memory?.fullscreen == true) Toggle_Fullscreen();
 
-        _audio = RaylibAudio.Open(_world, options.verbose);
-        _world.audio = _audio;
-        _fonts = new Fonts(faces);
-        _textures = new Textures(_world.log);
-        _renderer = new Renderer(_world, _textures, _fonts, _quads);
-        _input = new InputMapper(_world);
         _wait = new InputWait(_input.raw);
         _copy = new SubBufferCopy();
-        _world.sceneLoaded += _ => _textures.SceneChanged();
-        _world.draw = () => _frames.OnWindow(Draw);
-        _world.app.screenCapture = new ScreenCapture(this);
-        var first = registerScenes(_world);
-        _frames.Run(() => _world.BuildScene(first));
+        _frames.Wait(built);
     }
 
     /// <summary>
@@ -315,29 +333,34 @@ public sealed class DesktopHost : IDisposable
         var ratio = Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1;
         ratio = ratio > 0 ? ratio : 1;
         var resized = Raylib.IsWindowResized();
-        if (_target.Id != 0 && scale == _pointerSpace.scale && ratio == _pixelRatio && screen == _space.screen) return resized;
-        if (_target.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(_target);
-            _fonts.Clear();
-        }
+        // The back buffer goes with the window's size (and the frame's place in it): a new size draws all of it again.
+        if (resized && _direct) _drawnVersion = -1;
+        if (_frameWidth > 0 && scale == _pointerSpace.scale && ratio == _pixelRatio && screen == _space.screen) return resized;
+        if (_frameWidth > 0) _fonts.Clear();
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
         _pixelRatio = ratio;
         _pointerSpace = new PixelSpace(screen, scale);
         _space = new PixelSpace(screen, scale * ratio);
-        _target = Raylib.LoadRenderTexture((int)MathF.Ceiling(screen.X * scale * ratio), (int)MathF.Ceiling(screen.Y * scale * ratio));
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        (_frameWidth, _frameHeight) = ((int)MathF.Ceiling(screen.X * scale * ratio), (int)MathF.Ceiling(screen.Y * scale * ratio));
+        _direct = Copies_Parts();
+        if (!_direct)
+        {
+            _target = Raylib.LoadRenderTexture(_frameWidth, _frameHeight);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        }
         _drawnVersion = -1;
         return true;
     }
 
-    /// <summary>Where the frame image's top-left corner sits in the window, in the window's units.</summary>
+    /// <summary>Where the frame's top-left corner sits in the window, in the window's units.</summary>
     private Vector2 Origin() => new(
-        MathF.Floor((Raylib.GetScreenWidth() - _target.Texture.Width / _pixelRatio) / 2f),
-        MathF.Floor((Raylib.GetScreenHeight() - _target.Texture.Height / _pixelRatio) / 2f));
+        MathF.Floor((Raylib.GetScreenWidth() - _frameWidth / _pixelRatio) / 2f),
+        MathF.Floor((Raylib.GetScreenHeight() - _frameHeight / _pixelRatio) / 2f));
 
     /// <summary>
     /// The drawing phase of the frame: when the tree changed, its quads are listed and only the
-    /// rectangles where they differ from the last frame's are cleared and drawn again.
+    /// rectangles where they differ from the last frame's are drawn again.
     /// </summary>
     private void Draw()
     {
@@ -345,7 +368,7 @@ public sealed class DesktopHost : IDisposable
         if (_world.version == _drawnVersion && _world.focusedInput == _drawnFocus && !waitedPicture) return;
         var whole = _drawnVersion == -1 || _options.fullRedraw;
         var version = _world.version;
-        // Until this drawing is complete the frame image matches no list of quads.
+        // Until this drawing is complete the frame matches no list of quads.
         _drawnVersion = -1;
         _drawnFocus = _world.focusedInput;
         var released = DisplayList.releasedTextures;
@@ -356,81 +379,97 @@ public sealed class DesktopHost : IDisposable
         // A released texture's id may come back with other pixels, so equal quads no longer mean equal pixels.
         whole |= _releasedTextures != DisplayList.releasedTextures;
         _releasedTextures = DisplayList.releasedTextures;
-        int width = _target.Texture.Width, height = _target.Texture.Height;
-        var changes = whole ? null : _quads.Changes(width, height);
+        var changes = whole ? null : _quads.Changes(_frameWidth, _frameHeight);
         if (changes is { Count: 0 })
         {
             _drawnVersion = version;
             return;
         }
-        Raylib.BeginTextureMode(_target);
-        // A mirrored picture (negative x scale) turns its quad around; it must still be drawn.
-        Rlgl.DisableBackfaceCulling();
-        // Colour blends as usual; alpha adds up, so the frame image stays opaque.
-        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        try
-        {
-            _drewWhole = changes == null;
-            _drawnRects.Clear();
-            if (changes == null)
-            {
-                Raylib.ClearBackground(Bars);
-                _quads.Draw(null);
-            }
-            else
-                foreach (var r in changes)
-                {
-                    _drawnRects.Add(r);
-                    Raylib.BeginScissorMode(r.x0, r.y0, r.x1 - r.x0, r.y1 - r.y0);
-                    Raylib.ClearBackground(Bars);
-                    _quads.Draw(r);
-                    Raylib.EndScissorMode();
-                }
-        }
-        finally
-        {
-            // A fault in one drawing must not leave the frame image bound for the next frame.
-            Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
-        }
+        _drewWhole = changes == null;
+        _shown.Clear();
+        foreach (var r in changes ?? Array.Empty<PixelRect>()) _shown.Add(r);
+        DrawQuads(changes);
         _drawnVersion = version;
         _drewThisFrame = true;
     }
 
     /// <summary>
-    /// Shows the frame image in the window: where the window can take parts of the back buffer, only the
-    /// rectangles drawn this frame are copied there; otherwise (and whenever the window may show an old
-    /// frame somewhere) the whole image is drawn and the buffers swapped.
+    /// Draws the changed rectangles (all of the frame when <paramref name="changes"/> is null, the black bars
+    /// around it too), each clipped to itself, into the back buffer or the frame image.
+    /// </summary>
+    private void DrawQuads(IReadOnlyList<PixelRect>? changes)
+    {
+        var origin = _direct ? Origin() : Vector2.Zero;
+        var height = _direct ? Raylib.GetRenderHeight() : _frameHeight;
+        if (_direct)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(origin.X, origin.Y, 0);
+        }
+        else Raylib.BeginTextureMode(_target);
+        // A mirrored picture (negative x scale) turns its quad around; it must still be drawn.
+        Rlgl.DisableBackfaceCulling();
+        // Colour blends as usual; alpha adds up, so the frame stays opaque.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        try
+        {
+            if (changes == null) Raylib.ClearBackground(Bars);
+            var whole = new PixelRect(0, 0, _frameWidth, _frameHeight);
+            for (var i = 0; i < (changes?.Count ?? 1); i++)
+            {
+                var r = changes?[i] ?? whole;
+                // Quads beyond the frame must leave the bars (or the rest of the frame) alone.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor((int)origin.X + r.x0, height - ((int)origin.Y + r.y1), r.x1 - r.x0, r.y1 - r.y0);
+                _quads.Draw(r, changes == null ? null : Bars);
+            }
+        }
+        finally
+        {
+            // A fault in one drawing must not leave the frame's drawing state set for the next frame.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            Raylib.EndBlendMode();
+            if (_direct) Rlgl.PopMatrix();
+            else Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>
+    /// Shows the frame in the window: drawn into the back buffer, only the rectangles drawn this frame are
+    /// copied to the window (all of it when it was drawn whole or the window may show an old frame somewhere);
+    /// otherwise the whole frame image is drawn and the buffers swapped.
     /// </summary>
     private void Present()
     {
+        if (_direct)
+        {
+            var windowHeight = Raylib.GetRenderHeight();
+            if (_windowStale || _drewWhole) _copy.Copy(0, 0, Raylib.GetRenderWidth(), windowHeight);
+            else
+            {
+                var origin = Origin();
+                foreach (var r in _shown.rects)
+                    _copy.Copy((int)origin.X + r.x0, windowHeight - ((int)origin.Y + r.y1), r.x1 - r.x0, r.y1 - r.y0);
+            }
+            _windowStale = false;
+            return;
+        }
         var t = _target.Texture;
-        var origin = Origin();
+        var o = Origin();
         Raylib.BeginDrawing();
         // The frame image is opaque: copied without blending, the window's old pixels needn't be read.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        if (_windowStale || _drewWhole || !Copies_Parts())
-        {
-            Raylib.ClearBackground(Bars);
-            // In the window's units: on a scaled screen raylib scales them back up to one texel a pixel.
-            Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(origin.X, origin.Y, t.Width / _pixelRatio, t.Height / _pixelRatio), Vector2.Zero, 0, Raylib_cs.Color.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-            Raylib.SwapScreenBuffer();
-            _windowStale = false;
-            return;
-        }
-        // The frame image's rows run bottom-up, so a rectangle's source is counted from the bottom and flipped.
-        foreach (var r in _drawnRects)
-            Raylib.DrawTexturePro(t, new Rectangle(r.x0, t.Height - r.y1, r.x1 - r.x0, -(r.y1 - r.y0)),
-                new Rectangle(origin.X + r.x0, origin.Y + r.y0, r.x1 - r.x0, r.y1 - r.y0), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.ClearBackground(Bars);
+        // In the window's units: on a scaled screen raylib scales them back up to one texel a pixel.
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(o.X, o.Y, t.Width / _pixelRatio, t.Height / _pixelRatio), Vector2.Zero, 0, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        var windowHeight = Raylib.GetRenderHeight();
-        foreach (var r in _drawnRects)
-            _copy.Copy((int)origin.X + r.x0, windowHeight - ((int)origin.Y + r.y1), r.x1 - r.x0, r.y1 - r.y0);
+        Raylib.SwapScreenBuffer();
+        _windowStale = false;
     }
 
     /// <summary>Parts of the frame go to the window by themselves: where the driver can copy them and a window unit is a pixel.</summary>
@@ -463,14 +502,22 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         var origin = Origin();
-        var shown = window && Copies_Parts() ? _copy.Read((int)origin.X, (int)origin.Y, _target.Texture.Width, _target.Texture.Height) : null;
+        var shown = window && _direct ? _copy.Read((int)origin.X, (int)origin.Y, _frameWidth, _frameHeight) : null;
         var image = shown ?? FrameImage();
         if (!Raylib.ExportImage(image, file)) _world.log.Error($"Screenshot '{file}' couldn't be written");
         Raylib.UnloadImage(image);
     }
 
+    /// <summary>The last frame drawn: read from the back buffer where it is drawn there, else from its image.</summary>
     private Raylib_cs.Image FrameImage()
     {
+        if (_direct)
+        {
+            var screen = Raylib.LoadImageFromScreen();
+            var origin = Origin();
+            Raylib.ImageCrop(ref screen, new Rectangle(origin.X, origin.Y, _frameWidth, _frameHeight));
+            return screen;
+        }
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         Raylib.ImageFlipVertical(ref image);
         return image;
@@ -486,7 +533,7 @@ public sealed class DesktopHost : IDisposable
 
         public void Keep() => _host._frames.OnWindow(() =>
         {
-            if (_host._target.Id == 0) return;
+            if (_host._frameWidth == 0) return;
             Dispose();
             _kept = _host.FrameImage();
         });

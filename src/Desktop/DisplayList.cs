@@ -53,7 +53,7 @@ public sealed class DisplayList
     private readonly Dictionary<Quad, int> _firstAt = new();
     private readonly List<int> _nextAt = new();
     private readonly List<bool> _matched = new();
-    private readonly List<PixelRect> _dirty = new();
+    private readonly RectSet _dirty = new(RectCost, MaxRects);
 
     /// <summary>Textures whose ids a draw may not find any more; their ids can come back with other pixels.</summary>
     public static int releasedTextures;
@@ -143,48 +143,24 @@ public sealed class DisplayList
         }
         for (var i = head; i < oldCount - tail; i++)
             if (!_matched[i - head]) Mark(_previousBounds[i], width, height);
-        return _dirty;
+        return _dirty.rects;
     }
 
-    private void Mark(PixelRect r, int width, int height)
-    {
-        r = r.Clip(width, height);
-        if (r.empty) return;
-        for (var i = 0; i < _dirty.Count; i++)
-        {
-            var merged = _dirty[i].Union(r);
-            if (!_dirty[i].Overlaps(r) && merged.area - _dirty[i].area - r.area > RectCost) continue;
-            _dirty.RemoveAt(i);
-            Mark(merged, width, height);
-            return;
-        }
-        if (_dirty.Count < MaxRects)
-        {
-            _dirty.Add(r);
-            return;
-        }
-        // Too many places: the two whose union adds the fewest pixels become one.
-        var (a, b, best) = (0, 1, long.MaxValue);
-        _dirty.Add(r);
-        for (var i = 0; i < _dirty.Count; i++)
-            for (var j = i + 1; j < _dirty.Count; j++)
-            {
-                var added = (long)_dirty[i].Union(_dirty[j]).area - _dirty[i].area - _dirty[j].area;
-                if (added < best) (a, b, best) = (i, j, added);
-            }
-        var union = _dirty[a].Union(_dirty[b]);
-        _dirty.RemoveAt(b);
-        _dirty.RemoveAt(a);
-        Mark(union, width, height);
-    }
+    private void Mark(PixelRect r, int width, int height) => _dirty.Add(r.Clip(width, height));
 
-    /// <summary>Draws every quad that touches the rectangle (all of them when it is null), opaque runs without blending.</summary>
-    public void Draw(PixelRect? within)
+    /// <summary>
+    /// Draws every quad that touches the rectangle, opaque runs without blending. Nothing under the last opaque
+    /// quad that covers all of the rectangle can show, so drawing starts there; where no quad covers it, the
+    /// rectangle is first cleared to <paramref name="background"/> (null: it is cleared already).
+    /// </summary>
+    public void Draw(PixelRect within, Raylib_cs.Color? background)
     {
+        var from = Covering(within);
+        if (from < 0 && background is { } clear) Raylib.ClearBackground(clear);
         var blending = true;
-        for (var i = 0; i < _quads.Count; i++)
+        for (var i = Math.Max(from, 0); i < _quads.Count; i++)
         {
-            if (within is { } r && !_bounds[i].Overlaps(r)) continue;
+            if (!_bounds[i].Overlaps(within)) continue;
             var q = _quads[i];
             if (q.opaque == blending)
             {
@@ -198,6 +174,19 @@ public sealed class DisplayList
         }
         Rlgl.DrawRenderBatchActive();
         if (!blending) Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>The last opaque quad that is an upright rectangle over all of <paramref name="r"/>, or -1.</summary>
+    private int Covering(PixelRect r)
+    {
+        for (var i = _quads.Count - 1; i >= 0; i--)
+        {
+            var q = _quads[i];
+            if (!q.opaque || q.tl.X != q.bl.X || q.tr.X != q.br.X || q.tl.Y != q.tr.Y || q.bl.Y != q.br.Y) continue;
+            if (MathF.Min(q.tl.X, q.tr.X) <= r.x0 && MathF.Max(q.tl.X, q.tr.X) >= r.x1
+                && MathF.Min(q.tl.Y, q.bl.Y) <= r.y0 && MathF.Max(q.tl.Y, q.bl.Y) >= r.y1) return i;
+        }
+        return -1;
     }
 
     private static void Emit(in Quad q)

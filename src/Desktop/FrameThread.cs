@@ -25,18 +25,33 @@ public sealed class FrameThread : IDisposable
     }
 
     /// <summary>Runs the work on the game thread; meanwhile this thread serves its window work. Its exception is thrown here.</summary>
-    public void Run(Action work)
+    public void Run(Action work) => Wait(Start(work));
+
+    /// <summary>Starts the work on the game thread and returns at once; <see cref="Wait"/> waits for it.</summary>
+    public Pending Start(Action work)
     {
-        var finished = false;
-        ExceptionDispatchInfo? error = null;
+        var pending = new Pending();
         _toGame.Add(() =>
         {
             try { work(); }
-            catch (Exception e) { error = ExceptionDispatchInfo.Capture(e); }
-            _toWindow.Add(() => finished = true);
+            catch (Exception e) { pending.error = ExceptionDispatchInfo.Capture(e); }
+            _toWindow.Add(() => pending.finished = true);
         });
-        while (!finished) _toWindow.Take()!();
-        error?.Throw();
+        return pending;
+    }
+
+    /// <summary>Serves the game thread's window work until the started work is done; its exception is thrown here.</summary>
+    public void Wait(Pending pending)
+    {
+        while (!pending.finished) _toWindow.Take()!();
+        pending.error?.Throw();
+    }
+
+    /// <summary>Work started on the game thread; finished is only ever set on the window thread.</summary>
+    public sealed class Pending
+    {
+        internal bool finished;
+        internal ExceptionDispatchInfo? error;
     }
 
     /// <summary>Runs the work on the window thread and waits for it; its exception is thrown here.</summary>

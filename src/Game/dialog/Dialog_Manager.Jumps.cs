@@ -3,33 +3,11 @@ using System.Globalization;
 
 namespace Tarvok.Game;
 
-/// <summary>Choices and jumps: the choice buttons, jumps to rows and tags, chapter changes and random jumps.</summary>
+/// <summary>Choices and jumps: the choice put up on the stage, jumps to rows and tags, chapter changes and random jumps.</summary>
 public partial class Dialog_Manager
 {
     /// <summary>Puts up choice button number <paramref name="_num"/>, which jumps to <paramref name="_timeline"/>.</summary>
-    public void Create_Select(int _num, string _timeline, string _contents)
-    {
-        var template = Resources.Load<Prefab>(Scene_Names.Select_Sample);
-        var layer = GameObject.Find(Scene_Names.Layer_Select);
-        if (template == null || layer == null)
-        {
-            Debug.LogError($"Choice '{_contents}' can't be shown: the scene has no choice template or choice layer");
-            return;
-        }
-        var button = GameObject.Instantiate(template, Vector3.Zero, transform.localEulerAngles);
-        var fx = button.AddComponent<Effector>();
-        fx.Define_Type("UIImage");
-        button.name = Scene_Names.SelectPrefix + _num.ToString(CultureInfo.InvariantCulture);
-        var caption = button.transform.Find("Text")?.gameObject.GetComponent<Text>();
-        if (caption != null) caption.text = _contents;
-        button.GetComponent<Button>()?.onClick.AddListener(() => Select_Click(_timeline));
-        button.transform.SetParent(layer.transform, false);
-        var place = new Vector2(100, 237.5f - 60 * (_num - 1));
-        button.transform.anchoredPosition = place;
-        fx.Destination = place;
-        fx.Slide("Lerp", -100, 4);
-        button.transform.localScale = Vector3.One;
-    }
+    public void Create_Select(int _num, string _timeline, string _contents) => Stage?.Choice(_num, _contents, () => Select_Click(_timeline));
 
     /// <summary>A tap on a choice: remembered for the save, every button of the set hidden, then the jump.</summary>
     public void Select_Click(string _timeline)
@@ -39,18 +17,7 @@ public partial class Dialog_Manager
         Go_Timeline(_timeline);
     }
 
-    private static void Hide_Selects()
-    {
-        var layer = GameObject.Find(Scene_Names.Layer_Select);
-        if (layer == null) return;
-        foreach (var child in layer.transform.Children.ToArray())
-        {
-            var obj = child.gameObject;
-            if (!obj.activeInHierarchy || Select_Number(obj.name) == null) continue;
-            obj.name = "null";
-            obj.SetActive(false);
-        }
-    }
+    private void Hide_Selects() => Stage?.Hide_Choices();
 
     /// <summary>The number of a choice button's name ("Select3" gives 3); null for any other name.</summary>
     public static int? Select_Number(string name) =>

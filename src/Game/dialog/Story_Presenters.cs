@@ -27,7 +27,7 @@ public interface Line_View
     void Clear(bool fadePointer = false);
 }
 
-/// <summary>The stage: pictures and texts on their layers, and the commands that place, move and fade them.</summary>
+/// <summary>The stage: pictures and texts on their layers, the commands that place, move and fade them, and the choice buttons.</summary>
 public interface Stage_View
 {
     /// <summary>A picture row's picture on its layer; the name the row's commands then go to (a character answers to its base name).</summary>
@@ -46,6 +46,10 @@ public interface Stage_View
     void Finish_Effects();
     /// <summary>What has left the stage for good is destroyed (a chapter change).</summary>
     void Release_Removed();
+    /// <summary>Choice button number <paramref name="number"/> of the choice on screen; a tap on it calls <paramref name="chosen"/>.</summary>
+    void Choice(int number, string caption, Action chosen);
+    /// <summary>Every choice button on screen put away.</summary>
+    void Hide_Choices();
     /// <summary>The cover over a replay comes down; on the first day without its picture.</summary>
     void Show_Cover(bool firstDay);
 }

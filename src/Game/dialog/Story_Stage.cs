@@ -5,7 +5,7 @@ namespace Tarvok.Game;
 /// <summary>
 /// The stage of the dialog scene: pictures on the layer of their row type (Scene_Names.Layer_BG ...),
 /// characters with their face overlay, gallery pictures in their window, free texts, the touch area
-/// that comes up with them, and the cover over a replay. It owns its objects and does the stage
+/// that comes up with them, the choice buttons, and the cover over a replay. It owns its objects and does the stage
 /// commands the story reports to it through <see cref="Stage_View"/>; it finds the objects a row names
 /// by that name at every command.
 /// </summary>
@@ -482,6 +482,45 @@ public sealed class Story_Stage : Component, Stage_View
         if (layer == null) return;
         foreach (var child in layer.transform.Children.ToArray())
             if (child.gameObject.activeInHierarchy) child.gameObject.GetComponent<Effector>()?.Fade("FadeOut", speed);
+    }
+
+    // ---- the choice buttons ----------------------------------------------------------------------
+
+    public void Choice(int number, string caption, Action chosen)
+    {
+        var template = Resources.Load<Prefab>(Scene_Names.Select_Sample);
+        var layer = GameObject.Find(Scene_Names.Layer_Select);
+        if (template == null || layer == null)
+        {
+            Debug.LogError($"Choice '{caption}' can't be shown: the scene has no choice template or choice layer");
+            return;
+        }
+        var button = GameObject.Instantiate(template, Vector3.Zero, transform.localEulerAngles);
+        var fx = button.AddComponent<Effector>();
+        fx.Define_Type("UIImage");
+        button.name = Scene_Names.SelectPrefix + number.ToString(CultureInfo.InvariantCulture);
+        var label = button.transform.Find("Text")?.gameObject.GetComponent<Text>();
+        if (label != null) label.text = caption;
+        button.GetComponent<Button>()?.onClick.AddListener(chosen);
+        button.transform.SetParent(layer.transform, false);
+        var place = new Vector2(100, 237.5f - 60 * (number - 1));
+        button.transform.anchoredPosition = place;
+        fx.Destination = place;
+        fx.Slide("Lerp", -100, 4);
+        button.transform.localScale = Vector3.One;
+    }
+
+    public void Hide_Choices()
+    {
+        var layer = GameObject.Find(Scene_Names.Layer_Select);
+        if (layer == null) return;
+        foreach (var child in layer.transform.Children.ToArray())
+        {
+            var obj = child.gameObject;
+            if (!obj.activeInHierarchy || Dialog_Manager.Select_Number(obj.name) == null) continue;
+            obj.name = "null";
+            obj.SetActive(false);
+        }
     }
 
     // ---- the screen-effect presets of "Eft" ----------------------------------------------------

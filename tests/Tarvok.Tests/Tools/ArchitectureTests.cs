@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Tarvok.Tests.Tools;
 
-/// <summary>The folders of the game point one way, in the order that docs/architecture.md gives.</summary>
+/// <summary>The folders of the game point one way, in the order that docs/architecture.md gives, and the interpreter names no presenter.</summary>
 public class ArchitectureTests
 {
     private static readonly Regex Declared = new(
@@ -60,5 +60,25 @@ public class ArchitectureTests
                     upward.Add($"{folder}/{Path.GetFileName(path)} uses {name} of {other}/");
         }
         Assert.True(upward.Count == 0, "uses that go up:\n" + string.Join("\n", upward));
+    }
+
+    /// <summary>
+    /// The interpreter (the dialog manager, its row loop and its chapter memory) names no presenter and no
+    /// object of the screen: it tells the text box and the stage what the story does through their views.
+    /// </summary>
+    [Fact]
+    public void The_interpreter_names_no_presenter_and_no_screen_object()
+    {
+        var dialog = Path.Combine(Root(), "src", "Game", "dialog");
+        var presenters = new[] { "Text_Box.cs", "Story_Stage.cs" }
+            .SelectMany(f => Declared.Matches(Code(File.ReadAllText(Path.Combine(dialog, f)))).Select(m => m.Groups[1].Value));
+        var forbidden = presenters.Concat(new[] { "Effector", "Image", "Text", "Button", "Prefab", "RectTransform", "CanvasScaler", "Outline", "Shadow" })
+            .ToHashSet(StringComparer.Ordinal);
+        var interpreter = Directory.GetFiles(dialog, "Dialog_Manager*.cs").Append(Path.Combine(dialog, "Row_Loop.cs")).Append(Path.Combine(dialog, "Chapter_Memory.cs"));
+        var named = (from path in interpreter
+                     from name in Used.Matches(Code(File.ReadAllText(path))).Select(m => m.Value).Distinct()
+                     where forbidden.Contains(name)
+                     select $"{Path.GetFileName(path)} names {name}").ToList();
+        Assert.True(named.Count == 0, "the interpreter names:\n" + string.Join("\n", named));
     }
 }
