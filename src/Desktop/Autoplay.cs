@@ -45,8 +45,7 @@ public static class Autoplay
         var (options, error) = Parse(args);
         if (options == null)
         {
-            Console.Error.WriteLine($"Tarvok autoplay: {error}");
-            Console.Error.WriteLine(Usage);
+            FlagReader.Refuse("autoplay", error, Usage);
             return 2;
         }
         if (options.help)

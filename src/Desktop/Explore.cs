@@ -62,8 +62,7 @@ public static class Explore
         });
         if (error != null)
         {
-            Console.Error.WriteLine($"Tarvok explore: {error}");
-            Console.Error.WriteLine(Usage);
+            FlagReader.Refuse("explore", error, Usage);
             return 2;
         }
         if (o.help)

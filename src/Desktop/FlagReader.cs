@@ -40,6 +40,13 @@ public static class FlagReader
         return null;
     }
 
+    /// <summary>Says on the error stream why a command's flags are unusable ("Tarvok TOOL: why"), then how to use it.</summary>
+    public static void Refuse(string tool, string? error, string usage)
+    {
+        Console.Error.WriteLine($"Tarvok {tool}: {error}");
+        Console.Error.WriteLine(usage);
+    }
+
     /// <summary>A decimal number, or a FormatException that names the flag.</summary>
     public static float Number(string flag, string text) =>
         float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var n)

@@ -100,8 +100,7 @@ public static class ScriptTools
         if (error == null && needsFile && o.file == null && !o.help) error = "which coverage file? (Tarvok coverage FILE)";
         if (error != null)
         {
-            Console.Error.WriteLine($"Tarvok {tool}: {error}");
-            Console.Error.WriteLine(usage);
+            FlagReader.Refuse(tool, error, usage);
             return null;
         }
         if (o.help) Console.WriteLine(usage);

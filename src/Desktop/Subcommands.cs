@@ -65,8 +65,7 @@ public static class Subcommands
             Console.WriteLine(command.usage);
             return 0;
         }
-        Console.Error.WriteLine($"Tarvok help: no command '{string.Join(' ', args)}'; the commands are {string.Join(", ", All.Select(c => c.name))}");
-        Console.Error.WriteLine(HelpUsage);
+        FlagReader.Refuse("help", $"no command '{string.Join(' ', args)}'; the commands are {string.Join(", ", All.Select(c => c.name))}", HelpUsage);
         return 2;
     }
 }

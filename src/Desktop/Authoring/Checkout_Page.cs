@@ -23,8 +23,7 @@ public static class Checkout_Page
         });
         if (error != null)
         {
-            Console.Error.WriteLine($"Tarvok {tool}: {error}");
-            Console.Error.WriteLine(usage);
+            FlagReader.Refuse(tool, error, usage);
             return 2;
         }
         if (help)

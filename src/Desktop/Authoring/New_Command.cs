@@ -36,8 +36,7 @@ public static class New_Command
             error = $"'{folder}' already holds files; name a new or empty folder";
         if (error != null)
         {
-            Console.Error.WriteLine($"Tarvok new: {error}");
-            Console.Error.WriteLine(Usage);
+            FlagReader.Refuse("new", error, Usage);
             return 2;
         }
         if (o.help)

@@ -34,8 +34,7 @@ public sealed class Sheet_Options
         if (error == null && o.csv == null && !o.help) error = $"which spreadsheet? (Tarvok {tool} --csv FILE)";
         if (error != null)
         {
-            Console.Error.WriteLine($"Tarvok {tool}: {error}");
-            Console.Error.WriteLine(usage);
+            FlagReader.Refuse(tool, error, usage);
             return null;
         }
         if (o.help) Console.WriteLine(usage);

@@ -14,70 +14,8 @@ public partial class Dialog_Manager
         public Command_Flow flow { get; init; } = Command_Flow.Goes_On;
     }
 
-    /// <summary>The command table; a key that is not in it does nothing.</summary>
-    public static readonly IReadOnlyDictionary<string, Command> Commands = new[]
-    {
-        // Story and flow.
-        new Command("DeliveryService", "", "", Replay_Rule.AsInPlay, true) { run = (dm, run, _) => { run.hold = true; dm.Shop?.Delivery_Service(); } },
-        new Command("DisplayToday", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { dm.Display_Today(run.name); run.hold = true; } },
-        new Command("AddIngameDate", "", "", Replay_Rule.AsInPlay, true) { run = (_, _, _) => Game_Manager.In.IngameDate = Game_Manager.In.IngameDate.AddDays(1) },
-        new Command("FirstDay", "", "", Replay_Rule.AsInPlay, true) { run = (_, _, _) => Game_Manager.In.IngameDate = Player_Data.FirstDay },
-        new Command("SaveDay", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.Save_Day() },
-        new Command("Scene", "scene", "Title", Replay_Rule.Skipped, true) { flow = Command_Flow.Leaves_Chapter, run = (dm, _, argument) => dm.Load_Scene(argument) },
-        new Command("Goto", "target", "1", Replay_Rule.AsInPlay, true) { flow = Command_Flow.Jumps, run = (dm, run, argument) => { run.hold = true; dm.Go_Timeline(argument); } },
-        new Command("GoChapter", "target", "1", Replay_Rule.AsInPlay, true)
-            { flow = Command_Flow.Leaves_Chapter, run = (dm, run, argument) => { run.hold = true; dm.NextLock = true; dm.Go_Chapter(argument); } },
-        new Command("GoRandom", "count,step", "2,1", Replay_Rule.AsInPlay, true) { flow = Command_Flow.Jumps_Random, run = (dm, run, argument) => dm.Go_Random(run, argument) },
-        new Command("Wait", "milliseconds", "500", Replay_Rule.AsInPlay, true) { flow = Command_Flow.Waits, run = (dm, run, argument) => dm.Wait(run, argument) },
-        new Command("ShowAd", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (_, run, _) => { Ads_Manager.In.Show_Ads(); run.hold = true; } },
-        // A replay opens no browser and plays no sound.
-        new Command("Video", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.Open_Video() },
-        // A replay passes the screens by: what was bought or sent is in the flags it restored.
-        Screen("OpenStore"),
-        Screen("OpenWebShop"),
-        Screen("OpenKatok"),
-        // A replay goes past the typed question the way it was answered, and past the shaking scene as ended.
-        new Command("InputText", "answer,target", "yes,1", Replay_Rule.Instant, true) { flow = Command_Flow.Asks, run = (dm, run, argument) => dm.Ask(run, argument) },
-        new Command("MasturbationMotion", "", "", Replay_Rule.Instant, true) { flow = Command_Flow.Waits, run = (dm, run, _) => dm.Shaking_Scene(run) },
-        // The end of a playthrough: a replay that meets one goes past it on to its saved row.
-        new Command("GameOver", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { run.hold = true; dm.Specials?.Game_Over(); } },
-        new Command("GameClear", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { run.hold = true; dm.Specials?.Game_Clear(); } },
-        new Command("Suicide", "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Leaves_Chapter, run = (dm, _, _) => { dm.NextLock = true; dm.Specials?.Suicide(); } },
-        // The menu is the player's: a replay leaves it as it stands.
-        new Command("CloseText", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.MC?.MenuButtons_ClickEvent("Close_Button") },
-        new Command("Vibrate", "", "", Replay_Rule.Skipped, true) { run = (dm, _, _) => dm.Vibrate() },
-        new Command("BGMOut", "[speed]", "2", Replay_Rule.Skipped, true)
-            { run = (dm, run, argument) => { if (Speed(run, "BGMOut", argument) is { } fade) dm.Story_FadeOut(fade); } },
-
-        // Stage objects, found by the stage by the row's name at every command.
-        On_Stage("Delete", "", "", Replay_Rule.AsInPlay),
-        On_Stage("Name", "new name", "Renamed", Replay_Rule.AsInPlay),
-        On_Stage("Pos", "x,y", "10,20", Replay_Rule.AsInPlay),
-        On_Stage("Size", "w,h", "100,100", Replay_Rule.AsInPlay),
-        On_Stage("Scale", "x,y", "1,1", Replay_Rule.AsInPlay),
-        On_Stage("Reverse", "axis", "x", Replay_Rule.AsInPlay),
-        On_Stage("SetRotation", "degrees", "10", Replay_Rule.AsInPlay),
-        On_Stage("Front", "", "", Replay_Rule.AsInPlay),
-        On_Stage("Back", "", "", Replay_Rule.AsInPlay),
-        On_Stage("Move", "kind,x,y,speed", "Lerp,0,0,1", Replay_Rule.Instant),
-        On_Stage("Slide", "length[,speed]", "-100,1", Replay_Rule.Instant),
-        On_Stage("SlideDS", "length,speed", "-100,1", Replay_Rule.Instant),
-        On_Stage("Scaling", "kind,x,y,speed", "Lerp,2,2,1", Replay_Rule.Instant),
-        On_Stage("Rotation", "kind,angle,count,speed", "Sin,10,1,1", Replay_Rule.Instant),
-        On_Stage("FadeIn", "[speed]", "1", Replay_Rule.Instant),
-        On_Stage("FadeOut", "[speed]", "1", Replay_Rule.Instant),
-        On_Stage("FadeInOut", "count,speed", "1,1", Replay_Rule.AsInPlay),
-        On_Stage("FadeColor", "red,green,blue,alpha,speed", "255,0,0,255,1", Replay_Rule.AsInPlay),
-        On_Stage("Change", "form", "A", Replay_Rule.AsInPlay),
-        On_Stage("Animation", "picture,mode", "Walk,Walk", Replay_Rule.AsInPlay),
-        On_Stage("Emotion", "face or picture,mode", "Smile", Replay_Rule.AsInPlay),
-        new Command("Eft", "effect[,number]", "ScreenShake", Replay_Rule.Skipped, true) { run = (dm, run, argument) => dm.FastEffect(run.name, argument) },
-        new Command("ClearText", "", "", Replay_Rule.AsInPlay, true) { run = (dm, _, _) => dm.Clear_Text() },
-        On_Stage("ClearCharacter", "", "", Replay_Rule.AsInPlay),
-        On_Stage("FadeBG", "", "", Replay_Rule.AsInPlay),
-        new Command("ClearAll", "", "", Replay_Rule.Instant, true) { run = (dm, _, _) => dm.Clear_All() },
-        new Command("FadeAll", "", "", Replay_Rule.Instant, true) { run = (dm, _, _) => { dm.Clear_Text(); dm.Fade_Stage(dm.Effect_Speed(5)); } },
-    }.ToDictionary(c => c.key, StringComparer.Ordinal);
+    /// <summary>The command table (<see cref="Command_Table"/>); a key that is not in it does nothing.</summary>
+    public static IReadOnlyDictionary<string, Command> Commands => Command_Table.All;
 
     /// <summary>Where a command leaves the story.</summary>
     public enum Command_Flow
@@ -99,8 +37,11 @@ public partial class Dialog_Manager
         Asks,
     }
 
-    /// <summary>A command that opens a screen, which holds the story until the screen lets it go.</summary>
-    /// <summary>A command that opens a screen which holds the story until it closes; the scene builder says which screen opens.</summary>
-    private static Command Screen(string key) =>
-        new(key, "", "", Replay_Rule.Skipped, true) { flow = Command_Flow.Waits, run = (dm, run, _) => { run.hold = true; dm.Open_Screen(key); } };
+    // What the commands of the table have the story's presenters do.
+    internal void Deliver() => Shop?.Delivery_Service();
+    internal static void Show_Ad() => Ads_Manager.In.Show_Ads();
+    internal void Game_Over() => Specials?.Game_Over();
+    internal void Game_Clear() => Specials?.Game_Clear();
+    internal void Suicide() => Specials?.Suicide();
+    internal void Menu_Button(string button) => MC?.MenuButtons_ClickEvent(button);
 }

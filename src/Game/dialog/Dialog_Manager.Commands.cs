@@ -124,7 +124,7 @@ public partial class Dialog_Manager
     }
 
     /// <summary>The game's video page in the browser, with its click; a replay opens nothing.</summary>
-    private void Open_Video() => Gate.In_Play(() =>
+    internal void Open_Video() => Gate.In_Play(() =>
     {
         Sound_Manager.In.Pop("C7");
         Application.OpenURL(Video_URL);
@@ -132,27 +132,27 @@ public partial class Dialog_Manager
 
     public void Vibrate() => Gate.In_Play(Handheld.Vibrate);
 
-    private void Save_Day()
+    internal void Save_Day()
     {
         var gm = Game_Manager.In;
         gm.PD?.Save_Game(0, Chapter, Timeline, gm.IngameDate, SelectMemory, gm.CheckPoint, Replay_Memory());
     }
 
-    private void Load_Scene(string _scene)
+    internal void Load_Scene(string _scene)
     {
         Game_Manager.In.CheckPoint = "";
         Story_FadeOut(2);
         SceneManager.LoadScene(_scene + Scene_Names.SceneSuffix);
     }
 
-    private void Go_Random(Command_Run run, string argument)
+    internal void Go_Random(Command_Run run, string argument)
     {
         if (Integers(run, "GoRandom", argument, 2) is not { } random) return;
         run.hold = true;
         Go_Random(Timeline, random[0], random[1]);
     }
 
-    private void Wait(Command_Run run, string argument)
+    internal void Wait(Command_Run run, string argument)
     {
         if (Integers(run, "Wait", argument, 1) is not { } wait) return;
         Wait_Next = true;
@@ -162,7 +162,7 @@ public partial class Dialog_Manager
     }
 
     /// <summary>"InputText": the question window holds the story; a replay goes the way the player went.</summary>
-    private void Ask(Command_Run run, string argument)
+    internal void Ask(Command_Run run, string argument)
     {
         var comma = argument.IndexOf(',');
         if (comma < 0)
@@ -176,7 +176,7 @@ public partial class Dialog_Manager
     }
 
     /// <summary>"MasturbationMotion": the shaking scene holds the story; a replay goes past it with the skip button put away.</summary>
-    private void Shaking_Scene(Command_Run run)
+    internal void Shaking_Scene(Command_Run run)
     {
         if (Replays_Past_Shaking()) return;
         run.hold = true;
@@ -184,7 +184,7 @@ public partial class Dialog_Manager
     }
 
     /// <summary>"DisplayToday": the in-game date typed out as a line, in the player's language.</summary>
-    private void Display_Today(string _name)
+    internal void Display_Today(string _name)
     {
         var gm = Game_Manager.In;
         DS = Dialog_State.Texting;

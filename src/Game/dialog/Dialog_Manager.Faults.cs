@@ -23,7 +23,7 @@ public partial class Dialog_Manager
     internal static void Fault(string message) => Instance?.Row_Fault(message);
 
     /// <summary>A sound the row plays that the content folder lacks is a fault.</summary>
-    private void Check_Sound(string folder, string name)
+    internal void Check_Sound(string folder, string name)
     {
         if (!Script_Faults.Watched) return;
         var path = Game_Manager.In.GameName + "/Sound/" + folder + name;

@@ -223,10 +223,10 @@ public partial class Dialog_Manager
     internal void Story_Pop(string name) => Gate.In_Play(() => Sound_Manager.In.Pop(name));
 
     /// <summary>A music fade-out of the story; a replay leaves the music as it is.</summary>
-    private void Story_FadeOut(float speed) => Gate.In_Play(() => Sound_Manager.In.BGM_FadeOut(speed));
+    internal void Story_FadeOut(float speed) => Gate.In_Play(() => Sound_Manager.In.BGM_FadeOut(speed));
 
     /// <summary>The speed of an effect: a replay ends it at once.</summary>
-    private float Effect_Speed(float speed) => Gate.Effect_Speed(speed);
+    internal float Effect_Speed(float speed) => Gate.Effect_Speed(speed);
 
     private static Replay_Gate Gate => Game_Manager.In.Gate;
 }

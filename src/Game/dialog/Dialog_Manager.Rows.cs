@@ -13,7 +13,7 @@ public partial class Dialog_Manager
 
     public Dialog_Manager()
     {
-        _loop = new Row_Loop(Step_Row, () => string.Create(CultureInfo.InvariantCulture, $"[{Chapter},{Timeline}]"), (e, place) =>
+        _loop = new Row_Loop(Step_Row, Position.ToString, (e, place) =>
         {
             Row_Fault($"{e.GetType().Name}: {e.Message}");
             return new LocatedException($"{place}: {e.GetType().Name}: {e.Message}", e);
@@ -45,7 +45,7 @@ public partial class Dialog_Manager
         if (Skipping && !Replaying) Finish_Stage();
         Timeline++;
         var gm = Game_Manager.In;
-        var rows = Chapter_Rows(gm);
+        var rows = Position.Rows(gm.XML);
         var found = rows != null && Timeline >= 0 && Timeline < rows.Count;
         // The replay ends just before the saved row: that row and every later one run as in normal play.
         // A morning save's row is the exception: it is replayed up to its save (the rest runs in play).
@@ -115,59 +115,16 @@ public partial class Dialog_Manager
         Place_And_Commands,
     }
 
-    /// <summary>Every row type the script may use; a row of another type does nothing and waits for a touch.</summary>
-    public static readonly IReadOnlyDictionary<string, Row_Type> Row_Types = new[]
-    {
-        new Row_Type("Dialog", Replay_Rule.Skipped, "a line typed into the text box; waits for a touch")
-            { waits = true, contents_are = Row_Part.Line, handle = (dm, r) => dm.Show_Line(r.name, r.contents) },
-        new Row_Type("AddDialog", Replay_Rule.Skipped, "more of the line on screen; waits for a touch")
-            { waits = true, contents_are = Row_Part.Line, handle = (dm, r) => dm.Add_Line(r.name, r.contents) },
-        new Row_Type("Select", Replay_Rule.Instant, "a choice button; a replay takes the remembered choice")
-            { waits = true, name_is = Row_Part.Target, contents_are = Row_Part.Line, handle = (dm, r) => dm.Select_Row(r.gm, r.rows, r.name, r.contents) },
-        new Row_Type("CheckPoint", Replay_Rule.Instant, "a flag change or test; a replay stores nothing and plays no sound")
-            { name_is = Row_Part.Flag, contents_are = Row_Part.Flag_Operation, handle = (dm, r) => dm.CheckPoint_Manager(r.name, r.stripped, true) },
-        new Row_Type("Achieve", Replay_Rule.AsInPlay, "an achievement flag change or test")
-            { contents_are = Row_Part.Flag_Operation, handle = (dm, r) => dm.Achieve_Row(r.gm, r.name, r.stripped) },
-        new Row_Type("GoogleAchieve", Replay_Rule.AsInPlay, "an achievement reported to the games service")
-            { handle = (dm, r) => dm.Zero_Delay(() => { Report_Achieve(r.name); dm.Next(); }) },
-        new Row_Type("Control", Replay_Rule.Instant, "a list of commands; each keeps its own replay rule")
-            { contents_are = Row_Part.Commands, handle = (dm, r) => dm.Zero_Delay(() => dm.Control(r.name, r.stripped)) },
-        new Row_Type("Sound", Replay_Rule.Instant, "a short sound or music; a replay plays the music only")
-            { name_is = Row_Part.Sound, handle = (dm, r) => dm.Zero_Delay(() => dm.Sound_Play(r.name, r.contents)) },
-        new Row_Type("Pop", Replay_Rule.Skipped, "a short sound")
-            { name_is = Row_Part.Pop_Sound, handle = (dm, r) => dm.Zero_Delay(() => { dm.Check_Sound("Pop/", r.name); Sound_Manager.In.Pop(r.name); dm.Next(); }) },
-        new Row_Type("BGM", Replay_Rule.AsInPlay, "music, recorded as unlocked unless the contents say None")
-            { name_is = Row_Part.Music, handle = (dm, r) => dm.Zero_Delay(() => dm.BGM_Row(r.gm, r.name, r.contents)) },
-        Picture("BG"),
-        Picture("Image") with { keys = new[] { "Object", "Character" } },
-        Picture("Mark") with { contents_are = Row_Part.Place_And_Commands },
-        Picture("Screen"),
-        new Row_Type("Character", Replay_Rule.AsInPlay, "a character on its layer, then the row's commands")
-            { name_is = Row_Part.Picture, contents_are = Row_Part.Commands, handle = (dm, r) => dm.Zero_Delay(() => dm.Create_Image(r.key, r.name, r.stripped)) },
-        new Row_Type("CG", Replay_Rule.AsInPlay, "a gallery picture, recorded as unlocked, then the row's commands")
-            { name_is = Row_Part.Picture, contents_are = Row_Part.Commands, handle = (dm, r) => { r.gm.AchieveCheck_Manager("Achieve", "CG_" + r.name, "Add"); dm.Create_Image(r.key, r.name, r.stripped); } },
-        new Row_Type("Text", Replay_Rule.AsInPlay, "a free text on the screen")
-            { keys = Text_Keys.Keys.ToArray(), handle = (dm, r) => dm.Create_Text(r.key, r.name, r.contents) },
-        Unlock("Scene"),
-        Unlock("Clearlist"),
-        new Row_Type("Tag", Replay_Rule.AsInPlay, "a jump label") { handle = (dm, _) => dm.Next() },
-    }.ToDictionary(t => t.type, StringComparer.Ordinal);
+    /// <summary>Every row type the script may use (<see cref="Row_Table"/>); a row of another type does nothing and waits for a touch.</summary>
+    public static IReadOnlyDictionary<string, Row_Type> Row_Types => Row_Table.Types;
 
-    private static Row_Type Picture(string type) =>
-        new(type, Replay_Rule.AsInPlay, "a picture on its layer, then the row's commands")
-        { name_is = Row_Part.Picture, contents_are = Row_Part.Commands, handle = (dm, r) => dm.Create_Image(r.key, r.name, r.stripped) };
-
-    private static Row_Type Unlock(string type) =>
-        new(type, Replay_Rule.AsInPlay, "recorded as unlocked for the gallery")
-        { handle = (dm, r) => { r.gm.AchieveCheck_Manager("Achieve", r.key + "_" + r.name, "Add"); dm.Next(); } };
-
-    private void Zero_Delay(Action then)
+    internal void Zero_Delay(Action then)
     {
         Auto_Delay = 0;
         then();
     }
 
-    private void Show_Line(string name, string contents)
+    internal void Show_Line(string name, string contents)
     {
         DS = Dialog_State.Texting;
         Wait_Next = false;
@@ -177,7 +134,7 @@ public partial class Dialog_Manager
         Box?.Type_Line(Ui_Text.Speaker(name), contents);
     }
 
-    private void Add_Line(string name, string contents)
+    internal void Add_Line(string name, string contents)
     {
         Wait_Next = false;
         justWait = false;
@@ -186,7 +143,7 @@ public partial class Dialog_Manager
         Box?.Type_More(Text_Padding(Ui_Text.Speaker(name), 1), contents);
     }
 
-    private void Achieve_Row(Game_Manager gm, string name, string stripped)
+    internal void Achieve_Row(Game_Manager gm, string name, string stripped)
     {
         Auto_Delay = 0;
         var result = gm.AchieveCheck_Manager("Achieve", name, stripped);
@@ -198,7 +155,14 @@ public partial class Dialog_Manager
         else Next();
     }
 
-    private void BGM_Row(Game_Manager gm, string name, string contents)
+    internal void Pop_Row(string name)
+    {
+        Check_Sound("Pop/", name);
+        Sound_Manager.In.Pop(name);
+        Next();
+    }
+
+    internal void BGM_Row(Game_Manager gm, string name, string contents)
     {
         if (!contents.Contains("None", StringComparison.Ordinal)) gm.AchieveCheck_Manager("Achieve", "BGM_" + name, "Add");
         Check_Sound("BGM/", name);
@@ -207,23 +171,7 @@ public partial class Dialog_Manager
     }
 
     /// <summary>The rows of the chapter being played; nothing when the script has no such chapter.</summary>
-    private List<Xml_Sample>? Chapter_Rows() => Chapter_Rows(Game_Manager.In);
-
-    private List<Xml_Sample>? Chapter_Rows(Game_Manager gm)
-    {
-        var xml = gm.XML;
-        if (xml == null) return null;
-        if (_keyOf != Chapter)
-        {
-            _keyOf = Chapter;
-            _chapterKey = Chapter.ToString(CultureInfo.InvariantCulture);
-        }
-        return xml.DialogXml_Dic.TryGetValue(_chapterKey, out var rows) ? rows : null;
-    }
-
-    // The script's key of the chapter being played, written again only when the chapter changes: every row looks it up.
-    private int _keyOf = int.MinValue;
-    private string _chapterKey = "";
+    private List<Xml_Sample>? Chapter_Rows() => Position.Rows(Game_Manager.In.XML);
 
     private static string After_Colon(string text) => text[(text.IndexOf(':') + 1)..];
 
@@ -302,7 +250,7 @@ public partial class Dialog_Manager
 
     /// <summary>A choice row: during a replay it takes the remembered answer; otherwise it puts up its
     /// button, and the whole run of choice rows puts up all its buttons at once.</summary>
-    private void Select_Row(Game_Manager gm, List<Xml_Sample> rows, string name, string contents)
+    internal void Select_Row(Game_Manager gm, List<Xml_Sample> rows, string name, string contents)
     {
         if (Replay_Choice(gm, rows)) return;
         if (AutoPlay) MC!.MenuButtons_ClickEvent("Auto_Button");

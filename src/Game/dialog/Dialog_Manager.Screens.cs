@@ -24,7 +24,7 @@ public partial class Dialog_Manager
     /// <summary>What each screen-opening command of the command table opens (the phone apps), by its key.</summary>
     public readonly Dictionary<string, Action> Screen_Openers = new(StringComparer.Ordinal);
 
-    private void Open_Screen(string key)
+    internal void Open_Screen(string key)
     {
         if (Screen_Openers.TryGetValue(key, out var open)) open();
     }

@@ -49,7 +49,7 @@ public partial class Dialog_Manager
     }
 
     /// <summary>"ClearAll": music fading, text box empty, backgrounds, characters and gallery pictures gone.</summary>
-    private void Clear_All()
+    internal void Clear_All()
     {
         Story_FadeOut(1);
         Box?.Clear(fadePointer: true);
@@ -57,9 +57,9 @@ public partial class Dialog_Manager
     }
 
     /// <summary>Next-line pointer off screen, name and text box empty.</summary>
-    private void Clear_Text() => Box?.Clear();
+    internal void Clear_Text() => Box?.Clear();
 
-    private void Fade_Stage(float speed) => Stage?.Fade_All(speed);
+    internal void Fade_Stage(float speed) => Stage?.Fade_All(speed);
 
     private void Release_Removed() => Stage?.Release_Removed();
 
@@ -67,6 +67,6 @@ public partial class Dialog_Manager
     private void Finish_Stage() => Stage?.Finish_Effects();
 
     /// <summary>A command the stage does on the object the row names.</summary>
-    private static Command On_Stage(string key, string argument, string example, Replay_Rule replay) =>
+    internal static Command On_Stage(string key, string argument, string example, Replay_Rule replay) =>
         new(key, argument, example, replay, true) { run = (dm, run, a) => dm.Stage?.Command(key, run, a) };
 }

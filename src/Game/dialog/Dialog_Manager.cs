@@ -17,8 +17,10 @@ public partial class Dialog_Manager : Component
     public Touch_State TS;
     public bool Popup;
     public bool Timeline_Check;
-    public int Chapter;
-    public int Timeline;
+    /// <summary>Where the story stands; <see cref="Chapter"/> and <see cref="Timeline"/> are its fronts.</summary>
+    public readonly Story_Position Position = new();
+    public int Chapter { get => Position.Chapter; set => Position.Chapter = value; }
+    public int Timeline { get => Position.Timeline; set => Position.Timeline = value; }
     public string? SelectMemory;
     public string? LastDialog;
     public List<string> TextLog = new();

@@ -23,7 +23,14 @@ public sealed class Flag_Store
     public string? CheckPoint = "";
     /// <summary>The achievement string, kept over every playthrough.</summary>
     public string? Achieve;
-    /// <summary>Told every achievement string kept, so the save file keeps it too.</summary>
+    /// <summary>
+    /// Told every achievement string kept whose entries changed, so the save file keeps it too. An entry
+    /// that is there already and only comes to the front (a gallery picture or a piece of music unlocked
+    /// again, a story that loops over its row) is nothing new to keep, and a search or a test changes
+    /// nothing: each would cost a disk write, and a loop over such a row one every turn. Every operation
+    /// gives the same on the string the file has as on the one in memory: entries of one key that only
+    /// trade places have the same text.
+    /// </summary>
     public Action<string>? Achieve_Kept;
 
     /// <summary>
@@ -101,6 +108,8 @@ public sealed class Flag_Store
         var key = named.key;
         var value = named.value;
         var matched = false;
+        // Whether an entry was added or its text changed; one that only comes to the front changed nothing.
+        var changed = false;
         var result = "false";
         foreach (var entry in _entries.Of_Store(store))
         {
@@ -114,11 +123,14 @@ public sealed class Flag_Store
                         if (entry.TryNumber(out var sum) && named.TryNumber(out var change))
                         {
                             sum += change;
-                            if (keep) store = key + ":" + sum.ToString("G7", CultureInfo.InvariantCulture) + ";" + Flag_Remove(store, entry.text);
+                            var added = key + ":" + sum.ToString("G7", CultureInfo.InvariantCulture);
+                            changed |= added != entry.text;
+                            if (keep) store = added + ";" + Flag_Remove(store, entry.text);
                         }
                         break;
                     case "Add":
                     case "Set":
+                        changed |= _name != entry.text;
                         if (keep) store = _name + ";" + Flag_Remove(store, entry.text);
                         break;
                     case "Search":
@@ -135,14 +147,20 @@ public sealed class Flag_Store
             }
             if (operation == "Check" && entry.text == _name) result = "true";
         }
-        if (!matched && keep && operation is "Add" or "Set") store = _name + ";" + store;
+        if (!matched && operation is "Add" or "Set")
+        {
+            changed = true;
+            if (keep) store = _name + ";" + store;
+        }
 
         if (keep)
         {
             if (_type == "Achieve")
             {
+                // The first string of a new save file is kept even when the call added nothing.
+                var first = Achieve == null;
                 Achieve = store;
-                Achieve_Kept?.Invoke(store);
+                if (changed || first) Achieve_Kept?.Invoke(store);
             }
             else if (_type == "CheckPoint")
             {

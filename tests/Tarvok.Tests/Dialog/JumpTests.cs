@@ -33,11 +33,18 @@ public class JumpTests
         Assert.Equal(logged == null ? Array.Empty<string>() : new[] { logged }, lines);
     }
 
+    /// <summary>
+    /// A jump to a tag the chapter lacks, in a chapter without lines, loops for ever: every frame still ends,
+    /// also when the loop passes rows that unlock music (kept once, not saved again each pass as they trade places).
+    /// </summary>
     [Trait(Tier.Category, Tier.Slow)]
-    [Fact]
-    public void A_misspelt_tag_in_a_chapter_without_lines_lets_every_frame_end()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_misspelt_tag_in_a_chapter_without_lines_lets_every_frame_end(bool music)
     {
-        using var f = new DialogFixture(new Row("Control", "None", "Goto:Nowhere"));
+        var loop = new Row("Control", "None", "Goto:Nowhere");
+        using var f = new DialogFixture(music ? new[] { new Row("BGM", "Town", ""), new Row("BGM", "Sea", ""), loop } : new[] { loop });
         Reliability.Bounded.Run(() =>
         {
             f.Start();

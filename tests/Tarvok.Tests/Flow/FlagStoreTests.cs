@@ -177,4 +177,25 @@ public sealed class FlagStoreTests : IDisposable
         Assert.Equal(kept, told);
         Assert.Equal(kept, store.Achieve);
     }
+
+    /// <summary>
+    /// An achievement is saved when the entries change; one kept already that only comes to the front (a
+    /// picture unlocked again, a story looping over its row) or is only read writes no file.
+    /// </summary>
+    [Theory]
+    [InlineData("CG_New", "Add", "CG_New;CG_Bus;BGM_Town;Plays:2;Achieve;", true)]
+    [InlineData("BGM_Town", "Add", "BGM_Town;CG_Bus;Plays:2;Achieve;", false)]
+    [InlineData("CG_Bus", "Set", "CG_Bus;BGM_Town;Plays:2;Achieve;", false)]
+    [InlineData("Plays:1", "Add", "Plays:3;CG_Bus;BGM_Town;Achieve;", true)]
+    [InlineData("Plays:0", "Add", "Plays:2;CG_Bus;BGM_Town;Achieve;", false)]
+    [InlineData("Plays:5", "Set", "Plays:5;CG_Bus;BGM_Town;Achieve;", true)]
+    [InlineData("CG_Bus", "Check", "CG_Bus;BGM_Town;Plays:2;Achieve;", false)]
+    [InlineData("Plays", "Search", "CG_Bus;BGM_Town;Plays:2;Achieve;", false)]
+    public void An_achievement_is_saved_when_its_entries_change(string name, string operation, string after, bool saved)
+    {
+        var told = false;
+        var store = new Flag_Store(new Replay_Gate()) { Achieve = "CG_Bus;BGM_Town;Plays:2;Achieve;", Achieve_Kept = _ => told = true };
+        store.AchieveCheck_Manager("Achieve", name, operation);
+        Assert.Equal((after, saved), (store.Achieve, told));
+    }
 }
