@@ -371,7 +371,11 @@ public sealed class DesktopHost : IDisposable
         // Until this drawing is complete the frame matches no list of quads.
         _drawnVersion = -1;
         _drawnFocus = _world.focusedInput;
+        var released = DisplayList.releasedTextures;
         _renderer.DrawTree(_space);
+        // Glyph pages merged while the tree was listed: the texts listed before the merge point into pages
+        // that are gone, and a still screen would keep them, so the tree is listed again on the new pages.
+        if (DisplayList.releasedTextures != released) _renderer.DrawTree(_space);
         // A released texture's id may come back with other pixels, so equal quads no longer mean equal pixels.
         whole |= _releasedTextures != DisplayList.releasedTextures;
         _releasedTextures = DisplayList.releasedTextures;

@@ -26,6 +26,10 @@ public static class Dialog_Menu
     public static GameObject Build_Bar(RectTransform canvas)
     {
         var bar = Scene_Parts.Placed("Menu_Bar", canvas, new Vector2(0, -152), new Vector2(348, 22));
+        // A backing under the buttons and their gaps, so a character standing behind the bar doesn't line their edges.
+        var backing = bar.AddComponent<Image>();
+        backing.color = ShortcutColor;
+        backing.raycastTarget = false;
         string[] names = { "QSave_Button", "QLoad_Button", "Auto_Button_S", Scene_Names.Skip_Button, Scene_Names.Rollback_Button, "TextLog_Button_S", Scene_Names.Hub_Button };
         for (var i = 0; i < names.Length; i++)
         {

@@ -7,8 +7,11 @@ public sealed class Auto_Indicator : Component
     public Color Off = Color.white;
     private bool? _shown;
     private Menu_Control? _mc;
-    /// <summary>The shortcut bar's own button colour, which the auto button shows while auto mode is off.</summary>
-    public static readonly Color Off_Color = new(0.04f, 0.05f, 0.1f, 0.7f);
+    /// <summary>
+    /// The shortcut bar's own button colour, which the auto button shows while auto mode is off; nearly
+    /// opaque, so a character standing behind the bar doesn't tint its buttons' edges.
+    /// </summary>
+    public static readonly Color Off_Color = new(0.04f, 0.05f, 0.1f, 0.92f);
 
     public override void Update()
     {

@@ -78,7 +78,9 @@ public partial class Menu_Control
             var tab = GameObject.Instantiate(template, Vector3.Zero, Vector3.Zero, tabSet);
             tab.name = "Tab_" + n.ToString(CultureInfo.InvariantCulture);
             var caption = tab.GetComponentInChildren<Text>();
-            if (caption != null) caption.text = n.ToString(CultureInfo.InvariantCulture);
+            // A player counts pages from one; a single page needs no tab at all.
+            if (caption != null) caption.text = (n + 1).ToString(CultureInfo.InvariantCulture);
+            tab.SetActive(entries > 9);
             tab.transform.localScale = Vector3.One;
             tab.transform.localPosition = new Vector3(-50 + 40 * n, -108, 0);
             Set_Tab_Event(kind, tab, n);
@@ -182,7 +184,7 @@ public partial class Menu_Control
                 {
                     case "CG":
                         Show_Picture(entry);
-                        if (Viewer() is { } open) open.transform.localPosition = Viewer_Open;
+                        Show_Viewer(true);
                         break;
                     case "Scene":
                         var number = (Game_Manager.In.XML?.Order_Search("Scene", n) ?? 0) + 100;
@@ -210,8 +212,17 @@ public partial class Menu_Control
 
     public void CG_Image_Click()
     {
-        if (Viewer() is { } shown) shown.transform.localPosition = Viewer_Closed;
+        Show_Viewer(false);
         Sound_Manager.In.Pop("C7");
+    }
+
+    /// <summary>The viewer opens over the slots and the tabs, which step aside meanwhile, so none of them peeks out under it.</summary>
+    private static void Show_Viewer(bool open)
+    {
+        if (Viewer() is not { } viewer) return;
+        viewer.transform.localPosition = open ? Viewer_Open : Viewer_Closed;
+        foreach (var part in new[] { "Slot_Set", "Tab_Set" })
+            viewer.transform.parent?.Find(part)?.gameObject.SetActive(!open);
     }
 
     private string[] Pictures() => DYD_Contents.Length > 0 ? DYD_Contents[List_Of("CG")] ?? Array.Empty<string>() : Array.Empty<string>();

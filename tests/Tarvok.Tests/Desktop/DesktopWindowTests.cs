@@ -74,6 +74,38 @@ public class DesktopWindowTests
         Assert.True(differing == 0, $"{differing} colour values differ from the full redraw");
     }
 
+    /// <summary>
+    /// The demo's first choice comes up on the frame whose new captions fill the glyph pages, so they are
+    /// merged halfway through listing the screen; the texts listed before the merge must not keep glyphs of
+    /// the pages that went (they showed as white blocks and stray letters until something moved).
+    /// </summary>
+    [SkippableFact]
+    public void Texts_listed_before_the_glyph_pages_merge_show_their_own_letters()
+    {
+        var taps = string.Concat(Enumerable.Range(0, 16).Select(k => $"{65 + 40 * k} tap Text_Box\n"));
+        var shot = Shoot(taps, 700, "--scene", "Dialog_Scene");
+        // The first choice's caption, the money and the line in the text box: letters, never a solid white bar.
+        foreach (var (x0, y0, x1, y1) in new[] { (40, 70, 320, 98), (240, 8, 330, 30), (15, 520, 345, 545) })
+            Assert.True(Longest_White_Run(shot, x0, y0, x1, y1) < 30, $"a solid white bar in ({x0},{y0})-({x1},{y1})");
+    }
+
+    /// <summary>The longest row of pure white pixels in a rectangle of screen units.</summary>
+    private static int Longest_White_Run(Shot shot, int x0, int y0, int x1, int y1)
+    {
+        var longest = 0;
+        for (var y = (int)(y0 * shot.scale); y < (int)(y1 * shot.scale); y++)
+        {
+            var run = 0;
+            for (var x = (int)(x0 * shot.scale); x < (int)(x1 * shot.scale); x++)
+            {
+                var at = (y * shot.image.Width + x) * 3;
+                run = shot.image.Data[at] == 255 && shot.image.Data[at + 1] == 255 && shot.image.Data[at + 2] == 255 ? run + 1 : 0;
+                longest = Math.Max(longest, run);
+            }
+        }
+        return longest;
+    }
+
     /// <summary>Runs the desktop program on a virtual screen with a script of timed actions and reads its last frame.</summary>
     private static Shot Shoot(string input, int frames, params string[] extra) => Shoot(input, frames, extra, null);
 

@@ -99,6 +99,8 @@ public class TitleTests
         t.Run(() => TM(t).Gallery_Button());
         var tabs = t.Run(() => GameObject.Find("Tab_Set")!.transform.Children.Select(c => (c.gameObject.name, c.localPosition.X, c.localPosition.Y)).ToList());
         Assert.Equal(new[] { ("Tab_0", -50f, -108f), ("Tab_1", -10f, -108f) }, tabs);
+        // Pages are counted from one, as a player counts them.
+        Assert.Equal(new[] { "1", "2" }, t.Run(() => GameObject.Find("Tab_Set")!.transform.Children.Select(c => c.gameObject.GetComponentInChildren<Text>()!.text).ToArray()));
         Assert.Equal(10, MC(t).DYD_Contents[0]!.Length);
         t.Step(20);
         var before = Pops(t, "C7");
@@ -131,6 +133,8 @@ public class TitleTests
         t.Run(() => TM(t).Gallery_Button());
         t.Run(() => MC(t).DYD_Slot_Click("CG", 0));
         Assert.Equal(Menu_Control.Viewer_Open, t.Run(() => GameObject.Find("CG_Box")!.transform.Find("Image")!.localPosition));
+        // The slots and tabs step aside while the viewer lies over them.
+        Assert.False(t.Run(() => GameObject.Find("CG_Box")!.transform.Find("Slot_Set")!.gameObject.activeSelf));
         var cancels = Pops(t, "Cancel");
         t.Run(() => MC(t).CG_Image_Right());
         Assert.Equal(1, MC(t).DYD_Num);
@@ -142,6 +146,7 @@ public class TitleTests
         Assert.Equal((0, c7 + 1), (MC(t).DYD_Num, Pops(t, "C7")));
         t.Run(() => MC(t).CG_Image_Click());
         Assert.Equal(Menu_Control.Viewer_Closed, t.Run(() => GameObject.Find("CG_Box")!.transform.Find("Image")!.localPosition));
+        Assert.True(t.Run(() => GameObject.Find("CG_Box")!.transform.Find("Slot_Set")!.gameObject.activeSelf));
     }
 
     [Fact]
