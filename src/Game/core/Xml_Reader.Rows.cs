@@ -97,7 +97,7 @@ public partial class Xml_Reader
                 }
                 read |= bit;
                 // A field marked nil reads as empty, like a missing one.
-                var value = IsNil(reader) ? SkipEmpty(reader) : reader.ReadElementContentAsString();
+                var value = IsNil(reader) ? SkipEmpty(reader) : Field_Text(reader, field);
                 switch (bit)
                 {
                     case 1: row.Chapter = value; break;
@@ -125,6 +125,22 @@ public partial class Xml_Reader
             reader.Read();
         }
         return reader.MoveToContent();
+    }
+
+    /// <summary>
+    /// A field's text. An element inside a field is nearly always an end tag left out, and the reader's own
+    /// words for it carry no place, so the failure names the field and the element where it was met.
+    /// </summary>
+    private static string Field_Text(XmlReader reader, string field)
+    {
+        try
+        {
+            return reader.ReadElementContentAsString();
+        }
+        catch (XmlException) when (reader.NodeType == XmlNodeType.Element)
+        {
+            throw Refusal(reader, $"<{field}> holds the element <{reader.Name}>; is its end tag </{field}> missing?");
+        }
     }
 
     private static string SkipEmpty(XmlReader reader)

@@ -131,6 +131,16 @@ public class ScriptTests
         Assert.Equal(expected.Select(Show), rows.Select(Show));
     }
 
+    /// <summary>A field whose end tag is left out is told at the element met inside it, not at the file's start.</summary>
+    [Fact]
+    public void A_field_left_unclosed_is_told_with_its_name_and_the_line_where_the_next_element_starts()
+    {
+        const string document = "<ArrayOfXml_Sample>\n<Xml_Sample>\n<Chapter>1</Chapter>\n<Contents>Add\n  <Japanese />\n</Xml_Sample>\n</ArrayOfXml_Sample>";
+        var e = Assert.Throws<System.Xml.XmlException>(() => Xml_Reader.Read_Rows(new MemoryStream(Encoding.UTF8.GetBytes(document))));
+        Assert.Equal((5, 4), (e.LineNumber, e.LinePosition));
+        Assert.Equal((5, 4, "<Contents> holds the element <Japanese>; is its end tag </Contents> missing?"), Xml_Text.Failure(e, null));
+    }
+
     [Fact]
     public void The_row_reader_agrees_with_the_framework_serializer_on_the_shipped_script()
     {
