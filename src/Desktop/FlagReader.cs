@@ -61,6 +61,13 @@ public static class FlagReader
     public static string Content(string path) =>
         Directory.Exists(path) ? path : throw new FormatException($"content folder '{path}' doesn't exist");
 
+    /// <summary>
+    /// A coverage file that exists, or a FormatException: a mistyped name would otherwise read as a file
+    /// of no runs and report every row unreached.
+    /// </summary>
+    public static string Coverage_File(string path) =>
+        File.Exists(path) ? path : throw new FormatException($"coverage file '{path}' doesn't exist (Tarvok autoplay --coverage {path} writes it)");
+
     /// <summary>A story script file that exists and is an .xml file, or a FormatException.</summary>
     public static string Script(string path)
     {

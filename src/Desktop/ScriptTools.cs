@@ -92,7 +92,7 @@ public static class ScriptTools
                 case "--script": o.script = FlagReader.Script(value()); break;
                 default:
                     if (!needsFile || flag.StartsWith('-') || o.file != null) return false;
-                    o.file = flag;
+                    o.file = FlagReader.Coverage_File(flag);
                     break;
             }
             return true;

@@ -17,6 +17,14 @@ public class StartupTests
         Assert.Contains(expected, error);
     }
 
+    /// <summary>A mistyped coverage file (or a folder) is refused, not read as no runs with every row unreached.</summary>
+    [Fact]
+    public void Coverage_refuses_a_file_that_is_not_there()
+    {
+        foreach (var file in new[] { "/no/such/coverage.txt", Path.GetTempPath() })
+            Assert.StartsWith($"coverage file '{file}' doesn't exist", Assert.Throws<FormatException>(() => FlagReader.Coverage_File(file)).Message);
+    }
+
     [Theory]
     [InlineData("/xdg", "/home/mina", "/xdg/Tarvok")]
     [InlineData("", "/home/mina", "/home/mina/.local/share/Tarvok")]
