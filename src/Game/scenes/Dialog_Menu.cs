@@ -272,25 +272,29 @@ public static class Dialog_Menu
         return buttons;
     }
 
-    /// <summary>The backlog: rows of speaker and line with a scroll bar, rising from below the screen.</summary>
+    /// <summary>
+    /// The backlog: rows of speaker and line with a scroll bar, rising from below the screen. Open, it stays
+    /// clear of the top bar, so the money and the bag button are not cut in half by its edge.
+    /// </summary>
     private static void TextLog_Window(RectTransform canvas)
     {
-        var box = Box("TextLog_Box", canvas, new Vector2(0, -650), new Vector2(340, 600));
+        var box = Box("TextLog_Box", canvas, new Vector2(0, -650), new Vector2(340, 528));
         Fill(box, PanelColor);
         box.AddComponent<Outline>().effectColor = Frame;
         var view = box.AddComponent<TextLog_View>();
-        Title(box.transform, "TextLog", 280);
+        view.Row_Height = 50;
+        Title(box.transform, "TextLog", 244);
         const int rows = 9;
         view.Rows = new (Text, Text)[rows];
         for (var i = 0; i < rows; i++)
         {
-            var row = Scene_Parts.Placed("Log_Row", box.transform, new Vector2(-6, 232 - view.Row_Height * i), new Vector2(308, view.Row_Height - 4));
-            var name = Scene_Parts.Label(Scene_Parts.Placed("Name", row.transform, new Vector2(0, 17), new Vector2(308, 16)), 12, Gold, TextAnchor.MiddleLeft);
+            var row = Scene_Parts.Placed("Log_Row", box.transform, new Vector2(-6, 199 - view.Row_Height * i), new Vector2(308, view.Row_Height - 4));
+            var name = Scene_Parts.Label(Scene_Parts.Placed("Name", row.transform, new Vector2(0, 14), new Vector2(308, 16)), 12, Gold, TextAnchor.MiddleLeft);
             name.fontStyle = FontStyle.Bold;
-            var line = Scene_Parts.Label(Scene_Parts.Placed("Line", row.transform, new Vector2(0, -8), new Vector2(308, 36)), 13, Color.white, TextAnchor.UpperLeft);
+            var line = Scene_Parts.Label(Scene_Parts.Placed("Line", row.transform, new Vector2(0, -10), new Vector2(308, 32)), 13, Color.white, TextAnchor.UpperLeft);
             view.Rows[i] = (name, line);
         }
-        var track = Scene_Parts.Placed("Scroll_Track", box.transform, new Vector2(160, -20), new Vector2(4, 500));
+        var track = Scene_Parts.Placed("Scroll_Track", box.transform, new Vector2(160, 0), new Vector2(4, 440));
         Fill(track, new Color(1, 1, 1, 0.08f));
         track.GetComponent<Image>()!.raycastTarget = false;
         var thumb = Scene_Parts.Placed("Scroll_Thumb", track.transform, Vector2.Zero, new Vector2(4, 60));
@@ -298,7 +302,7 @@ public static class Dialog_Menu
         thumb.GetComponent<Image>()!.raycastTarget = false;
         view.Scroll_Track = track.transform;
         view.Scroll_Thumb = thumb.transform;
-        Menu_Button("TextLog_Close_Button", box.transform, new Vector2(0, -280), new Vector2(120, 28), 14, ShortcutColor);
+        Menu_Button("TextLog_Close_Button", box.transform, new Vector2(0, -242), new Vector2(120, 28), 14, ShortcutColor);
     }
 
     /// <summary>A confirm dialog: the story dimmed behind a small box with the question and its two answers.</summary>
