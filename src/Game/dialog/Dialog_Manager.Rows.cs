@@ -42,7 +42,7 @@ public partial class Dialog_Manager
     private void Step_Row()
     {
         if (NextLock) return;
-        if (Skipping && !Replaying) Finish_Stage();
+        if (Skipping) Game_Manager.In.Gate.In_Play(Finish_Stage);
         Timeline++;
         var gm = Game_Manager.In;
         var rows = Position.Rows(gm.XML);
