@@ -8,8 +8,9 @@ public static class New_Command
     public const string Usage = """
         Usage: Tarvok new DIR [--content DIR]
           Makes the content folder DIR with a small story in Text/Tarvok.xml (lines, a picture, a choice,
-          a jump, a money change, the morning save) and every information entry the menu, the bag and the
-          phone apps need, with the pictures and sounds of the game's content folder beside it.
+          a jump, a money change, the morning save, a game clear ending) and every information entry the
+          menu, the bag and the phone apps need, with the pictures and sounds of the game's content folder
+          beside it.
           Play it with: Tarvok --content DIR   or   Tarvok autoplay --content DIR
           --content DIR      the content folder whose pictures, sounds and texts it starts from (default: ./content)
         """;

@@ -2,8 +2,8 @@ namespace Tarvok.Game;
 
 /// <summary>
 /// The small story a new script starts from: a morning with a few lines, a picture, a choice with a jump,
-/// a money change and the morning save, plus every information entry that the menu, the bag and the
-/// phone apps look up, the characters' settings and the music room's tracks, taken with their texts
+/// a money change, the morning save and a game clear ending, plus every information entry that the menu,
+/// the bag and the phone apps look up, the characters' settings and the music room's tracks, taken with their texts
 /// from the game's own script.
 /// </summary>
 public static class Starter_Story
@@ -35,6 +35,9 @@ public static class Starter_Story
         ("Control", "Letter", "FadeOut:2", ""),
         ("Tag", "Tag_Home", "", ""),
         ("Dialog", "나", "좋은 하루였다. 이야기는 여기서부터 쓰면 된다.", "いい一日だった。物語はここから書けばいい。"),
+        // A story ends with an ending, as the game's own script does, so the explorer meets no dead end in it.
+        ("CheckPoint", "Ending:Heaven", "Set", ""),
+        ("Control", "None", "GameClear", ""),
     };
 
     /// <summary>The starter's speakers with their names in the Japanese edition.</summary>

@@ -93,7 +93,7 @@ public class AuthoringTests
     }
 
     [Fact]
-    public void The_starter_story_checks_clean_and_each_way_of_its_choice_plays_to_the_end()
+    public void The_starter_story_checks_clean_and_each_way_of_its_choice_plays_to_its_ending()
     {
         var file = Path.Combine(Path.GetTempPath(), $"tarvok-starter-{Environment.ProcessId}.xml");
         try
@@ -108,9 +108,11 @@ public class AuthoringTests
                 using var t = Starter_Host(file);
                 var shown = new StringWriter();
                 var reader = new Story_Reader(t.host, new[] { choice }, 600, shown) { Scene = Scene_Names.Title_Scene };
-                Assert.Equal("no row is left to run", reader.Play());
+                // The game clear screen waits for a player: the reader stops there.
+                Assert.Equal("the story waits on something the reader cannot answer", reader.Play());
                 Assert.Contains(line, shown.ToString());
                 Assert.Contains("좋은 하루였다.", shown.ToString());
+                Assert.Contains("Ending:Heaven;", shown.ToString());
                 Assert.Contains(choice == 1 ? "Money:500;" : "DayCount:1;", shown.ToString());
             }
         }

@@ -32,6 +32,26 @@ public class ExploreTests
         Assert.Equal(expected[0], "# exit " + found.Exit_Code(new Explore_Allowance()).ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>A new author's first explore passes: the story <c>Tarvok new</c> writes reaches its ending on each way, with no dead end.</summary>
+    [Fact]
+    public void The_starter_story_explores_to_its_ending_on_each_way_and_exits_0()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"tarvok-starter-explore-{Environment.ProcessId}.xml");
+        try
+        {
+            using (var t = new TestHost(w => Game_Setup.Register(w), StartupTests.GameContent()))
+                File.WriteAllBytes(file, t.Run(() => Starter_Story.Write(Script_Lint.Load_Script()).Write()));
+            var found = new Story_Explorer(StartupTests.GameContent(), file).Explore();
+            Assert.Contains("dead ends: none", found.Report());
+            Assert.Contains(found.Report(), l => l.StartsWith("  game clear (Ending:Heaven)", StringComparison.Ordinal));
+            Assert.Equal(0, found.Exit_Code(new Explore_Allowance()));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     /// <summary>Each button of a choice, with its caption and the row it jumps to, leads to the ending the search met after it; the map draws them.</summary>
     [Fact]
     public void A_choices_buttons_lead_to_what_the_search_met_after_them_and_the_map_draws_them()
