@@ -72,11 +72,6 @@ public static class Autoplay
                 Game_Setup.Register(world);
                 if (options.script != null) world.resources.MapFile(Xml_Reader.ScriptPath, options.script);
             }, options.seed);
-            if (!host.world.HasScene(options.scene))
-            {
-                Console.Error.WriteLine($"Tarvok autoplay: there is no scene '{options.scene}'");
-                return 2;
-            }
             var reader = new Story_Reader(host, options.choices, options.seconds, Console.Out)
             {
                 Note = note => Console.Error.WriteLine($"Tarvok autoplay: {note}"),
@@ -127,7 +122,7 @@ public static class Autoplay
                     break;
                 case "--seed": o.seed = FlagReader.Whole(flag, value()); break;
                 case "--coverage": o.coverage = value(); break;
-                case "--scene": o.scene = value(); break;
+                case "--scene": o.scene = FlagReader.Scene(value()); break;
                 case "--strict": o.strict = true; break;
                 case "--do":
                     var file = value();

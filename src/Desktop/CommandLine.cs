@@ -89,7 +89,7 @@ public static class CommandLine
                 case "--version": o.version = true; break;
                 case "--fullscreen": o.fullscreen = true; break;
                 case "--showcase": o.showcase = true; break;
-                case "--scene": o.scene = value(); break;
+                case "--scene": o.scene = FlagReader.Scene(value()); break;
                 case "--full-redraw": o.fullRedraw = true; break;
                 case "--verbose": o.verbose = true; break;
                 case "--dev": o.dev = true; break;

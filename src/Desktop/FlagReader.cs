@@ -1,3 +1,5 @@
+using Tarvok.Game;
+
 namespace Tarvok.Desktop;
 
 /// <summary>Walks command-line flags for both the window and the headless player.</summary>
@@ -67,6 +69,24 @@ public static class FlagReader
     /// </summary>
     public static string Coverage_File(string path) =>
         File.Exists(path) ? path : throw new FormatException($"coverage file '{path}' doesn't exist (Tarvok autoplay --coverage {path} writes it)");
+
+    /// <summary>A scene of the game, or a FormatException naming the ones there are: an unknown one would open on a black screen.</summary>
+    public static string Scene(string name) =>
+        Game_Setup.Scenes.Contains(name) ? name
+            : throw new FormatException($"there is no scene '{name}'; the scenes are {string.Join(", ", Game_Setup.Scenes)}");
+
+    /// <summary>A folder to make a new story in: new or empty, with no file standing in its path; else a FormatException.</summary>
+    public static string New_Folder(string folder)
+    {
+        if (Directory.Exists(folder))
+            return Directory.EnumerateFileSystemEntries(folder).Any() ? throw new FormatException($"'{folder}' already holds files; name a new or empty folder") : folder;
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        for (var path = full; path != null; path = Path.GetDirectoryName(path))
+            if (File.Exists(path))
+                throw new FormatException(path == full ? $"'{folder}' is a file, not a folder; name a new or empty folder"
+                    : $"'{path}' is a file, not a folder, so '{folder}' can't be made in it");
+        return folder;
+    }
 
     /// <summary>A story script file that exists and is an .xml file, or a FormatException.</summary>
     public static string Script(string path)

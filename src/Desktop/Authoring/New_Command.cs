@@ -27,14 +27,12 @@ public static class New_Command
                 case "--content": o.content = FlagReader.Content(value()); break;
                 default:
                     if (flag.StartsWith('-') || folder != null) return false;
-                    folder = flag;
+                    folder = FlagReader.New_Folder(flag);
                     break;
             }
             return true;
         });
         if (error == null && folder == null && !o.help) error = "which folder? (Tarvok new DIR)";
-        if (error == null && folder != null && Directory.Exists(folder) && Directory.EnumerateFileSystemEntries(folder).Any())
-            error = $"'{folder}' already holds files; name a new or empty folder";
         if (error != null)
         {
             FlagReader.Refuse("new", error, Usage);

@@ -6,6 +6,9 @@ public static class Game_Setup
     /// <summary>How many lines the text log keeps.</summary>
     public const int TextlogSlot = 50;
 
+    /// <summary>The scenes Register adds, so a command line can refuse a mistyped one before anything opens.</summary>
+    public static readonly IReadOnlyList<string> Scenes = [Title_Scene.Name, Dialog_Scene.Name];
+
     public static void Register(World world)
     {
         Templates.Register(world);

@@ -49,6 +49,10 @@ public static class Script_Lint
     private static int Chapter_Order(string chapter) =>
         int.TryParse(chapter, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : int.MaxValue;
 
+    /// <summary>Digits alone with no leading zero, however many.</summary>
+    private static bool Is_Plain_Number(string text) =>
+        text.Length > 0 && text.All(char.IsAsciiDigit) && (text.Length == 1 || text[0] != '0');
+
     private static bool Is_Number(string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
 
@@ -105,7 +109,9 @@ public static class Script_Lint
                 _row = 0;
                 if (!int.TryParse(chapter, NumberStyles.None, CultureInfo.InvariantCulture, out var number)
                     || number.ToString(CultureInfo.InvariantCulture) != chapter)
-                    Warn($"chapter \"{chapter}\" is not a plain number, so the story never plays it");
+                    Warn(Is_Plain_Number(chapter)
+                        ? $"chapter {chapter} is too large (the largest chapter number is {int.MaxValue.ToString(CultureInfo.InvariantCulture)}), so the story never plays it"
+                        : $"chapter \"{chapter}\" is not a plain number, so the story never plays it");
                 else if (number > 13)
                     Warn($"chapter {chapter} is above 13: a chapter tag can't take the story there");
                 for (_row = 0; _row < _rows.Count; _row++) Check_Row(_rows[_row]);

@@ -53,13 +53,14 @@ public class CommandLineTests
             File.WriteAllText(script, "# taps\n\n12 tap 100.5,495\n3 key Space\n");
             var dir = Path.GetDirectoryName(script)!;
             var (o, error) = CommandLine.Parse(new[] { "--scale", "2.5", "--seed", "7", "--frames", "60", "--content", dir, "--data-dir", dir,
-                "--fullscreen", "--input", script, "--screenshot", "shot.png", "--showcase" });
+                "--fullscreen", "--input", script, "--screenshot", "shot.png", "--showcase", "--scene", "Dialog_Scene" });
             Assert.Null(error);
             Assert.Equal(2.5f, o!.scale);
             Assert.Equal(7, o.seed);
             Assert.Equal(60, o.frames);
             Assert.True(o.fullscreen && o.showcase && o.scripted);
             Assert.Equal("shot.png", o.screenshot);
+            Assert.Equal("Dialog_Scene", o.scene);
             Assert.Equal(new[] { new ScriptedAction(3, ScriptedKind.Key, "space"), new ScriptedAction(12, ScriptedKind.TapPoint, point: new Vector2(100.5f, 495)) }, o.script);
         }
         finally

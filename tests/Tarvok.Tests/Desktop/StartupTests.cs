@@ -10,6 +10,7 @@ public class StartupTests
     [InlineData("--scale abc", "--scale: 'abc' is not a number")]
     [InlineData("--frames ten", "--frames: 'ten' is not")]
     [InlineData("--input /no/such/script.txt", "--input: '/no/such/script.txt' doesn't exist")]
+    [InlineData("--scene Nope_Scene", "there is no scene 'Nope_Scene'; the scenes are Title_Scene, Dialog_Scene")]
     public void A_bad_flag_is_named_in_its_message(string line, string expected)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));
@@ -23,6 +24,23 @@ public class StartupTests
     {
         foreach (var file in new[] { "/no/such/coverage.txt", Path.GetTempPath() })
             Assert.StartsWith($"coverage file '{file}' doesn't exist", Assert.Throws<FormatException>(() => FlagReader.Coverage_File(file)).Message);
+    }
+
+    /// <summary>`new` on a plain file, or below one, says so in its own words, not the framework's about a missing part of the path.</summary>
+    [Fact]
+    public void New_refuses_a_file_where_its_folder_should_be()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            Assert.Equal($"'{file}' is a file, not a folder; name a new or empty folder", Assert.Throws<FormatException>(() => FlagReader.New_Folder(file)).Message);
+            Assert.Equal($"'{file}' is a file, not a folder, so '{file}/story' can't be made in it",
+                Assert.Throws<FormatException>(() => FlagReader.New_Folder($"{file}/story")).Message);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Theory]
