@@ -98,8 +98,7 @@ public class AuthoringTests
         var file = Path.Combine(Path.GetTempPath(), $"tarvok-starter-{Environment.ProcessId}.xml");
         try
         {
-            using (var t = new TestHost(w => Game_Setup.Register(w), StartupTests.GameContent()))
-                File.WriteAllBytes(file, t.Run(() => Starter_Story.Write(Script_Lint.Load_Script()).Write()));
+            Write_Starter(file);
             Assert.Empty(Validate(File.ReadAllText(file)));
             using (var t = Starter_Host(file))
                 Assert.Equal(new[] { "0 errors, 0 warnings" }, t.Run(() => Script_Lint.Report(Script_Lint.Check(Script_Lint.Load_Script())).ToList()));
@@ -120,6 +119,13 @@ public class AuthoringTests
         {
             File.Delete(file);
         }
+    }
+
+    /// <summary>Writes the starter story to <paramref name="file"/>, its texts taken from the game's script, as <c>Tarvok new</c> does.</summary>
+    internal static void Write_Starter(string file)
+    {
+        using var t = new TestHost(w => Game_Setup.Register(w), StartupTests.GameContent());
+        File.WriteAllBytes(file, t.Run(() => Starter_Story.Write(Script_Lint.Load_Script()).Write()));
     }
 
     private static TestHost Starter_Host(string script) => new(w =>

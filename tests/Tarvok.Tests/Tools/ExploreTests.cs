@@ -39,8 +39,7 @@ public class ExploreTests
         var file = Path.Combine(Path.GetTempPath(), $"tarvok-starter-explore-{Environment.ProcessId}.xml");
         try
         {
-            using (var t = new TestHost(w => Game_Setup.Register(w), StartupTests.GameContent()))
-                File.WriteAllBytes(file, t.Run(() => Starter_Story.Write(Script_Lint.Load_Script()).Write()));
+            AuthoringTests.Write_Starter(file);
             var found = new Story_Explorer(StartupTests.GameContent(), file).Explore();
             Assert.Contains("dead ends: none", found.Report());
             Assert.Contains(found.Report(), l => l.StartsWith("  game clear (Ending:Heaven)", StringComparison.Ordinal));
