@@ -41,6 +41,8 @@ public sealed partial class Story_Explorer
     private bool _ended;
     // A continued run must first arrive at the state it continues; when it does not, the branch is re-played whole.
     private bool _checkArrival;
+    // A jump of this run that failed: the story goes on where its author did not mean (again and again, as a rule), so the run ends there.
+    private Lint_Finding? _jumpFailed;
     private bool _missed;
 
     /// <summary>Plays one branch; the script's failure when it can't be read.</summary>
@@ -75,6 +77,7 @@ public sealed partial class Story_Explorer
         _live = false;
         _checkArrival = resume;
         _missed = false;
+        _jumpFailed = null;
         if (resume) game.host.Run(() => Dialog_Manager.Prepare_Continue(branch.snapshot!));
         else Go_Live_When_Replayed();
         var reader = new Story_Reader(game.host, _choices, game.host.Run(() => Time.time) + Run_Seconds, TextWriter.Null)
@@ -134,13 +137,36 @@ public sealed partial class Story_Explorer
             Go_Live_When_Replayed();
             return again.k;
         }
-        for (var other = count - 1; other >= 1; other--)
+        for (var other = Math.Min(count - 1, Distinct_Draws(count)); other >= 1; other--)
             _frontier.Push(From_Safe(new Branch(new List<Step>(_steps), new List<Draw>(_draws) { new(other, count) }, _from,
                 new List<Step>(_edgeSteps), new List<Draw>(_edgeDraws) { new(other, count) })));
         var first = new Draw(0, count);
         _draws.Add(first);
         _edgeDraws.Add(first);
         return first.k;
+    }
+
+    /// <summary>
+    /// How many of a "GoRandom" block's draws after the first lead somewhere else: draws that land on the same row
+    /// are the same way on, and every draw that lands past the chapter's rows is one way (the story runs out of
+    /// rows), so a block of a billion draws in a short chapter is a handful of branches, not a billion.
+    /// </summary>
+    private int Distinct_Draws(int count)
+    {
+        var dm = Dialog_Manager.In;
+        var rows = _xml != null && _xml.DialogXml_Dic.TryGetValue(dm.Chapter.ToString(CultureInfo.InvariantCulture), out var chapter) ? chapter.Count : -1;
+        var command = Row(dm.Chapter, dm.Timeline)?.Contents.Replace(" ", "").Split(';')
+            .Select(c => c.Split(':'))
+            .FirstOrDefault(c => c.Length == 2 && c[0] == "GoRandom");
+        var numbers = command?[1].Split(',');
+        if (rows < 0 || numbers is not { Length: 2 } || !long.TryParse(numbers[0], CultureInfo.InvariantCulture, out var listed) || listed != count
+            || !long.TryParse(numbers[1], CultureInfo.InvariantCulture, out var step))
+            return count - 1;
+        if (step == 0) return 0;
+        // The last draw whose block (the row after the one it lands on) is still in the chapter, then one more for
+        // all those past its ends; backwards it counts to row 0, which may be one too many but never too few.
+        var last = step > 0 ? (rows - 2 - (long)dm.Timeline) / step : (dm.Timeline + 1L) / -step;
+        return (int)Math.Clamp(last + 1, 0, count - 1);
     }
 
     /// <summary>At each wait of the story: the branch's next action while re-playing it, else the state is met and one of its ways on is taken.</summary>
@@ -156,6 +182,9 @@ public sealed partial class Story_Explorer
                 return End_Run();
             }
         }
+        if (_jumpFailed is { } jump)
+            return Add_End(null, null, "the story can't go on as written: " + jump.message,
+                (int.TryParse(jump.chapter, NumberStyles.Integer, CultureInfo.InvariantCulture, out var chapter) ? chapter : 0, jump.row));
         if (_stepAt < _replaySteps.Count)
         {
             var step = _replaySteps[_stepAt++];

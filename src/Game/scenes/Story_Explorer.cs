@@ -120,7 +120,13 @@ public sealed partial class Story_Explorer
     private void Row_Failed(Lint_Finding fault)
     {
         if (_live && _from >= 0) _failed.TryAdd(fault.ToString(), (fault, _from));
+        if (fault.message.Contains(Jump_Fault, StringComparison.Ordinal) || fault.message.Contains(Chapter_Jump_Fault, StringComparison.Ordinal))
+            _jumpFailed ??= fault;
     }
+
+    // How the game words a jump to a row or chapter the script lacks (after the row's type and name); it then goes on where the author did not mean.
+    private const string Jump_Fault = ": jump target ";
+    private const string Chapter_Jump_Fault = ": chapter target ";
 
     /// <summary>The flags as a sorted list of entries, so the order the story set them in does not matter.</summary>
     private static string Flags_Key(string? flags) =>

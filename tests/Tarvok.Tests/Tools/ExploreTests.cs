@@ -24,6 +24,9 @@ public class ExploreTests
     [InlineData("random-three")]
     [InlineData("loop")]
     [InlineData("below-zero")]
+    [InlineData("bad-chapter")]
+    [InlineData("bad-tag")]
+    [InlineData("random-past-end")]
     public void A_small_script_explores_to_its_expected_report(string name)
     {
         var expected = File.ReadAllLines(Path.Combine(Folder, name + ".txt"));
