@@ -334,7 +334,7 @@ public sealed class DesktopHost : IDisposable
         ratio = ratio > 0 ? ratio : 1;
         var resized = Raylib.IsWindowResized();
         // The back buffer goes with the window's size (and the frame's place in it): a new size draws all of it again.
-        if (resized && _direct) _drawnVersion = -1;
+        if (resized && _direct) Resize_Back_Buffer();
         if (_frameWidth > 0 && scale == _pointerSpace.scale && ratio == _pixelRatio && screen == _space.screen) return resized;
         if (_frameWidth > 0) _fonts.Clear();
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
@@ -344,13 +344,26 @@ public sealed class DesktopHost : IDisposable
         _space = new PixelSpace(screen, scale * ratio);
         (_frameWidth, _frameHeight) = ((int)MathF.Ceiling(screen.X * scale * ratio), (int)MathF.Ceiling(screen.Y * scale * ratio));
         _direct = Copies_Parts();
-        if (!_direct)
+        if (_direct) Resize_Back_Buffer();
+        else
         {
             _target = Raylib.LoadRenderTexture(_frameWidth, _frameHeight);
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
         }
         _drawnVersion = -1;
         return true;
+    }
+
+    /// <summary>
+    /// Mesa's software drivers give the back buffer the window's new size only at a swap, and a back buffer
+    /// drawn into directly is never swapped otherwise: without this, a window resized after it opened shows the
+    /// frame shifted by the change in height. One swap, then the whole frame is drawn and copied again.
+    /// </summary>
+    private void Resize_Back_Buffer()
+    {
+        Raylib.SwapScreenBuffer();
+        _drawnVersion = -1;
+        _windowStale = true;
     }
 
     /// <summary>Where the frame's top-left corner sits in the window, in the window's units.</summary>
