@@ -41,10 +41,12 @@ public sealed class DisplayList
     /// <summary>
     /// What drawing one more rectangle costs, as pixels of fill: two changed places share a rectangle when
     /// the pixels their union adds are fewer than this, so a few moving specks cost a few small rectangles and
-    /// a scattered crowd of them one larger one.
+    /// a crowd of them close together one larger one. Under Mesa's software rasteriser one rectangle more (a
+    /// scissor and a draw or two) costs about what this much fill does; a larger figure let the title's scattered
+    /// sparks merge into rectangles forty times the pixels that changed.
     /// </summary>
-    private const int RectCost = 48 * 48;
-    private const int MaxRects = 32;
+    private const int RectCost = 16 * 16;
+    private const int MaxRects = 64;
 
     private List<Quad> _quads = new();
     private List<Quad> _previous = new();
@@ -89,9 +91,27 @@ public sealed class DisplayList
     private void Add(uint texture, float u0, float v0, float u1, float v1, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Raylib_cs.Color c, bool opaqueTexture)
     {
         if (c.A == 0) return;
+        // A picture fading in over black it lies wholly on shows as the picture darkened by its alpha: drawn
+        // opaque in that colour, it costs one layer of fill instead of two, and the black under it isn't drawn.
+        if (opaqueTexture && c.A < 255 && On_Black(tl, bl, br, tr))
+            c = new Raylib_cs.Color((byte)((c.R * c.A + 127) / 255), (byte)((c.G * c.A + 127) / 255), (byte)((c.B * c.A + 127) / 255), (byte)255);
         var rgba = (uint)c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
         Add(new Quad(texture, u0, v0, u1, v1, tl, bl, br, tr, rgba, opaqueTexture && c.A == 255));
     }
+
+    /// <summary>Whether the quad listed last is an opaque black fill, an upright rectangle holding all four corners.</summary>
+    private bool On_Black(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr)
+    {
+        if (_quads.Count == 0) return false;
+        var under = _quads[^1];
+        if (!under.opaque || (under.rgba & 0xFFFFFF) != 0 || under.texture != Rlgl.GetTextureIdDefault() || !Upright(under)) return false;
+        float x0 = MathF.Min(under.tl.X, under.tr.X), x1 = MathF.Max(under.tl.X, under.tr.X);
+        float y0 = MathF.Min(under.tl.Y, under.bl.Y), y1 = MathF.Max(under.tl.Y, under.bl.Y);
+        bool Inside(Vector2 p) => p.X >= x0 && p.X <= x1 && p.Y >= y0 && p.Y <= y1;
+        return Inside(tl) && Inside(bl) && Inside(br) && Inside(tr);
+    }
+
+    private static bool Upright(in Quad q) => q.tl.X == q.bl.X && q.tr.X == q.br.X && q.tl.Y == q.tr.Y && q.bl.Y == q.br.Y;
 
     private void Add(in Quad q)
     {
@@ -182,7 +202,7 @@ public sealed class DisplayList
         for (var i = _quads.Count - 1; i >= 0; i--)
         {
             var q = _quads[i];
-            if (!q.opaque || q.tl.X != q.bl.X || q.tr.X != q.br.X || q.tl.Y != q.tr.Y || q.bl.Y != q.br.Y) continue;
+            if (!q.opaque || !Upright(q)) continue;
             if (MathF.Min(q.tl.X, q.tr.X) <= r.x0 && MathF.Max(q.tl.X, q.tr.X) >= r.x1
                 && MathF.Min(q.tl.Y, q.bl.Y) <= r.y0 && MathF.Max(q.tl.Y, q.bl.Y) >= r.y1) return i;
         }

@@ -208,7 +208,10 @@ public static class Title_Scene
         return box;
     }
 
-    /// <summary>Warm sparks rising from below the menu, like lanterns drifting up.</summary>
+    /// <summary>
+    /// Warm sparks rising from below the menu, like lanterns drifting up. They move fifteen times a second, which
+    /// their slow drift doesn't show, and the window rests between the moves.
+    /// </summary>
     private static GameObject Particle_Template()
     {
         var sparks = new GameObject("Title_Particle");
@@ -219,6 +222,7 @@ public static class Title_Scene
         emitter.speed = 30;
         emitter.size = 4;
         emitter.color = new Color(1f, 0.8f, 0.5f, 0.7f);
+        emitter.step = 1f / 15;
         return sparks;
     }
 }

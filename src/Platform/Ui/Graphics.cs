@@ -228,6 +228,7 @@ public sealed class ParticleEmitter : Component
 
     private readonly List<Particle> _particles = new();
     private float _carry;
+    private float _since;
 
     public float rate { get; set; } = 10;
     public float lifetime { get; set; } = 1;
@@ -235,11 +236,23 @@ public sealed class ParticleEmitter : Component
     public float size { get; set; } = 6;
     public Color color { get; set; } = Color.white;
     public bool emitting { get; set; } = true;
+    /// <summary>Seconds between moves of the particles (0: every frame); between moves the window may sleep.</summary>
+    public float step { get; set; }
     public IReadOnlyList<Particle> particles => _particles;
 
     public override void Update()
     {
-        var dt = Time.deltaTime;
+        _since += Time.deltaTime;
+        var busy = _particles.Count > 0 || emitting;
+        // The move comes on the frame nearest its time, so frames that come a little early or late keep its beat.
+        var half = Time.deltaTime / 2;
+        if (_since + half < step)
+        {
+            if (busy) Time.WakeIn(step - half - _since);
+            return;
+        }
+        var dt = _since;
+        _since = 0;
         for (var i = _particles.Count - 1; i >= 0; i--)
         {
             var p = _particles[i];
@@ -263,6 +276,8 @@ public sealed class ParticleEmitter : Component
                 });
             }
         }
-        if (_particles.Count > 0 || emitting) World.MarkChanged();
+        if (_particles.Count == 0 && !emitting) return;
+        World.MarkChanged();
+        if (step > 0) Time.WakeIn(step - half);
     }
 }

@@ -53,12 +53,13 @@ public class DesktopWindowTests
     }
 
     /// <summary>
-    /// Frames of typing, a bobbing pointer, fades, a tapped button, the title's drifting specks and the showcase's
-    /// sparkles: redrawing only the changed parts, and showing only those in the window (the screenshot of a
-    /// scripted run is read back from the window), leaves every pixel as a full redraw does.
+    /// Frames of typing, a bobbing pointer, fades (the logo's over black too), a tapped button, the title's drifting
+    /// specks and the showcase's sparkles: redrawing only the changed parts, and showing only those in the window
+    /// (the screenshot of a scripted run is read back from the window), leaves every pixel as a full redraw does.
     /// </summary>
     [SkippableTheory]
     [InlineData("", 20, "--scene", "Dialog_Scene")]
+    [InlineData("", 40, "--seed", "1")]
     [InlineData("", 450, "--seed", "1")]
     [InlineData("1 tap Showcase_SparkleButton\n", 40, "--showcase", "--seed", "1")]
     [InlineData("40 key space\n", 47)]

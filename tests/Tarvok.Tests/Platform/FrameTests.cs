@@ -282,4 +282,48 @@ public class FrameTests
         t.Step(3);
         Assert.Equal((1, 3), t.Run(() => (s.starts, s.updates)));
     }
+
+    /// <summary>
+    /// Particles that move in steps, stepped as the window steps (each frame as long as the world asked, at least
+    /// one frame time, the frame times a little uneven): at fifteen steps a second they change the screen on every
+    /// second frame and keep that beat, while the frames still come thirty a second for the rest of the game.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 300)]
+    [InlineData(1f / 15, 150)]
+    public void Particles_that_move_in_steps_change_the_screen_only_at_their_steps(float step, int changes)
+    {
+        using var t = new TestHost();
+        ParticleEmitter emitter = null!;
+        t.Scene(() =>
+        {
+            emitter = new GameObject("Sparks").AddComponent<ParticleEmitter>();
+            emitter.rate = 5;
+            emitter.lifetime = 100;
+            emitter.speed = 30;
+            emitter.step = step;
+        });
+        t.Step();
+        var (seen, seconds, frame) = (0, 0.0, 0);
+        var version = t.Run(() => t.world.version);
+        var jitter = new Random(3);
+        var changed = true;
+        while (seconds < 10 - 1e-6)
+        {
+            // A frame that changed the screen is followed by the next; a quiet one waits as long as the world asks.
+            var due = t.Run(() => t.world.SecondsToNextStep());
+            var frameTime = (1.0 + (jitter.NextDouble() - 0.5) * 0.2) / 30;
+            var length = changed ? frameTime : Math.Clamp(Math.Ceiling(due / frameTime - 1e-6), 1, 30) * frameTime;
+            t.host.frameDuration = (float)length;
+            t.Step();
+            frame++;
+            seconds += length;
+            var now = t.Run(() => t.world.version);
+            changed = now != version;
+            if (changed) seen++;
+            version = now;
+        }
+        Assert.InRange(seen, changes - 3, changes + 3);
+        Assert.InRange(frame, 295, 305);
+    }
 }
