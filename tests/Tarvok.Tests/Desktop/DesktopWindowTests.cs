@@ -76,6 +76,20 @@ public class DesktopWindowTests
     }
 
     /// <summary>
+    /// A window made taller after it opened (bars then come above and below the frame) shows the same frame as one
+    /// that kept its size: the frame neither moves down nor loses its bottom.
+    /// </summary>
+    [SkippableFact]
+    public void A_window_made_taller_after_it_opens_shows_the_same_frame()
+    {
+        var kept = Shoot("40 key space\n", 150, "--scene", "Dialog_Scene");
+        var resized = Shoot("40 key space\n", 150, new[] { "--scene", "Dialog_Scene" }, "windowsize --sync $w 540 1000");
+        Assert.True(kept.DistinctColours() > 50, "the screenshot is nearly blank");
+        var differing = Enumerable.Range(0, kept.image.Data.Length).Count(i => kept.image.Data[i] != resized.image.Data[i]);
+        Assert.True(differing == 0, $"{differing} colour values differ from the window that kept its size");
+    }
+
+    /// <summary>
     /// The demo's first choice comes up on the frame whose new captions fill the glyph pages, so they are
     /// merged halfway through listing the screen; the texts listed before the merge must not keep glyphs of
     /// the pages that went (they showed as white blocks and stray letters until something moved).
