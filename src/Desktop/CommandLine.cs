@@ -35,16 +35,31 @@ public sealed class Options
     /// </summary>
     public static string UserDataFolder(Func<string, string?> environment)
     {
-        string root;
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        else if (environment("XDG_DATA_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg))
-            root = xdg;
-        else
-            root = Path.Combine(environment("HOME") is { Length: > 0 } home ? home : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        var root = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+            ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify)
+            : Xdg(environment, "XDG_DATA_HOME", ".local", "share");
         if (!Path.IsPathRooted(root)) throw new IOException("no home folder is known; pass --data-dir");
         return Path.Combine(root, "Tarvok");
     }
+
+    /// <summary>
+    /// The user's cache folder by the platform's convention, for what the game may lose at any time:
+    /// $XDG_CACHE_HOME or ~/.cache on Linux, Caches in the Library on macOS, a Cache folder in the data folder on Windows.
+    /// </summary>
+    public static string UserCacheFolder(Func<string, string?> environment)
+    {
+        if (OperatingSystem.IsWindows()) return Path.Combine(UserDataFolder(environment), "Cache");
+        var root = OperatingSystem.IsMacOS() ? Path.Combine(Home(environment), "Library", "Caches") : Xdg(environment, "XDG_CACHE_HOME", ".cache");
+        if (!Path.IsPathRooted(root)) throw new IOException("no home folder is known");
+        return Path.Combine(root, "Tarvok");
+    }
+
+    /// <summary>The folder an XDG variable names when it is an absolute path, else the given folder in the home folder.</summary>
+    private static string Xdg(Func<string, string?> environment, string variable, params string[] inHome) =>
+        environment(variable) is { Length: > 0 } xdg && Path.IsPathRooted(xdg) ? xdg : Path.Combine(inHome.Prepend(Home(environment)).ToArray());
+
+    private static string Home(Func<string, string?> environment) =>
+        environment("HOME") is { Length: > 0 } home ? home : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 
     /// <summary>A scripted run steps the game by the exact frame duration, so its screenshots repeat.</summary>
     public bool scripted => frames != null || script.Count > 0;

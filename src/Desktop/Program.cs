@@ -55,6 +55,8 @@ public static class Program
             Script_Faults.On_Screen = true;
             Script_Faults.Raised += fault => Console.Error.WriteLine($"Tarvok: {fault}");
         }
+        // A start refused before this point leaves the last profile as it was.
+        StartupProfile.Start(Environment.GetEnvironmentVariable, line => Console.Error.WriteLine($"Tarvok: {line}"));
         // Fonts are looked for while the window opens.
         var faces = Task.Run(() => FontLocator.Find(options.font, line => Console.Error.WriteLine($"Tarvok: {line}")));
 

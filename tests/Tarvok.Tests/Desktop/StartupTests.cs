@@ -55,6 +55,16 @@ public class StartupTests
         Assert.Equal(expected, folder);
     }
 
+    [Theory]
+    [InlineData("/xdg-cache", "/home/mina", "/xdg-cache/Tarvok")]
+    [InlineData("", "/home/mina", "/home/mina/.cache/Tarvok")]
+    [InlineData("relative/path", "/home/mina", "/home/mina/.cache/Tarvok")]
+    public void The_cache_folder_follows_the_platform(string xdg, string home, string expected)
+    {
+        Skip.If(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), "those take the system's own folder");
+        Assert.Equal(expected, Options.UserCacheFolder(name => name switch { "XDG_CACHE_HOME" => xdg, "HOME" => home, _ => null }));
+    }
+
     /// <summary>A script that isn't well-formed XML: autoplay names the file, line and column on the error stream and exits 1.</summary>
     [Trait(Tier.Category, Tier.Slow)]
     [Theory]
