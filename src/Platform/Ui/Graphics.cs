@@ -267,11 +267,11 @@ public sealed class ParticleEmitter : Component
             while (_carry >= 1)
             {
                 _carry -= 1;
-                var angle = GameRandom.Range(0f, MathF.PI * 2);
+                var angle = EffectRandom.Range(0f, MathF.PI * 2);
                 var r = transform.rect;
                 _particles.Add(new Particle
                 {
-                    position = new Vector2(GameRandom.Range(r.x, r.x + r.width), GameRandom.Range(r.y, r.y + r.height)),
+                    position = new Vector2(EffectRandom.Range(r.x, r.x + r.width), EffectRandom.Range(r.y, r.y + r.height)),
                     velocity = new Vector2(MathF.Cos(angle) * speed * 0.3f, speed),
                 });
             }

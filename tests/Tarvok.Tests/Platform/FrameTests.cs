@@ -326,4 +326,21 @@ public class FrameTests
         Assert.InRange(seen, changes - 3, changes + 3);
         Assert.InRange(frame, 295, 305);
     }
+
+    /// <summary>Particles take their places from the effects' random numbers: the story's draws stay the same however long sparks ran before.</summary>
+    [Fact]
+    public void Particles_leave_the_games_random_numbers_alone()
+    {
+        int[] Draws(bool sparks)
+        {
+            using var t = new TestHost();
+            t.Scene(() =>
+            {
+                if (sparks) new GameObject("Sparks").AddComponent<ParticleEmitter>();
+            });
+            t.Step(60);
+            return t.Run(() => Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 1000)).ToArray());
+        }
+        Assert.Equal(Draws(false), Draws(true));
+    }
 }
