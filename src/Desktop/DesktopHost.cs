@@ -191,6 +191,7 @@ public sealed class DesktopHost : IDisposable
             }
 
             CollectYoung();
+            if (frame * frameTime >= StartupProfile.Seconds) StartupProfile.Stop();
             steps = WaitForFrame(clock, ref next, Quiet(version, resized) ? QuietSteps(frame, frameTime, script) : 1, frameTime);
         }
         if (_options.screenshot != null) Screenshot(_options.screenshot, window: true);

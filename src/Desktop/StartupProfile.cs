@@ -12,6 +12,11 @@ public static class StartupProfile
 {
     public const string File = "startup.jitprofile";
 
+    /// <summary>The start is over after this much game time: what it compiled is written then, not at the exit, which a killed or failed run never reaches.</summary>
+    public const double Seconds = 2;
+
+    private static bool _recording;
+
     public static void Start(Func<string, string?> environment, Action<string> tell)
     {
         // A native build has compiled no method at run time (its feature switches can't tell: the JIT build shares them).
@@ -22,10 +27,19 @@ public static class StartupProfile
             folder = Options.UserCacheFolder(environment);
             ProfileOptimization.SetProfileRoot(Directory.CreateDirectory(folder).FullName);
             ProfileOptimization.StartProfile(File);
+            _recording = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             tell($"the cache folder '{folder ?? "(none known)"}' can't be used, so this start isn't sped up: {e.Message}");
         }
+    }
+
+    /// <summary>Writes the profile of the start and stops recording; later calls do nothing.</summary>
+    public static void Stop()
+    {
+        if (!_recording) return;
+        _recording = false;
+        ProfileOptimization.StartProfile(null);
     }
 }
